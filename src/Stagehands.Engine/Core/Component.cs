@@ -1,0 +1,52 @@
+namespace Stagehands.Engine.Core;
+
+/// <summary>Base of everything attached to a <see cref="GameObject"/>.</summary>
+public abstract class Component
+{
+    private GameObject? _gameObject;
+
+    /// <summary>The object this component is attached to.</summary>
+    public GameObject GameObject => _gameObject ?? throw new InvalidOperationException("Component is not attached.");
+
+    /// <summary>The transform of the object this component is attached to.</summary>
+    public Transform Transform => GameObject.Transform;
+
+    /// <summary>True once the component or its object has been destroyed.</summary>
+    public bool IsDestroyed { get; private set; }
+
+    internal bool Created { get; set; }
+
+    internal void Attach(GameObject go) => _gameObject = go;
+
+    internal void MarkDestroyed() => IsDestroyed = true;
+
+    /// <summary>The first <typeparamref name="T"/> on the same object.</summary>
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+
+    /// <summary>The first <typeparamref name="T"/> on the object or its descendants (active only unless asked).</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
+
+    /// <summary>The first <typeparamref name="T"/> on the object or its ancestors.</summary>
+    public T? GetComponentInParent<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInParent<T>(includeInactive);
+
+    /// <summary>Engine hook: the first time the object is active (before any enable).</summary>
+    internal virtual void EngineCreate() { }
+
+    /// <summary>Engine hook: the component became active and enabled.</summary>
+    internal virtual void EngineEnable() { }
+
+    /// <summary>Engine hook: the component stopped being active and enabled.</summary>
+    internal virtual void EngineDisable() { }
+
+    /// <summary>Engine hook: the component is being destroyed.</summary>
+    internal virtual void EngineDestroy() { }
+
+    /// <summary>Whether the component counts as enabled (always true for components that cannot be disabled).</summary>
+    internal virtual bool EnabledFlag => true;
+
+    /// <summary>Whether enable callbacks have been delivered and not yet matched by a disable.</summary>
+    internal bool EnableDelivered { get; set; }
+
+    /// <inheritdoc />
+    public override string ToString() => $"{GameObject.Name} ({GetType().Name})";
+}

@@ -1,0 +1,199 @@
+using Stagehands.Engine.Input;
+using Stagehands.Engine.Physics;
+using Stagehands.Engine.Rendering;
+using Stagehands.Engine.Routines;
+using Stagehands.Engine.Scenes;
+using Stagehands.Engine.Services;
+using Stagehands.Engine.UI;
+
+namespace Stagehands.Engine.Core;
+
+/// <summary>
+/// One engine instance: clock, scenes, content catalog, physics world, input, services.
+/// Creating a host makes it <see cref="Current"/>; the static facades (<see cref="Time"/>, <see cref="SceneManager"/>,
+/// <see cref="Physics.Physics"/>, ...) point at the current host. Tests step it with <see cref="Frame"/>,
+/// <see cref="Frames"/> and <see cref="Seconds"/>.
+/// </summary>
+public sealed partial class EngineHost : IDisposable
+{
+    private static EngineHost? s_current;
+
+    private readonly TickList<Behaviour> _frameList = new();
+    private readonly TickList<Behaviour> _physicsList = new();
+    private readonly TickList<IAnimationTicked> _animationList = new();
+    private readonly List<Behaviour> _firstFrameQueue = [];
+    private readonly List<Behaviour> _firstFrameBatch = [];
+    private readonly List<AsyncOperation> _pendingOps = [];
+    private readonly List<AsyncOperation> _dueOps = [];
+    private readonly List<DelayedCall> _delayed = [];
+    private readonly List<object> _destroyQueue = [];
+    private int _suspended;
+    private double _accumulator;
+
+    /// <summary>Creates a host and makes it current.</summary>
+    public EngineHost(EngineOptions? options = null)
+    {
+        Options = options ?? new EngineOptions();
+        s_current = this;
+        Random = new SeededRandom(Options.Seed);
+        ResourcesRoot = Options.ResourcesRoot;
+        Screen.SetSize(this, Options.ScreenWidth, Options.ScreenHeight);
+        Store = Options.Store ?? (Options.DataDirectory != null ? new FileKeyValueStore(Options.DataDirectory) : new MemoryKeyValueStore());
+        if (Options.DataDirectory != null)
+        {
+            try
+            {
+                Directory.CreateDirectory(Options.DataDirectory);
+                Log.FilePath = Path.Combine(Options.DataDirectory, "stagehands.log");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.FilePath = null;
+            }
+        }
+        Analytics = Options.Analytics ?? new LocalAnalyticsSdk();
+        Social = Options.Social ?? new LocalSocialSdk();
+        Content = new ContentCatalog(this);
+        SceneRegistry = new SceneRegistry(this);
+        Routines = new RoutineScheduler(this);
+        PhysicsWorld = new PhysicsWorld(this);
+        Pointer = new PointerDevice();
+        Ui = new UiEventRouter(this);
+        CameraRegistry.Reset();
+    }
+
+    /// <summary>The host the static facades point at.</summary>
+    public static EngineHost Current => s_current ?? throw new InvalidOperationException("No engine host is running.");
+
+    /// <summary>True when a host exists.</summary>
+    public static bool HasCurrent => s_current != null;
+
+    /// <summary>The options the host was made with.</summary>
+    public EngineOptions Options { get; }
+
+    /// <summary>The content catalog: scene builders and object templates by key.</summary>
+    public ContentCatalog Content { get; }
+
+    /// <summary>The persistent key-value store.</summary>
+    public IKeyValueStore Store { get; }
+
+    /// <summary>The analytics SDK.</summary>
+    public IAnalyticsSdk Analytics { get; }
+
+    /// <summary>The social SDK.</summary>
+    public ISocialSdk Social { get; }
+
+    /// <summary>The pointer fed by the window (or a test).</summary>
+    public PointerDevice Pointer { get; }
+
+    /// <summary>Frames run so far.</summary>
+    public long FrameCount { get; private set; }
+
+    /// <summary>Clamped seconds of the current frame.</summary>
+    public float FrameDeltaTime { get; private set; }
+
+    /// <summary>Game seconds since start.</summary>
+    public double ElapsedTime { get; private set; }
+
+    /// <summary>Fixed physics steps run so far.</summary>
+    public long PhysicsStepCount { get; private set; }
+
+    /// <summary>Frames per second the window aims at.</summary>
+    public int TargetFrameRate { get; set; } = 60;
+
+    /// <summary>Light haptic pulses so far.</summary>
+    public int LightImpactCount { get; internal set; }
+
+    /// <summary>Told on every light haptic pulse (the window nudges the view).</summary>
+    public event Action? LightImpact;
+
+    /// <summary>Full garbage collections requested by the game.</summary>
+    public int GarbageCollections { get; internal set; }
+
+    /// <summary>Asset releases requested by the game.</summary>
+    public int AssetReleases { get; internal set; }
+
+    /// <summary>Seconds of the last frame spent in each phase (physics, logic), for the debug overlay and the bench.</summary>
+    public FrameTimings LastTimings { get; private set; }
+
+    internal string ResourcesRoot { get; }
+    internal SeededRandom Random { get; }
+    internal SceneRegistry SceneRegistry { get; }
+    internal RoutineScheduler Routines { get; }
+    internal PhysicsWorld PhysicsWorld { get; }
+    internal UiEventRouter Ui { get; }
+    internal bool InPhysicsStep { get; private set; }
+    internal bool LifecycleSuspended => _suspended > 0;
+    internal int ScreenWidth { get; set; }
+    internal int ScreenHeight { get; set; }
+
+    /// <summary>Runs frames totalling at least <paramref name="seconds"/> of game time with a fixed frame time.</summary>
+    public void Seconds(float seconds, float dt = 1f / 60f)
+    {
+        int n = (int)Math.Ceiling(seconds / dt - 1e-4);
+        Frames(n, dt);
+    }
+
+    /// <summary>Runs <paramref name="count"/> frames with a fixed frame time.</summary>
+    public void Frames(int count, float dt = 1f / 60f)
+    {
+        for (int i = 0; i < count; i++) Frame(dt);
+    }
+
+    internal void SuspendLifecycle() => _suspended++;
+
+    internal void ResumeLifecycle() => _suspended--;
+
+    internal void RaiseLightImpact() => LightImpact?.Invoke();
+
+    internal void AddPendingOperation(AsyncOperation op) => _pendingOps.Add(op);
+
+    internal void InvokeLater(Behaviour? owner, Action action, float seconds) =>
+        _delayed.Add(new DelayedCall(owner, action, ElapsedTime + Math.Max(0, seconds), FrameCount));
+
+    internal void OnComponentEnabled(Component c)
+    {
+        if (c is Behaviour b)
+        {
+            var kinds = BehaviourKinds.Of(b.GetType());
+            if (kinds.HasFrame) _frameList.Add(b);
+            if (kinds.HasPhysicsStep) _physicsList.Add(b);
+            if (!b.FirstFrameDone && !b.FirstFrameQueued && kinds.HasFirstFrame)
+            {
+                b.FirstFrameQueued = true;
+                _firstFrameQueue.Add(b);
+            }
+        }
+        if (c is IAnimationTicked a) _animationList.Add(a);
+    }
+
+    internal void OnComponentDisabled(Component c)
+    {
+        if (c is Behaviour b)
+        {
+            _frameList.Remove(b);
+            _physicsList.Remove(b);
+        }
+        if (c is IAnimationTicked a) _animationList.Remove(a);
+    }
+
+    internal void QueueDestroy(object target) => _destroyQueue.Add(target);
+
+    /// <summary>Ends the host: every scene is destroyed and the facades stop pointing at it.</summary>
+    public void Dispose()
+    {
+        foreach (var scene in SceneRegistry.AllScenesWithPersistent().ToArray())
+            foreach (var root in scene.RootObjects.ToArray()) DestroyNow(root);
+        Routines.Clear();
+        _frameList.Clear();
+        _physicsList.Clear();
+        _animationList.Clear();
+        PhysicsWorld.Dispose();
+        if (s_current == this) s_current = null;
+    }
+
+    private readonly record struct DelayedCall(Behaviour? Owner, Action Action, double Due, long Frame);
+}
+
+/// <summary>Seconds one frame spent in each phase.</summary>
+public readonly record struct FrameTimings(double Physics, double Logic, double Total);

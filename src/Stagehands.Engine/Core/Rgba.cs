@@ -1,0 +1,23 @@
+namespace Stagehands.Engine.Core;
+
+/// <summary>A colour of four floats in 0..1 (linear use, no gamma handling).</summary>
+public readonly record struct Rgba(float R, float G, float B, float A)
+{
+    /// <summary>Opaque white.</summary>
+    public static readonly Rgba White = new(1, 1, 1, 1);
+
+    /// <summary>Opaque black.</summary>
+    public static readonly Rgba Black = new(0, 0, 0, 1);
+
+    /// <summary>All channels zero.</summary>
+    public static readonly Rgba Clear = new(0, 0, 0, 0);
+
+    /// <summary>Multiplies every channel, alpha included.</summary>
+    public static Rgba operator *(Rgba c, float k) => new(c.R * k, c.G * k, c.B * k, c.A * k);
+
+    /// <summary>The same colour with another alpha.</summary>
+    public Rgba WithAlpha(float a) => new(R, G, B, a);
+
+    /// <summary>An opaque colour from 0..255 channel values.</summary>
+    public static Rgba FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
+}

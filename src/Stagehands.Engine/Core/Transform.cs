@@ -1,0 +1,188 @@
+namespace Stagehands.Engine.Core;
+
+/// <summary>
+/// Position, rotation and scale of a <see cref="GameObject"/> in a parent-child hierarchy.
+/// Left-handed, y up: +z is forward. World values are computed from the parent chain on demand.
+/// </summary>
+public sealed class Transform
+{
+    private readonly List<Transform> _children = [];
+    private Vec3 _localPosition;
+    private Quat _localRotation = Quat.Identity;
+    private Vec3 _localScale = Vec3.One;
+
+    internal Transform(GameObject owner) => GameObject = owner;
+
+    /// <summary>The object this transform belongs to.</summary>
+    public GameObject GameObject { get; }
+
+    /// <summary>The parent transform, or null for a root object.</summary>
+    public Transform? Parent { get; private set; }
+
+    /// <summary>Number of direct children.</summary>
+    public int ChildCount => _children.Count;
+
+    /// <summary>Bumped on every change of this transform or any ancestor; lets readers cache world values.</summary>
+    internal int Version { get; private set; }
+
+    /// <summary>The direct child at <paramref name="index"/>, in the order children were attached.</summary>
+    public Transform GetChild(int index) => _children[index];
+
+    /// <summary>The top of this transform's hierarchy.</summary>
+    public Transform Root
+    {
+        get
+        {
+            var t = this;
+            while (t.Parent != null) t = t.Parent;
+            return t;
+        }
+    }
+
+    /// <summary>Position relative to the parent (or the world for a root).</summary>
+    public Vec3 LocalPosition
+    {
+        get => _localPosition;
+        set { _localPosition = value; Touch(); }
+    }
+
+    /// <summary>Rotation relative to the parent.</summary>
+    public Quat LocalRotation
+    {
+        get => _localRotation;
+        set { _localRotation = Quat.Normalize(value); Touch(); }
+    }
+
+    /// <summary>Scale relative to the parent.</summary>
+    public Vec3 LocalScale
+    {
+        get => _localScale;
+        set { _localScale = value; Touch(); }
+    }
+
+    /// <summary>World-space position.</summary>
+    public Vec3 Position
+    {
+        get => Parent == null ? _localPosition : Parent.TransformPoint(_localPosition);
+        set => LocalPosition = Parent == null ? value : Parent.InverseTransformPoint(value);
+    }
+
+    /// <summary>World-space rotation.</summary>
+    public Quat Rotation
+    {
+        get => Parent == null ? _localRotation : Parent.Rotation * _localRotation;
+        set => LocalRotation = Parent == null ? value : Quat.Inverse(Parent.Rotation) * value;
+    }
+
+    /// <summary>World-space scale, ignoring rotation skew (exact for uniform scales).</summary>
+    public Vec3 LossyScale => Parent == null ? _localScale : Parent.LossyScale * _localScale;
+
+    /// <summary>The local +z axis in world space.</summary>
+    public Vec3 Forward => Vec3.Transform(Vec3.UnitZ, Rotation);
+
+    /// <summary>The local +x axis in world space.</summary>
+    public Vec3 Right => Vec3.Transform(Vec3.UnitX, Rotation);
+
+    /// <summary>The local +y axis in world space.</summary>
+    public Vec3 Up => Vec3.Transform(Vec3.UnitY, Rotation);
+
+    /// <summary>Turns the transform so that its forward points at <paramref name="worldPoint"/>, with world up +y.</summary>
+    public void LookAt(Vec3 worldPoint)
+    {
+        var dir = worldPoint - Position;
+        if (dir.LengthSquared() < 1e-12f) return;
+        Rotation = MathUtil.LookRotation(dir);
+    }
+
+    /// <summary>Maps a point from this transform's local space to world space.</summary>
+    public Vec3 TransformPoint(Vec3 local) => Position + Vec3.Transform(local * LossyScale, Rotation);
+
+    /// <summary>Maps a world point into this transform's local space.</summary>
+    public Vec3 InverseTransformPoint(Vec3 world)
+    {
+        var s = LossyScale;
+        var p = Vec3.Transform(world - Position, Quat.Inverse(Rotation));
+        return new Vec3(s.X == 0 ? 0 : p.X / s.X, s.Y == 0 ? 0 : p.Y / s.Y, s.Z == 0 ? 0 : p.Z / s.Z);
+    }
+
+    /// <summary>Maps a direction from local to world space (rotation only).</summary>
+    public Vec3 TransformDirection(Vec3 local) => Vec3.Transform(local, Rotation);
+
+    /// <summary>The world matrix (scale, then rotation, then translation), row-vector convention.</summary>
+    public System.Numerics.Matrix4x4 WorldMatrix
+    {
+        get
+        {
+            var local = System.Numerics.Matrix4x4.CreateScale(_localScale)
+                * System.Numerics.Matrix4x4.CreateFromQuaternion(_localRotation)
+                * System.Numerics.Matrix4x4.CreateTranslation(_localPosition);
+            return Parent == null ? local : local * Parent.WorldMatrix;
+        }
+    }
+
+    /// <summary>
+    /// Attaches this transform to <paramref name="parent"/> (null: becomes a root in its current scene).
+    /// With <paramref name="worldPositionStays"/> the world position, rotation and scale are kept.
+    /// </summary>
+    public void SetParent(Transform? parent, bool worldPositionStays = true)
+    {
+        if (parent == Parent) return;
+        for (var p = parent; p != null; p = p.Parent)
+            if (p == this) throw new InvalidOperationException($"Cannot parent '{GameObject.Name}' under its own descendant.");
+
+        var worldPos = Position;
+        var worldRot = Rotation;
+        var worldScale = LossyScale;
+        var oldScene = GameObject.Scene;
+
+        Parent?._children.Remove(this);
+        Parent = parent;
+        if (parent != null)
+        {
+            parent._children.Add(this);
+            GameObject.DetachFromSceneRoots();
+        }
+        else
+        {
+            oldScene?.AddRoot(GameObject);
+        }
+
+        if (worldPositionStays)
+        {
+            Position = worldPos;
+            Rotation = worldRot;
+            var ps = parent?.LossyScale ?? Vec3.One;
+            LocalScale = new Vec3(ps.X == 0 ? 0 : worldScale.X / ps.X, ps.Y == 0 ? 0 : worldScale.Y / ps.Y, ps.Z == 0 ? 0 : worldScale.Z / ps.Z);
+        }
+        else
+        {
+            Touch();
+        }
+
+        GameObject.RefreshActiveInHierarchy();
+    }
+
+    /// <summary>Finds a direct or indirect child by name, depth-first; null when none.</summary>
+    public Transform? Find(string name)
+    {
+        foreach (var c in _children)
+        {
+            if (c.GameObject.Name == name) return c;
+            var d = c.Find(name);
+            if (d != null) return d;
+        }
+        return null;
+    }
+
+    internal void DetachFromParentForDestroy()
+    {
+        Parent?._children.Remove(this);
+        Parent = null;
+    }
+
+    private void Touch()
+    {
+        Version++;
+        for (int i = 0; i < _children.Count; i++) _children[i].Touch();
+    }
+}

@@ -1,0 +1,162 @@
+using Stagehands.Engine.Core;
+
+namespace Stagehands.Engine.Routines;
+
+/// <summary>
+/// Steps every running routine once per frame in the routines phase, in start order.
+/// Ended routines are compacted out after the phase and their storage is pooled.
+/// </summary>
+internal sealed class RoutineScheduler(EngineHost host)
+{
+    private const double SecondsTolerance = 1e-6;
+    private readonly List<RoutineState> _running = [];
+    private readonly Stack<RoutineState> _pool = new();
+    private bool _needsCompaction;
+
+    public int RunningCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var r in _running) if (r.Alive) n++;
+            return n;
+        }
+    }
+
+    public Routine Start(Behaviour owner, IEnumerator<Wait> body)
+    {
+        if (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy)
+        {
+            body.Dispose();
+            return default;
+        }
+        var s = _pool.Count > 0 ? _pool.Pop() : new RoutineState();
+        s.Body = body;
+        s.Owner = owner;
+        s.Alive = true;
+        s.Running = false;
+        s.Current = default;
+        s.YieldFrame = host.FrameCount;
+        s.Waited = 0;
+        _running.Add(s);
+        (owner.OwnRoutines ??= []).Add(s);
+        var handle = new Routine(s);
+        Advance(s);
+        return handle;
+    }
+
+    public void Stop(Behaviour owner, Routine r)
+    {
+        if (!r.IsRunning || r.State!.Owner != owner) return;
+        End(r.State);
+    }
+
+    public void StopAll(Behaviour owner)
+    {
+        var own = owner.OwnRoutines;
+        if (own == null) return;
+        // End() removes from the owner's list, so walk from the back.
+        for (int i = own.Count - 1; i >= 0; i--)
+        {
+            if (i < own.Count) End(own[i]);
+        }
+    }
+
+    /// <summary>The routines phase of a frame.</summary>
+    public void Step(float dt)
+    {
+        int count = _running.Count;
+        long frame = host.FrameCount;
+        for (int i = 0; i < count; i++)
+        {
+            var s = _running[i];
+            if (!s.Alive || s.YieldFrame >= frame) continue;
+            if (Ready(s, dt)) Advance(s);
+        }
+        if (_needsCompaction) Compact();
+    }
+
+    private static bool Ready(RoutineState s, float dt)
+    {
+        var w = s.Current;
+        switch (w.WaitKind)
+        {
+            case Wait.Kind.Frame: return true;
+            case Wait.Kind.Seconds:
+                s.Waited += dt;
+                return s.Waited + SecondsTolerance >= w.Duration;
+            case Wait.Kind.Until: return w.Condition!();
+            case Wait.Kind.While: return !w.Condition!();
+            case Wait.Kind.Routine: return !w.Other.IsRunning;
+            default: return true;
+        }
+    }
+
+    private void Advance(RoutineState s)
+    {
+        while (true)
+        {
+            bool more;
+            s.Running = true;
+            try
+            {
+                more = s.Body!.MoveNext();
+            }
+            finally
+            {
+                s.Running = false;
+            }
+            if (!s.Alive || !more)
+            {
+                End(s);
+                return;
+            }
+            s.Current = s.Body.Current;
+            s.YieldFrame = host.FrameCount;
+            s.Waited = 0;
+            if (!s.Current.SatisfiedImmediately) return;
+        }
+    }
+
+    private void End(RoutineState s)
+    {
+        if (s.Running)
+        {
+            // Stopped from inside its own step: finish once MoveNext returns.
+            s.Alive = false;
+            return;
+        }
+        if (s.Body == null) return;
+        s.Alive = false;
+        var body = s.Body;
+        s.Body = null;
+        s.Owner?.OwnRoutines?.Remove(s);
+        s.Owner = null;
+        _needsCompaction = true;
+        body.Dispose();
+    }
+
+    private void Compact()
+    {
+        int w = 0;
+        for (int r = 0; r < _running.Count; r++)
+        {
+            var s = _running[r];
+            if (s.Alive || s.Running) _running[w++] = s;
+            else
+            {
+                s.Generation++;
+                _pool.Push(s);
+            }
+        }
+        _running.RemoveRange(w, _running.Count - w);
+        _needsCompaction = false;
+    }
+
+    /// <summary>Ends every routine (host shutdown).</summary>
+    public void Clear()
+    {
+        foreach (var s in _running.ToArray()) if (s.Alive) End(s);
+        Compact();
+    }
+}

@@ -1,0 +1,86 @@
+using Stagehands.Engine.Core;
+
+namespace Stagehands.Engine.Scenes;
+
+/// <summary>
+/// An operation that completes in the completions phase of a later frame, never inside the call that
+/// started it. <see cref="Completed"/> handlers run at completion; one added after completion runs at once.
+/// </summary>
+public class AsyncOperation
+{
+    private Action<AsyncOperation>? _completed;
+    private readonly Action? _work;
+
+    internal AsyncOperation(EngineHost host, Action? work)
+    {
+        _work = work;
+        StartFrame = host.FrameCount;
+        host.AddPendingOperation(this);
+    }
+
+    internal long StartFrame { get; }
+
+    internal bool Due { get; set; }
+
+    /// <summary>True once the operation has completed.</summary>
+    public bool IsDone { get; private set; }
+
+    /// <summary>Told once when the operation completes.</summary>
+    public event Action<AsyncOperation> Completed
+    {
+        add
+        {
+            if (IsDone) value(this);
+            else _completed += value;
+        }
+        remove => _completed -= value;
+    }
+
+    internal virtual void RunWork() => _work?.Invoke();
+
+    internal virtual void NotifyTyped() { }
+
+    internal void Complete()
+    {
+        RunWork();
+        IsDone = true;
+        var c = _completed;
+        _completed = null;
+        c?.Invoke(this);
+        NotifyTyped();
+    }
+}
+
+/// <summary>An asynchronous operation with a result.</summary>
+public sealed class AsyncOperation<T> : AsyncOperation
+{
+    private readonly Func<T> _produce;
+    private T? _result;
+
+    internal AsyncOperation(EngineHost host, Func<T> produce) : base(host, null) => _produce = produce;
+
+    /// <summary>The result; default until <see cref="AsyncOperation.IsDone"/>.</summary>
+    public T? Result => _result;
+
+    private Action<AsyncOperation<T>>? _typed;
+
+    /// <summary>Told once when the operation completes, with the typed operation; one added after completion runs at once.</summary>
+    public new event Action<AsyncOperation<T>> Completed
+    {
+        add
+        {
+            if (IsDone) value(this);
+            else _typed += value;
+        }
+        remove => _typed -= value;
+    }
+
+    internal override void RunWork() => _result = _produce();
+
+    internal override void NotifyTyped()
+    {
+        var t = _typed;
+        _typed = null;
+        t?.Invoke(this);
+    }
+}

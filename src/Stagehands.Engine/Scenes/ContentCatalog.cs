@@ -1,0 +1,73 @@
+using Stagehands.Engine.Core;
+
+namespace Stagehands.Engine.Scenes;
+
+/// <summary>Builds the objects of a scene; new objects made inside it go into the scene being built.</summary>
+public delegate void SceneBuilder();
+
+/// <summary>Builds an object hierarchy, sets its configured fields and returns its root.</summary>
+public delegate GameObject TemplateBuilder();
+
+/// <summary>
+/// Maps <see cref="AssetReference"/> keys to scene builders and object templates.
+/// Builders run with lifecycle callbacks held back; the finished hierarchy is then created in one pass,
+/// so creation code can find every component the builder added.
+/// </summary>
+public sealed class ContentCatalog
+{
+    private readonly Dictionary<string, SceneBuilder> _scenes = [];
+    private readonly Dictionary<string, TemplateBuilder> _templates = [];
+    private readonly EngineHost _host;
+
+    internal ContentCatalog(EngineHost host) => _host = host;
+
+    /// <summary>Registers a scene builder under <paramref name="key"/>.</summary>
+    public void RegisterScene(AssetReference key, SceneBuilder builder) => _scenes[key.Key] = builder;
+
+    /// <summary>Registers an object template under <paramref name="key"/>.</summary>
+    public void RegisterTemplate(AssetReference key, TemplateBuilder builder) => _templates[key.Key] = builder;
+
+    /// <summary>True when a scene builder is registered under the key.</summary>
+    public bool HasScene(AssetReference key) => _scenes.ContainsKey(key.Key);
+
+    /// <summary>True when a template is registered under the key.</summary>
+    public bool HasTemplate(AssetReference key) => _templates.ContainsKey(key.Key);
+
+    internal SceneBuilder GetScene(AssetReference key) =>
+        _scenes.TryGetValue(key.Key, out var b) ? b : throw new KeyNotFoundException($"No scene is registered as '{key.Key}'.");
+
+    internal TemplateBuilder GetTemplate(AssetReference key) =>
+        _templates.TryGetValue(key.Key, out var b) ? b : throw new KeyNotFoundException($"No template is registered as '{key.Key}'.");
+
+    /// <summary>
+    /// Creates an object from the template on a later frame (never inside this call), with no parent,
+    /// at the template's own position and rotation, in the scene that is active at completion.
+    /// </summary>
+    public AsyncOperation<GameObject> InstantiateAsync(AssetReference key, Transform? parent = null)
+    {
+        var builder = GetTemplate(key);
+        return new AsyncOperation<GameObject>(_host, () => BuildTemplate(builder, parent));
+    }
+
+    /// <summary>Builds a template now (used by <see cref="GameObject.Instantiate"/> and by scene builders).</summary>
+    public GameObject BuildTemplate(TemplateBuilder builder, Transform? parent = null)
+    {
+        GameObject root;
+        _host.SuspendLifecycle();
+        try
+        {
+            root = builder();
+            root.SourceBuilder ??= builder;
+            if (parent != null) root.Transform.SetParent(parent, worldPositionStays: false);
+        }
+        finally
+        {
+            _host.ResumeLifecycle();
+        }
+        if (!_host.LifecycleSuspended) Lifecycle.ActivateTree(root);
+        return root;
+    }
+
+    /// <summary>Builds a template now by key.</summary>
+    public GameObject BuildTemplate(AssetReference key, Transform? parent = null) => BuildTemplate(GetTemplate(key), parent);
+}

@@ -1,0 +1,57 @@
+using Stagehands.Engine.Core;
+
+namespace Stagehands.Engine.Scenes;
+
+/// <summary>A loaded scene: a name and its root objects.</summary>
+public sealed class Scene
+{
+    private static int s_nextHandle;
+    private readonly List<GameObject> _roots = [];
+
+    internal Scene(string name)
+    {
+        Name = name;
+        Handle = Interlocked.Increment(ref s_nextHandle);
+    }
+
+    /// <summary>The scene's name (its content key for loaded scenes).</summary>
+    public string Name { get; }
+
+    /// <summary>A number unique to this scene instance.</summary>
+    public int Handle { get; }
+
+    /// <summary>True from load until unload.</summary>
+    public bool IsLoaded { get; internal set; } = true;
+
+    /// <summary>The scene's root objects in the order they joined it.</summary>
+    public IReadOnlyList<GameObject> RootObjects => _roots;
+
+    internal void AddRoot(GameObject go)
+    {
+        go.DetachFromSceneRoots();
+        _roots.Add(go);
+        go.AddToScene(this);
+    }
+
+    internal void RemoveRoot(GameObject go) => _roots.Remove(go);
+
+    /// <inheritdoc />
+    public override string ToString() => Name;
+}
+
+/// <summary>A scene produced by an asynchronous load, or the empty value (empty name) before any load.</summary>
+public readonly record struct SceneInstance(Scene? Scene)
+{
+    /// <summary>The scene's name, or "" for the empty value.</summary>
+    public string Name => Scene?.Name ?? "";
+}
+
+/// <summary>How a scene load treats the scenes already loaded.</summary>
+public enum LoadSceneMode
+{
+    /// <summary>Unload every loaded scene (objects marked to survive are kept).</summary>
+    Single,
+
+    /// <summary>Load on top of the scenes already loaded.</summary>
+    Additive,
+}

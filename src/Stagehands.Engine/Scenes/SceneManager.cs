@@ -1,0 +1,56 @@
+using Stagehands.Engine.Core;
+
+namespace Stagehands.Engine.Scenes;
+
+/// <summary>Scene loading and look-ups on the current host.</summary>
+public static class SceneManager
+{
+    private static SceneRegistry Registry => EngineHost.Current.SceneRegistry;
+
+    /// <summary>Number of loaded scenes (the scene of surviving objects is not counted).</summary>
+    public static int SceneCount => Registry.Count;
+
+    /// <summary>The loaded scene at <paramref name="index"/>, in load order.</summary>
+    public static Scene GetSceneAt(int index) => Registry[index];
+
+    /// <summary>The scene new objects go into.</summary>
+    public static Scene GetActiveScene() => Registry.Active;
+
+    /// <summary>Makes a loaded scene the active one.</summary>
+    public static void SetActiveScene(Scene scene)
+    {
+        if (scene.IsLoaded) Registry.Active = scene;
+    }
+
+    /// <summary>
+    /// Loads a scene on a later frame. Single mode unloads every loaded scene first; additive mode loads on top.
+    /// <paramref name="activateOnLoad"/> and <paramref name="priority"/> are accepted for callers that pass them; loads always activate.
+    /// </summary>
+    public static AsyncOperation<SceneInstance> LoadSceneAsync(AssetReference key, LoadSceneMode mode, bool activateOnLoad = true, int priority = 100)
+    {
+        _ = activateOnLoad;
+        _ = priority;
+        return Registry.Load(key, mode);
+    }
+
+    /// <summary>Unloads a scene on a later frame, destroying its objects.</summary>
+    public static AsyncOperation UnloadSceneAsync(SceneInstance scene) => Registry.Unload(scene.Scene);
+
+    /// <summary>Moves a root object into another loaded scene.</summary>
+    public static void MoveGameObjectToScene(GameObject go, Scene scene) => Registry.MoveToScene(go, scene);
+
+    /// <summary>Marks a root object to survive scene loads (it moves to a scene of its own that is not counted).</summary>
+    public static void DontDestroyOnLoad(GameObject go)
+    {
+        var root = go.Transform.Root.GameObject;
+        Registry.Persistent.AddRoot(root);
+    }
+
+    /// <summary>Starts releasing assets that nothing references; completes on a later frame.</summary>
+    public static AsyncOperation UnloadUnusedAssets()
+    {
+        var host = EngineHost.Current;
+        host.AssetReleases++;
+        return new AsyncOperation(host, null);
+    }
+}

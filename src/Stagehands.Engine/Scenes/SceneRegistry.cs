@@ -1,0 +1,92 @@
+using Stagehands.Engine.Core;
+
+namespace Stagehands.Engine.Scenes;
+
+/// <summary>The loaded scenes of one host, in load order, plus the scene of objects that survive loads.</summary>
+internal sealed class SceneRegistry
+{
+    private readonly EngineHost _host;
+    private readonly List<Scene> _loaded = [];
+    private Scene? _buildTarget;
+
+    public SceneRegistry(EngineHost host)
+    {
+        _host = host;
+        Persistent = new Scene("DontDestroyOnLoad");
+        var first = new Scene("Untitled");
+        _loaded.Add(first);
+        Active = first;
+    }
+
+    public Scene Persistent { get; }
+
+    public Scene Active { get; set; }
+
+    public int Count => _loaded.Count;
+
+    public Scene this[int i] => _loaded[i];
+
+    public Scene TargetSceneForNewObjects => _buildTarget ?? Active;
+
+    public IEnumerable<Scene> AllScenesWithPersistent()
+    {
+        foreach (var s in _loaded) yield return s;
+        yield return Persistent;
+    }
+
+    public AsyncOperation<SceneInstance> Load(AssetReference key, LoadSceneMode mode)
+    {
+        var builder = _host.Content.GetScene(key);
+        return new AsyncOperation<SceneInstance>(_host, () => Build(key.Key, builder, mode));
+    }
+
+    public AsyncOperation Unload(Scene? scene) => new(_host, () => { if (scene != null) UnloadNow(scene); });
+
+    private SceneInstance Build(string name, SceneBuilder builder, LoadSceneMode mode)
+    {
+        if (mode == LoadSceneMode.Single)
+            foreach (var s in _loaded.ToArray()) UnloadNow(s);
+
+        var scene = new Scene(name);
+        _loaded.Add(scene);
+        if (mode == LoadSceneMode.Single || _loaded.Count == 1) Active = scene;
+
+        var previousTarget = _buildTarget;
+        _buildTarget = scene;
+        _host.SuspendLifecycle();
+        try
+        {
+            builder();
+        }
+        finally
+        {
+            _host.ResumeLifecycle();
+            _buildTarget = previousTarget;
+        }
+        if (!_host.LifecycleSuspended)
+            foreach (var root in scene.RootObjects.ToArray()) Lifecycle.ActivateTree(root);
+        return new SceneInstance(scene);
+    }
+
+    public void UnloadNow(Scene scene)
+    {
+        if (!scene.IsLoaded || scene == Persistent) return;
+        scene.IsLoaded = false;
+        foreach (var root in scene.RootObjects.ToArray()) _host.DestroyNow(root);
+        _loaded.Remove(scene);
+        if (Active == scene) Active = _loaded.Count > 0 ? _loaded[0] : CreateEmpty();
+    }
+
+    private Scene CreateEmpty()
+    {
+        var s = new Scene("Untitled");
+        _loaded.Add(s);
+        return s;
+    }
+
+    public void MoveToScene(GameObject go, Scene scene)
+    {
+        if (go.Transform.Parent != null) throw new InvalidOperationException($"Only root objects can move between scenes ('{go.Name}' has a parent).");
+        scene.AddRoot(go);
+    }
+}

@@ -1,0 +1,61 @@
+namespace Stagehands.Engine.UI;
+
+/// <summary>Click listeners of a button.</summary>
+public sealed class ButtonClickedEvent
+{
+    private readonly List<Action> _listeners = [];
+
+    /// <summary>Adds a listener.</summary>
+    public void AddListener(Action listener) => _listeners.Add(listener);
+
+    /// <summary>Removes the last registration of a listener.</summary>
+    public void RemoveListener(Action listener)
+    {
+        int i = _listeners.LastIndexOf(listener);
+        if (i >= 0) _listeners.RemoveAt(i);
+    }
+
+    /// <summary>Removes every listener.</summary>
+    public void RemoveAllListeners() => _listeners.Clear();
+
+    /// <summary>Number of listeners.</summary>
+    public int Count => _listeners.Count;
+
+    /// <summary>Calls every listener registered when the call began.</summary>
+    public void Invoke()
+    {
+        if (_listeners.Count == 0) return;
+        var snapshot = _listeners.ToArray();
+        foreach (var l in snapshot) l();
+    }
+}
+
+/// <summary>Told when the pointer goes down on the UI element of this object.</summary>
+public interface IPointerDownHandler
+{
+    /// <summary>The pointer went down on this element.</summary>
+    void OnPointerDown();
+}
+
+/// <summary>Told when a pointer that went down on the UI element of this object goes up (anywhere).</summary>
+public interface IPointerUpHandler
+{
+    /// <summary>The pointer went up after going down on this element.</summary>
+    void OnPointerUp();
+}
+
+/// <summary>
+/// A clickable element: its object needs a <see cref="UiRect"/> and usually an <see cref="Image"/>.
+/// A click is a release over the element that got the press.
+/// </summary>
+public sealed class Button : Core.Behaviour
+{
+    /// <summary>Click listeners.</summary>
+    public ButtonClickedEvent OnClick { get; } = new();
+
+    /// <summary>Whether the button takes presses.</summary>
+    public bool Interactable { get; set; } = true;
+
+    /// <summary>The image that shows the button (the one on the same object by default).</summary>
+    public Image? Image => GetComponent<Image>();
+}
