@@ -1,0 +1,10 @@
+global using Stagehands.Engine.Animation;
+global using Stagehands.Engine.Core;
+global using Stagehands.Engine.Input;
+global using Stagehands.Engine.Particles;
+global using Stagehands.Engine.Physics;
+global using Stagehands.Engine.Rendering;
+global using Stagehands.Engine.Routines;
+global using Stagehands.Engine.Scenes;
+global using Stagehands.Engine.Services;
+global using Stagehands.Engine.UI;
