@@ -59,7 +59,6 @@ public sealed partial class EngineHost : IDisposable
         PhysicsWorld = new PhysicsWorld(this);
         Pointer = new PointerDevice();
         Ui = new UiEventRouter(this);
-        CameraRegistry.Reset();
     }
 
     /// <summary>The host the static facades point at.</summary>

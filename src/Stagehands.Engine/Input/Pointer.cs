@@ -17,4 +17,7 @@ public static class Pointer
 
     /// <summary>Screen position in pixels, origin top-left.</summary>
     public static Vector2 Position => EngineHost.Current.Pointer.Position;
+
+    /// <summary>The last press landed on a UI element that blocks the pointer (a button or a panel over the world).</summary>
+    public static bool PressTakenByUi => EngineHost.Current.Ui.PressTakenByUi;
 }

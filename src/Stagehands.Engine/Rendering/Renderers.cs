@@ -74,6 +74,10 @@ public abstract class Renderer : Behaviour
         if (block != null && block.TryGetColor("_BaseColor", out var c)) return c;
         return slot < SharedMaterials.Length ? SharedMaterials[slot].BaseColor : Rgba.White;
     }
+
+    internal override void EngineEnable() => GameObject.Host.Rendering.Add(this);
+
+    internal override void EngineDisable() => GameObject.Host.Rendering.Remove(this);
 }
 
 /// <summary>A primitive mesh drawn at the object's transform, scaled by <see cref="Size"/>, offset by <see cref="Offset"/>.</summary>
@@ -129,4 +133,8 @@ public sealed class SpriteRenderer : Behaviour
 
     /// <summary>Lies flat on the xz plane instead of facing the camera.</summary>
     public bool Flat { get; set; }
+
+    internal override void EngineEnable() => GameObject.Host.Rendering.Add(this);
+
+    internal override void EngineDisable() => GameObject.Host.Rendering.Remove(this);
 }

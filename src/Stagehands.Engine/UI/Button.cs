@@ -5,28 +5,42 @@ public sealed class ButtonClickedEvent
 {
     private readonly List<Action> _listeners = [];
 
+    // PERF: the array handed to Invoke is rebuilt only after the listeners change, not on every click;
+    // listeners added or removed during a call take effect from the next call.
+    private Action[]? _snapshot;
+
     /// <summary>Adds a listener.</summary>
-    public void AddListener(Action listener) => _listeners.Add(listener);
+    public void AddListener(Action listener)
+    {
+        _listeners.Add(listener);
+        _snapshot = null;
+    }
 
     /// <summary>Removes the last registration of a listener.</summary>
     public void RemoveListener(Action listener)
     {
         int i = _listeners.LastIndexOf(listener);
-        if (i >= 0) _listeners.RemoveAt(i);
+        if (i < 0) return;
+        _listeners.RemoveAt(i);
+        _snapshot = null;
     }
 
     /// <summary>Removes every listener.</summary>
-    public void RemoveAllListeners() => _listeners.Clear();
+    public void RemoveAllListeners()
+    {
+        _listeners.Clear();
+        _snapshot = null;
+    }
 
     /// <summary>Number of listeners.</summary>
     public int Count => _listeners.Count;
 
-    /// <summary>Calls every listener registered when the call began.</summary>
+    /// <summary>Calls every listener registered when the call began, in the order they were added.</summary>
     public void Invoke()
     {
         if (_listeners.Count == 0) return;
-        var snapshot = _listeners.ToArray();
-        foreach (var l in snapshot) l();
+        var snapshot = _snapshot ??= _listeners.ToArray();
+        for (int i = 0; i < snapshot.Length; i++) snapshot[i]();
     }
 }
 
