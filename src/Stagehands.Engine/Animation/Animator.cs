@@ -5,17 +5,59 @@ namespace Stagehands.Engine.Animation;
 /// <summary>
 /// Drives the bones of a body from a small state machine of procedural clips (see <see cref="AnimatorController"/>).
 /// Parameters are set by name: floats, bools, integers and triggers; a trigger stays set until a transition consumes it.
-/// A disabled or inactive animator keeps its parameters.
+/// A disabled or inactive animator keeps its parameters; when enabled again it starts over in the default state.
+/// It is advanced in the frame's animation phase while enabled: transitions are tried, the current clip's time moves on,
+/// its events are called and the bones bound with <see cref="Bind"/> are posed.
 /// </summary>
-public sealed class Animator : Behaviour
+public sealed partial class Animator : Behaviour, IAnimationTicked
 {
     private readonly Dictionary<string, float> _floats = [];
     private readonly Dictionary<string, bool> _bools = [];
     private readonly Dictionary<string, int> _ints = [];
     private readonly HashSet<string> _triggers = [];
+    private readonly List<Transform> _bones = [];
+    private Vec3[] _restPositions = [];
+    private Quat[] _restRotations = [];
+    private Vec3[] _restScales = [];
+    private AnimatorController? _controller;
 
     /// <summary>The state machine; null poses nothing.</summary>
-    public AnimatorController? Controller { get; set; }
+    public AnimatorController? Controller
+    {
+        get => _controller;
+        set
+        {
+            if (ReferenceEquals(_controller, value)) return;
+            _controller = value;
+            _current = -1;
+            _eventsFor = null;
+        }
+    }
+
+    /// <summary>The bones this animator poses, in the order the clips index them.</summary>
+    public IReadOnlyList<Transform> Bones => _bones;
+
+    /// <summary>
+    /// Sets the bones the clips pose and records their present local placement as the rest pose
+    /// (call it once the body is built, before anything animates it).
+    /// </summary>
+    public void Bind(IReadOnlyList<Transform> bones)
+    {
+        _bones.Clear();
+        _bones.AddRange(bones);
+        int n = _bones.Count;
+        _restPositions = new Vec3[n];
+        _restRotations = new Quat[n];
+        _restScales = new Vec3[n];
+        for (int i = 0; i < n; i++)
+        {
+            _restPositions[i] = _bones[i].LocalPosition;
+            _restRotations[i] = _bones[i].LocalRotation;
+            _restScales[i] = _bones[i].LocalScale;
+        }
+        _pose = new Pose(n);
+        _fadePose = new Pose(n);
+    }
 
     /// <summary>Sets a float parameter.</summary>
     public void SetFloat(string name, float value) => _floats[name] = value;
@@ -44,11 +86,31 @@ public sealed class Animator : Behaviour
     /// <summary>Whether a trigger is set.</summary>
     public bool IsTriggerSet(string name) => _triggers.Contains(name);
 
-    /// <summary>The name of the current state, or "" without a controller.</summary>
-    public string CurrentStateName => "";
-}
+    /// <summary>The name of the current state, or "" before the animator has played (or without a controller).</summary>
+    public string CurrentStateName => _controller != null && _current >= 0 ? _controller.States[_current].Name : "";
 
-/// <summary>States (clips) and the transitions between them, built by content code.</summary>
-public sealed class AnimatorController
-{
+    /// <summary>Seconds the current state has played.</summary>
+    public float CurrentStateTime => (float)_time;
+
+    /// <summary>How far the current state has played: 1 per full play of its clip (not wrapped for loops).</summary>
+    public float CurrentNormalizedTime => _controller != null && _current >= 0 ? (float)(_time / _controller.States[_current].Clip.Duration) : 0f;
+
+    /// <summary>True while a cross-fade from the previous state is under way.</summary>
+    public bool IsCrossFading => _fadeFrom >= 0;
+
+    /// <summary>Jumps to the state called <paramref name="state"/> at its start, without a fade; false when there is no such state.</summary>
+    public bool Play(string state)
+    {
+        if (_controller == null) return false;
+        _controller.Prepare();
+        int i = _controller.FindIndex(state);
+        if (i < 0) return false;
+        Enter(i, 0f);
+        return true;
+    }
+
+    /// <summary>Restarts from the default state; parameters are kept.</summary>
+    protected override void OnEnable() => _current = -1;
+
+    void IAnimationTicked.AnimationTick(float dt) => Advance(dt);
 }
