@@ -1,0 +1,28 @@
+using Stagehands.Game.Colors;
+
+namespace Stagehands.Game.Core;
+
+/// <summary>
+/// Clears every static holder of the game (event handlers and remembered state), so that a new engine host
+/// starts from a fresh run. Every class that keeps static state adds its reset here.
+/// </summary>
+public static class GameStatics
+{
+    /// <summary>Resets every static holder of the game.</summary>
+    public static void ResetAll()
+    {
+        GameplayStateChangeEventChannel.Reset();
+        SceneLoadRequestEventChannel.Reset();
+        UnloadCurrentSceneRequestEventChannel.Reset();
+        BeforeSceneLoadEventChannel.Reset();
+        LoadingCanvasRequestEventChannel.Reset();
+        SceneLoadedEventChannel.Reset();
+        PositionDataLoadedEventChannel.Reset();
+        PlayerSpawnEventChannel.Reset();
+        AISpawnEventChannel.Reset();
+        CrowdElementSpawnRequestEventChannel.Reset();
+        ParticleRequestEventChannel.Reset();
+        GameplayStateSetter.Reset();
+        AtlasHolder.Reset();
+    }
+}
