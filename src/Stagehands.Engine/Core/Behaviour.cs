@@ -35,7 +35,9 @@ public abstract class Behaviour : Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            if (Created && GameObject.ActiveInHierarchy && !GameObject.Host.LifecycleSuspended)
+            var host = GameObject.Host;
+            if (host.LifecycleSuspended) host.HoldBack(GameObject);
+            else if (Created && GameObject.ActiveInHierarchy)
             {
                 if (value) Lifecycle.Enable(this);
                 else Lifecycle.Disable(this);

@@ -59,7 +59,8 @@ public sealed partial class EngineHost
                 for (int i = 0; i < _physicsList.Count; i++)
                 {
                     var b = _physicsList[i];
-                    if (b != null && b.IsActiveAndEnabled) b.InvokePhysicsStep();
+                    // A component waiting for its first frame does not step yet: OnFirstFrame comes first.
+                    if (b != null && !b.FirstFrameQueued && b.IsActiveAndEnabled) b.InvokePhysicsStep();
                 }
                 PhysicsWorld.Step(Time.FixedDeltaTime);
                 PhysicsStepCount++;
@@ -141,29 +142,48 @@ public sealed partial class EngineHost
     private void RunDestruction()
     {
         // Destroy callbacks may queue more destruction; keep going until the queue is empty.
+        // PERF: two lists swapped, so a frame that destroys things allocates no batch array.
         while (_destroyQueue.Count > 0)
         {
-            var batch = _destroyQueue.ToArray();
-            _destroyQueue.Clear();
-            foreach (var target in batch)
+            (_destroyQueue, _destroyBatch) = (_destroyBatch, _destroyQueue);
+            for (int i = 0; i < _destroyBatch.Count; i++)
             {
+                var target = _destroyBatch[i];
                 if (target is GameObject go) DestroyNow(go);
                 else if (target is Component c) DestroyComponentNow(c);
             }
+            _destroyBatch.Clear();
         }
     }
 
-    /// <summary>Destroys an object and its children at once: disable and destroy callbacks, routines ended, removed from its scene.</summary>
+    /// <summary>
+    /// Destroys an object and its children at once: first the whole hierarchy is disabled (routines ended),
+    /// then <c>OnDestroy</c> runs for every created component, parent before children; then it leaves its scene.
+    /// </summary>
     internal void DestroyNow(GameObject go)
     {
         if (go.IsDestroyed) return;
+        DisableTreeForDestroy(go);
         DestroyTree(go);
         go.Transform.DetachFromParentForDestroy();
         go.DetachFromSceneRoots();
     }
 
+    private void DisableTreeForDestroy(GameObject go)
+    {
+        for (int i = 0; i < go.Components.Count; i++)
+        {
+            var c = go.Components[i];
+            if (c.IsDestroyed) continue;
+            if (c.EnableDelivered) Lifecycle.Disable(c);
+            if (c is Behaviour b) Routines.StopAll(b);
+        }
+        for (int i = 0; i < go.Transform.ChildCount; i++) DisableTreeForDestroy(go.Transform.GetChild(i).GameObject);
+    }
+
     private void DestroyTree(GameObject go)
     {
+        if (go.IsDestroyed) return;
         for (int i = 0; i < go.Components.Count; i++) DestroyComponentCallbacks(go.Components[i]);
         for (int i = 0; i < go.Transform.ChildCount; i++) DestroyTree(go.Transform.GetChild(i).GameObject);
         go.MarkDestroyed();

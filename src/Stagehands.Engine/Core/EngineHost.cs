@@ -26,7 +26,9 @@ public sealed partial class EngineHost : IDisposable
     private readonly List<AsyncOperation> _pendingOps = [];
     private readonly List<AsyncOperation> _dueOps = [];
     private readonly List<DelayedCall> _delayed = [];
-    private readonly List<object> _destroyQueue = [];
+    private readonly List<GameObject> _heldBack = [];
+    private List<object> _destroyQueue = [];
+    private List<object> _destroyBatch = [];
     private int _suspended;
     private double _accumulator;
 
@@ -38,6 +40,8 @@ public sealed partial class EngineHost : IDisposable
         Random = new SeededRandom(Options.Seed);
         ResourcesRoot = Options.ResourcesRoot;
         Screen.SetSize(this, Options.ScreenWidth, Options.ScreenHeight);
+        StaticState.ResetAll();
+        Log.FilePath = null;
         Store = Options.Store ?? (Options.DataDirectory != null ? new FileKeyValueStore(Options.DataDirectory) : new MemoryKeyValueStore());
         if (Options.DataDirectory != null)
         {
@@ -139,9 +143,38 @@ public sealed partial class EngineHost : IDisposable
         for (int i = 0; i < count; i++) Frame(dt);
     }
 
+    /// <summary>
+    /// Holds back creation, enable and disable callbacks (while a builder puts a hierarchy together and configures it).
+    /// Calls nest; the outermost <see cref="ResumeLifecycle"/> delivers what is due.
+    /// </summary>
     internal void SuspendLifecycle() => _suspended++;
 
-    internal void ResumeLifecycle() => _suspended--;
+    /// <summary>
+    /// Ends one <see cref="SuspendLifecycle"/>. The outermost one walks the hierarchies of every object created or
+    /// changed meanwhile, root first and depth-first, and delivers creation, enable and disable as their state now says.
+    /// </summary>
+    internal void ResumeLifecycle()
+    {
+        if (--_suspended > 0 || _heldBack.Count == 0) return;
+        var held = _heldBack.ToArray();
+        _heldBack.Clear();
+        var roots = new List<GameObject>(held.Length);
+        foreach (var go in held)
+        {
+            go.HeldBack = false;
+            if (go.IsDestroyed) continue;
+            var root = go.Transform.Root.GameObject;
+            if (!roots.Contains(root)) roots.Add(root);
+        }
+        foreach (var root in roots) Lifecycle.SyncTree(root);
+    }
+
+    internal void HoldBack(GameObject go)
+    {
+        if (go.HeldBack) return;
+        go.HeldBack = true;
+        _heldBack.Add(go);
+    }
 
     internal void RaiseLightImpact() => LightImpact?.Invoke();
 

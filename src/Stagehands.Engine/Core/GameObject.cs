@@ -20,6 +20,7 @@ public sealed partial class GameObject
         Transform = new Transform(this);
         Host.SceneRegistry.TargetSceneForNewObjects.AddRoot(this);
         ActiveInHierarchy = true;
+        if (Host.LifecycleSuspended) Host.HoldBack(this);
     }
 
     /// <summary>The object's name.</summary>
@@ -53,6 +54,9 @@ public sealed partial class GameObject
 
     internal List<Component> Components => _components;
 
+    /// <summary>Set while the object waits in the host's held-back list for its callbacks.</summary>
+    internal bool HeldBack { get; set; }
+
     /// <summary>True for an object that exists and has not been destroyed.</summary>
     public static bool Exists(GameObject? obj) => obj is { IsDestroyed: false };
 
@@ -73,7 +77,8 @@ public sealed partial class GameObject
         var c = new T();
         c.Attach(this);
         _components.Add(c);
-        if (ActiveInHierarchy && !Host.LifecycleSuspended) Lifecycle.Activate(c);
+        if (Host.LifecycleSuspended) Host.HoldBack(this);
+        else if (ActiveInHierarchy) Lifecycle.Activate(c);
         return c;
     }
 
@@ -118,11 +123,9 @@ public sealed partial class GameObject
         if (before == now) return;
         // Flags first for the whole subtree, so look-ups made by callbacks see the final state.
         SetHierarchyFlag(now);
-        if (!Host.LifecycleSuspended)
-        {
-            if (now) Lifecycle.ActivateTree(this);
-            else Lifecycle.DeactivateTree(this);
-        }
+        if (Host.LifecycleSuspended) Host.HoldBack(this);
+        else if (now) Lifecycle.ActivateTree(this);
+        else Lifecycle.DeactivateTree(this);
     }
 
     private void SetHierarchyFlag(bool value)

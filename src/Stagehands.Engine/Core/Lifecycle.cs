@@ -15,6 +15,7 @@ internal static class Lifecycle
             if (c.IsDestroyed || !c.GameObject.ActiveInHierarchy) return;
         }
         if (c.EnabledFlag && !c.EnableDelivered) Enable(c);
+        else if (!c.EnabledFlag && c.EnableDelivered) Disable(c);
     }
 
     public static void Enable(Component c)
@@ -62,5 +63,27 @@ internal static class Lifecycle
         }
         for (int i = 0; i < go.Transform.ChildCount; i++)
             DeactivateTree(go.Transform.GetChild(i).GameObject);
+    }
+
+    /// <summary>
+    /// Brings a subtree whose state changed while callbacks were held back in line with it:
+    /// active parts are created and enabled, inactive parts disabled.
+    /// </summary>
+    public static void SyncTree(GameObject go)
+    {
+        if (go.IsDestroyed) return;
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (go.ActiveInHierarchy) Activate(c);
+            else
+            {
+                if (c.EnableDelivered) Disable(c);
+                if (c is Behaviour b) b.StopAllRoutines();
+            }
+        }
+        for (int i = 0; i < go.Transform.ChildCount; i++)
+            SyncTree(go.Transform.GetChild(i).GameObject);
     }
 }

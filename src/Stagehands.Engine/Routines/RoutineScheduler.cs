@@ -102,10 +102,14 @@ internal sealed class RoutineScheduler(EngineHost host)
             {
                 more = s.Body!.MoveNext();
             }
-            finally
+            catch
             {
+                // A routine that throws is over; the error goes on to the caller of the frame.
                 s.Running = false;
+                End(s);
+                throw;
             }
+            s.Running = false;
             if (!s.Alive || !more)
             {
                 End(s);

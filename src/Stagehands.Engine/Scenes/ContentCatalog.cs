@@ -49,7 +49,11 @@ public sealed class ContentCatalog
         return new AsyncOperation<GameObject>(_host, () => BuildTemplate(builder, parent));
     }
 
-    /// <summary>Builds a template now (used by <see cref="GameObject.Instantiate"/> and by scene builders).</summary>
+    /// <summary>
+    /// Builds a template now (used by <see cref="GameObject.Instantiate"/> and by scene builders). Callbacks are held back
+    /// while the builder runs; then every object it made is created and enabled as its active state says, so creation
+    /// code sees the configured fields and every component the builder added. A destroyed parent is ignored.
+    /// </summary>
     public GameObject BuildTemplate(TemplateBuilder builder, Transform? parent = null)
     {
         GameObject root;
@@ -58,13 +62,12 @@ public sealed class ContentCatalog
         {
             root = builder();
             root.SourceBuilder ??= builder;
-            if (parent != null) root.Transform.SetParent(parent, worldPositionStays: false);
+            if (parent != null && !parent.GameObject.IsDestroyed) root.Transform.SetParent(parent, worldPositionStays: false);
         }
         finally
         {
             _host.ResumeLifecycle();
         }
-        if (!_host.LifecycleSuspended) Lifecycle.ActivateTree(root);
         return root;
     }
 

@@ -45,12 +45,16 @@ internal sealed class SceneRegistry
     private SceneInstance Build(string name, SceneBuilder builder, LoadSceneMode mode)
     {
         if (mode == LoadSceneMode.Single)
-            foreach (var s in _loaded.ToArray()) UnloadNow(s);
+        {
+            // Everything goes but the surviving objects; no placeholder scene is made in between.
+            foreach (var s in _loaded.ToArray()) UnloadNow(s, keepOneLoaded: false);
+        }
 
         var scene = new Scene(name);
         _loaded.Add(scene);
         if (mode == LoadSceneMode.Single || _loaded.Count == 1) Active = scene;
 
+        // Objects made by the builder, and by creation callbacks run when it is done, belong to the new scene.
         var previousTarget = _buildTarget;
         _buildTarget = scene;
         _host.SuspendLifecycle();
@@ -63,18 +67,19 @@ internal sealed class SceneRegistry
             _host.ResumeLifecycle();
             _buildTarget = previousTarget;
         }
-        if (!_host.LifecycleSuspended)
-            foreach (var root in scene.RootObjects.ToArray()) Lifecycle.ActivateTree(root);
         return new SceneInstance(scene);
     }
 
-    public void UnloadNow(Scene scene)
+    public void UnloadNow(Scene scene, bool keepOneLoaded = true)
     {
         if (!scene.IsLoaded || scene == Persistent) return;
         scene.IsLoaded = false;
         foreach (var root in scene.RootObjects.ToArray()) _host.DestroyNow(root);
         _loaded.Remove(scene);
-        if (Active == scene) Active = _loaded.Count > 0 ? _loaded[0] : CreateEmpty();
+        if (_buildTarget == scene) _buildTarget = null;
+        if (Active != scene) return;
+        if (_loaded.Count > 0) Active = _loaded[0];
+        else if (keepOneLoaded) Active = CreateEmpty();
     }
 
     private Scene CreateEmpty()
@@ -86,6 +91,7 @@ internal sealed class SceneRegistry
 
     public void MoveToScene(GameObject go, Scene scene)
     {
+        if (!scene.IsLoaded) throw new InvalidOperationException($"Cannot move '{go.Name}' into scene '{scene.Name}', which is not loaded.");
         if (go.Transform.Parent != null) throw new InvalidOperationException($"Only root objects can move between scenes ('{go.Name}' has a parent).");
         scene.AddRoot(go);
     }

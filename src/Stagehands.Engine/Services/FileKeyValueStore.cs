@@ -14,6 +14,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
     /// <summary>The file name inside the data folder.</summary>
     public const string FileName = "prefs.json";
 
+    private static readonly JsonSerializerOptions s_writeOptions = new() { WriteIndented = true };
     private readonly Dictionary<string, int> _values = [];
     private bool _writable = true;
 
@@ -77,7 +78,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
         try
         {
             Directory.CreateDirectory(Folder);
-            var bytes = JsonSerializer.SerializeToUtf8Bytes(_values, new JsonSerializerOptions { WriteIndented = true });
+            var bytes = JsonSerializer.SerializeToUtf8Bytes(_values, s_writeOptions);
             using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 fs.Write(bytes);

@@ -52,12 +52,22 @@ public sealed class SeededRandom
     /// <summary>A float in [<paramref name="min"/>, <paramref name="max"/>], both bounds included.</summary>
     public float Range(float min, float max)
     {
-        // An integer k in 0..2^24 inclusive (2^24 + 1 values) scaled by 2^-24: k = 2^24 gives exactly 1,
-        // so the upper bound is reachable by construction, and every step is exact in single precision.
+        float t = UnitFromBits(NextUInt());
+        if (t >= 1f) return max;
+        float v = min + (max - min) * t;
+        // Rounding of (max - min) * t must not step past the upper bound.
+        return min <= max ? Math.Min(v, max) : Math.Max(v, max);
+    }
+
+    /// <summary>
+    /// Maps 32 random bits to a fraction in [0, 1], both ends included: an integer k in 0..2^24 (2^24 + 1 values)
+    /// scaled by 2^-24. All bits set give k = 2^24, so 1 is reachable by construction; every step is exact in single precision.
+    /// </summary>
+    internal static float UnitFromBits(uint bits)
+    {
         const uint steps = 1u << 24;
-        uint k = (uint)(((ulong)NextUInt() * (steps + 1)) >> 32);
-        float t = k / (float)steps;
-        return t >= 1f ? max : min + (max - min) * t;
+        uint k = (uint)(((ulong)bits * (steps + 1)) >> 32);
+        return k / (float)steps;
     }
 
     /// <summary>A float in [0, 1].</summary>
