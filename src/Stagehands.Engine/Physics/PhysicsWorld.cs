@@ -1,40 +1,203 @@
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using Stagehands.Engine.Core;
 
 namespace Stagehands.Engine.Physics;
 
-/// <summary>The host's physics world (over Jitter2): bodies, layers, triggers, contacts and ray casts.</summary>
-internal sealed class PhysicsWorld(EngineHost host) : IDisposable
+/// <summary>
+/// The host's physics world over Jitter2: bodies, layers, triggers, contacts and ray casts.
+/// Transforms sync into bodies before each step and back after it; the world steps on the calling thread
+/// in deterministic mode, so two runs of the same scene give the same poses bit for bit.
+/// </summary>
+internal sealed partial class PhysicsWorld : IDisposable
 {
-    private readonly uint[] _layerMatrix = CreateFullMatrix();
+    /// <summary>A move of a dynamic body by game code longer than this in one step is a jump, not a push.</summary>
+    private const float TeleportDistance = 1f;
 
-    public EngineHost Host { get; } = host;
+    private readonly uint[] _layerMatrix = CreateFullMatrix();
+    private readonly World _world;
+    private readonly List<PhysicsBody> _bodies = [];
+
+    public PhysicsWorld(EngineHost host)
+    {
+        Host = host;
+        _world = new World
+        {
+            SolveMode = SolveMode.Deterministic,
+            // Sleeping bodies stop trigger and contact reports, and our scenes are small.
+            AllowDeactivation = false,
+            Gravity = new JVector(0f, -9.81f, 0f),
+        };
+        _world.BroadPhaseFilter = new LayerFilter(this);
+        _rayPre = RayPre;
+        _rayPost = RayPost;
+    }
+
+    public EngineHost Host { get; }
+
+    /// <summary>Bodies in the world, static ones of lone colliders included.</summary>
+    public int BodyCount => _bodies.Count;
 
     public void SetCollides(int a, int b, bool collide)
     {
+        CheckLayer(a);
+        CheckLayer(b);
         if (collide) { _layerMatrix[a] |= 1u << b; _layerMatrix[b] |= 1u << a; }
         else { _layerMatrix[a] &= ~(1u << b); _layerMatrix[b] &= ~(1u << a); }
     }
 
-    public bool Collides(int a, int b) => (_layerMatrix[a] & (1u << b)) != 0;
+    public bool Collides(int a, int b) => (_layerMatrix[a & 31] & (1u << (b & 31))) != 0;
 
-    /// <summary>Syncs transforms into bodies, steps the world, syncs bodies back.</summary>
-    public void Step(float dt) { }
-
-    /// <summary>Delivers the trigger entries and collision begins found by the last step.</summary>
-    public void DispatchContacts() { }
-
-    public bool Raycast(Vec3 origin, Vec3 direction, out RaycastHit hit, float maxDistance, int mask)
+    /// <summary>Syncs transforms into bodies, steps the world, syncs bodies back and finds trigger entries.</summary>
+    public void Step(float dt)
     {
-        hit = default;
-        return false;
+        SyncBeforeStep(dt);
+        _world.Step(dt, multiThread: false);
+        SyncAfterStep();
+        FindTriggerEntries();
     }
 
-    public void Dispose() { }
+    public void Dispose()
+    {
+        _events.Clear();
+        _bodies.Clear();
+        _triggers.Clear();
+        _shapesById.Clear();
+        _world.Dispose();
+    }
+
+    internal static JVector ToJ(Vec3 v) => new(v.X, v.Y, v.Z);
+
+    internal static Vec3 ToVec3(JVector v) => new(v.X, v.Y, v.Z);
+
+    internal static JQuaternion ToJ(Quat q) => new(q.X, q.Y, q.Z, q.W);
+
+    internal static void ApplyMass(RigidBody body, float mass)
+    {
+        // Rotation is locked, so the inertia is infinite (zero inverse) and only the mass matters.
+        var zero = new JSymmetricMatrix();
+        body.SetMassInertia(in zero, 1f / mass, setAsInverse: true);
+    }
+
+    /// <summary>The nearest live rigid body on <paramref name="go"/> or above it, or null.</summary>
+    internal static Rigidbody? FindOwner(GameObject go)
+    {
+        for (var t = go.Transform; t != null; t = t.Parent)
+        {
+            var rb = t.GameObject.GetComponent<Rigidbody>();
+            if (rb != null && rb.Entry != null) return rb;
+        }
+        return null;
+    }
+
+    private void SyncBeforeStep(float dt)
+    {
+        float invDt = dt > 0f ? 1f / dt : 0f;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var pb = _bodies[i];
+            RefreshShapes(pb);
+            int version = pb.Transform.Version;
+            if (!pb.IsDynamic)
+            {
+                if (version != pb.SyncedVersion) PlaceAtTransform(pb);
+                continue;
+            }
+
+            var body = pb.Body;
+            var own = ToVec3(body.Velocity);
+            float drag = pb.Component!.Drag;
+            if (drag > 0f) own *= 1f / (1f + drag * dt);
+            var push = Vec3.Zero;
+            if (version != pb.SyncedVersion)
+            {
+                var target = pb.Transform.Position;
+                var offset = target - ToVec3(body.Position);
+                body.Orientation = ToJ(pb.Transform.Rotation);
+                if (pb.NeedsTeleport || offset.LengthSquared() > TeleportDistance * TeleportDistance || invDt == 0f)
+                {
+                    body.Position = ToJ(target);
+                }
+                else
+                {
+                    // PERF: carry game code's move as a one-step velocity instead of a teleport, so contacts keep
+                    // converging bodies apart rather than letting them sink into each other.
+                    push = offset * invDt;
+                }
+                pb.SyncedVersion = version;
+                pb.NeedsTeleport = false;
+            }
+            pb.OwnVelocity = own;
+            pb.Push = push;
+            body.Velocity = ToJ(own + push);
+        }
+    }
+
+    private void SyncAfterStep()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var pb = _bodies[i];
+            if (!pb.IsDynamic) continue;
+            var body = pb.Body;
+            var push = pb.Push;
+            if (push != Vec3.Zero)
+            {
+                // Take back the part of the push the step achieved: a free body keeps its own velocity,
+                // a blocked one keeps no leftover push.
+                var v = ToVec3(body.Velocity);
+                float k = Math.Clamp(Vec3.Dot(v - pb.OwnVelocity, push) / push.LengthSquared(), 0f, 1f);
+                body.Velocity = ToJ(v - k * push);
+                pb.Push = Vec3.Zero;
+            }
+            var pos = ToVec3(body.Position);
+            if (pos != pb.Transform.Position) pb.Transform.Position = pos;
+            pb.SyncedVersion = pb.Transform.Version;
+        }
+    }
+
+    /// <summary>Brings static and kinematic bodies to their transforms (before ray casts, between steps).</summary>
+    private void SyncStaticPoses()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var pb = _bodies[i];
+            if (pb.IsDynamic) continue;
+            RefreshShapes(pb);
+            if (pb.Transform.Version != pb.SyncedVersion) PlaceAtTransform(pb);
+        }
+    }
+
+    private static void PlaceAtTransform(PhysicsBody pb)
+    {
+        pb.Body.Position = ToJ(pb.Transform.Position);
+        pb.Body.Orientation = ToJ(pb.Transform.Rotation);
+        pb.SyncedVersion = pb.Transform.Version;
+        pb.NeedsTeleport = false;
+    }
+
+    private static void CheckLayer(int layer)
+    {
+        if ((uint)layer > 31) throw new ArgumentOutOfRangeException(nameof(layer), layer, "Layers run from 0 to 31.");
+    }
 
     private static uint[] CreateFullMatrix()
     {
         var m = new uint[32];
         Array.Fill(m, uint.MaxValue);
         return m;
+    }
+
+    /// <summary>Applies the layer matrix to new contacts and keeps triggers from pushing anything.</summary>
+    private sealed class LayerFilter(PhysicsWorld owner) : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        {
+            if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return true;
+            if (a.IsTrigger || b.IsTrigger) return false;
+            return owner.Collides(a.Layer, b.Layer);
+        }
     }
 }

@@ -1,0 +1,35 @@
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Stagehands.Engine.Physics;
+
+/// <summary>
+/// A collider's shape in the world: the inner capsule or box placed in its body's frame, plus our own data
+/// (the collider, the body it is on, and for triggers the colliders inside it).
+/// </summary>
+internal sealed class ColliderShape(Collider collider, RigidBodyShape inner) : TransformedShape(inner, JVector.Zero)
+{
+    public Collider Collider { get; } = collider;
+
+    public RigidBodyShape Inner { get; } = inner;
+
+    /// <summary>The body the shape is on; null while the collider is out of the world.</summary>
+    public PhysicsBody? Owner { get; set; }
+
+    /// <summary>Whether this is a trigger shape (fixed while the shape is in the world).</summary>
+    public bool IsTrigger { get; set; }
+
+    /// <summary>The collider's transform version its placement was last computed for.</summary>
+    public int PlacementVersion { get; set; } = int.MinValue;
+
+    /// <summary>Triggers only: the colliders found inside after the last step.</summary>
+    public HashSet<ColliderShape>? Inside { get; set; }
+
+    /// <summary>Triggers only: scratch set for the next query, swapped with <see cref="Inside"/>.</summary>
+    public HashSet<ColliderShape>? Found { get; set; }
+
+    /// <summary>The world scale the inner shape was last sized for.</summary>
+    public Vec3 Scale { get; set; } = new(float.NaN);
+
+    public int Layer => Collider.GameObject.Layer;
+}

@@ -1,0 +1,42 @@
+using Jitter2.Dynamics;
+using Stagehands.Engine.Core;
+
+namespace Stagehands.Engine.Physics;
+
+/// <summary>
+/// One engine body and what keeps it in step with its transform: a <see cref="Rigidbody"/>'s body,
+/// or the static body of one collider that has no rigid body above it.
+/// </summary>
+internal sealed class PhysicsBody(RigidBody body, Rigidbody? component, Transform transform)
+{
+    public RigidBody Body { get; } = body;
+
+    /// <summary>The rigid body component; null for the static body of a lone collider.</summary>
+    public Rigidbody? Component { get; } = component;
+
+    public Transform Transform { get; } = transform;
+
+    public List<ColliderShape> Shapes { get; } = [];
+
+    /// <summary>The transform version when body and transform last agreed.</summary>
+    public int SyncedVersion { get; set; } = int.MinValue;
+
+    /// <summary>Set when the body was just made: the first sync places it instead of pushing it.</summary>
+    public bool NeedsTeleport { get; set; } = true;
+
+    /// <summary>Velocity carrying game code's move of this step (zero when none), taken back after the step.</summary>
+    public Vec3 Push { get; set; }
+
+    /// <summary>The body's own velocity before the push was added.</summary>
+    public Vec3 OwnVelocity { get; set; }
+
+    /// <summary>Index in the world's body list.</summary>
+    public int Index { get; set; }
+
+    /// <summary>Handler for the engine's begin-contact event, made once per body.</summary>
+    public Action<Arbiter>? BeginHandler { get; set; }
+
+    public bool IsStatic => Component == null;
+
+    public bool IsDynamic => Component != null && !Component.IsKinematic;
+}

@@ -1,0 +1,218 @@
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Stagehands.Engine.Physics;
+
+internal sealed partial class PhysicsWorld
+{
+    private readonly Dictionary<ulong, ColliderShape> _shapesById = [];
+    private readonly List<Collider> _scratchColliders = [];
+
+    /// <summary>Puts a rigid body into the world and moves the colliders below it onto it.</summary>
+    public void AddRigidbody(Rigidbody rb)
+    {
+        if (rb.Entry != null) return;
+        var body = _world.CreateRigidBody();
+        var pb = new PhysicsBody(body, rb, rb.Transform);
+        body.Tag = pb;
+        body.Position = ToJ(rb.Transform.Position);
+        body.Orientation = ToJ(rb.Transform.Rotation);
+        body.AllowedMotion = MotionAxes.Linear;
+        body.Damping = (0f, 0f);
+        body.AffectedByGravity = rb.UseGravity;
+        ApplyMass(body, rb.Mass);
+        pb.SyncedVersion = rb.Transform.Version;
+        pb.NeedsTeleport = false;
+        pb.BeginHandler = a => OnBeginCollide(pb, a);
+        body.BeginCollide += pb.BeginHandler;
+        var keptVelocity = rb.Velocity;
+        rb.Entry = pb;
+        AddBody(pb);
+        SetMotion(pb);
+        if (!rb.IsKinematic) body.Velocity = ToJ(keptVelocity);
+
+        // Colliders that entered the world before this body (as static ones) now belong to it.
+        _scratchColliders.Clear();
+        rb.GameObject.GetComponentsInChildren(_scratchColliders);
+        for (int i = 0; i < _scratchColliders.Count; i++)
+        {
+            var c = _scratchColliders[i];
+            if (c.Shape?.Owner == null || c.Shape.Owner == pb || FindOwner(c.GameObject) != rb) continue;
+            DetachCollider(c);
+            AttachCollider(c);
+        }
+        _scratchColliders.Clear();
+    }
+
+    /// <summary>Takes a rigid body out of the world; its colliders that stay enabled become static or join a body above.</summary>
+    public void RemoveRigidbody(Rigidbody rb)
+    {
+        var pb = rb.Entry;
+        if (pb == null) return;
+        var velocity = ToVec3(pb.Body.Velocity);
+        _scratchColliders.Clear();
+        for (int i = 0; i < pb.Shapes.Count; i++) _scratchColliders.Add(pb.Shapes[i].Collider);
+        for (int i = 0; i < _scratchColliders.Count; i++) DetachCollider(_scratchColliders[i]);
+        pb.Body.BeginCollide -= pb.BeginHandler;
+        _world.Remove(pb.Body);
+        RemoveBody(pb);
+        rb.Entry = null;
+        rb.Velocity = velocity;
+        for (int i = 0; i < _scratchColliders.Count; i++)
+        {
+            var c = _scratchColliders[i];
+            if (c.EnableDelivered && c.IsActiveAndEnabled) AttachCollider(c);
+        }
+        _scratchColliders.Clear();
+    }
+
+    /// <summary>Applies a rigid body's kinematic flag to its body.</summary>
+    public void SetMotion(PhysicsBody pb)
+    {
+        var body = pb.Body;
+        if (pb.Component!.IsKinematic)
+        {
+            if (body.MotionType != MotionType.Kinematic) body.MotionType = MotionType.Kinematic;
+            // A kinematic body moves only where its transform puts it.
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+        }
+        else if (body.MotionType != MotionType.Dynamic)
+        {
+            body.MotionType = MotionType.Dynamic;
+        }
+        body.AllowedMotion = MotionAxes.Linear;
+        pb.Push = Vec3.Zero;
+    }
+
+    /// <summary>Puts an enabled collider into the world: on the nearest rigid body above it, or on a static body of its own.</summary>
+    public void AttachCollider(Collider c)
+    {
+        if (c.Shape?.Owner != null) return;
+        var shape = c.Shape ??= new ColliderShape(c, c.CreateInnerShape());
+        shape.IsTrigger = c.IsTrigger;
+        PhysicsBody pb;
+        var rb = FindOwner(c.GameObject);
+        if (rb != null)
+        {
+            pb = rb.Entry!;
+        }
+        else
+        {
+            var body = _world.CreateRigidBody();
+            pb = new PhysicsBody(body, null, c.Transform);
+            body.Tag = pb;
+            body.MotionType = MotionType.Static;
+            body.Position = ToJ(c.Transform.Position);
+            body.Orientation = ToJ(c.Transform.Rotation);
+            pb.SyncedVersion = c.Transform.Version;
+            pb.NeedsTeleport = false;
+            AddBody(pb);
+        }
+
+        shape.Owner = pb;
+        RefreshPlacement(shape, force: true);
+        pb.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        pb.Shapes.Add(shape);
+        _shapesById[shape.ShapeId] = shape;
+        if (shape.IsTrigger)
+        {
+            shape.Inside ??= new HashSet<ColliderShape>(ReferenceEqualityComparer.Instance);
+            shape.Found ??= new HashSet<ColliderShape>(ReferenceEqualityComparer.Instance);
+            _triggers.Add(shape);
+        }
+    }
+
+    /// <summary>Takes a collider out of the world and forgets every trigger record that involves it.</summary>
+    public void DetachCollider(Collider c)
+    {
+        var shape = c.Shape;
+        var pb = shape?.Owner;
+        if (shape == null || pb == null) return;
+        ForgetTriggerRecords(shape);
+        _shapesById.Remove(shape.ShapeId);
+        pb.Shapes.Remove(shape);
+        if (pb.IsStatic)
+        {
+            _world.Remove(pb.Body);
+            RemoveBody(pb);
+        }
+        else
+        {
+            pb.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        }
+        shape.Owner = null;
+    }
+
+    /// <summary>
+    /// Sizes and places a shape in its body's frame from the collider's transform; unless forced, only when
+    /// the collider's transform changed. Jitter2 is told only about values that really changed.
+    /// </summary>
+    public void RefreshPlacement(ColliderShape shape, bool force)
+    {
+        var pb = shape.Owner;
+        if (pb == null) return;
+        var ct = shape.Collider.Transform;
+        int version = ct.Version;
+        if (!force && version == shape.PlacementVersion) return;
+        shape.PlacementVersion = version;
+
+        var scale = ct.LossyScale;
+        var c = shape.Collider;
+        Vec3 translation;
+        var rotation = Quat.Identity;
+        if (ct == pb.Transform)
+        {
+            translation = c.Center * scale;
+        }
+        else
+        {
+            var bodyRot = pb.Transform.Rotation;
+            var inv = Quat.Inverse(bodyRot);
+            translation = Vec3.Transform(ct.TransformPoint(c.Center) - pb.Transform.Position, inv);
+            rotation = inv * ct.Rotation;
+        }
+
+        bool changed = force;
+        if (force || scale != shape.Scale)
+        {
+            c.UpdateInnerShape(shape.Inner, scale);
+            shape.Scale = scale;
+            changed = true;
+        }
+        var jt = ToJ(translation);
+        if (shape.Translation != jt) { shape.Translation = jt; changed = true; }
+        var jm = JMatrix.CreateFromQuaternion(ToJ(rotation));
+        if (shape.Transformation != jm) { shape.Transformation = jm; changed = true; }
+
+        // A static body's proxy is not refreshed by the step: placing the body again updates its bounds.
+        if (changed && pb.IsStatic && pb.Body.Shapes.Count > 0) pb.Body.Position = pb.Body.Position;
+    }
+
+    private void RefreshShapes(PhysicsBody pb)
+    {
+        var shapes = pb.Shapes;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            var s = shapes[i];
+            if (s.Collider.Transform.Version != s.PlacementVersion) RefreshPlacement(s, force: false);
+        }
+    }
+
+    private void AddBody(PhysicsBody pb)
+    {
+        pb.Index = _bodies.Count;
+        _bodies.Add(pb);
+    }
+
+    private void RemoveBody(PhysicsBody pb)
+    {
+        int i = pb.Index;
+        int last = _bodies.Count - 1;
+        if (i < 0 || i > last || _bodies[i] != pb) return;
+        _bodies[i] = _bodies[last];
+        _bodies[i].Index = i;
+        _bodies.RemoveAt(last);
+        pb.Index = -1;
+    }
+}

@@ -1,0 +1,144 @@
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+using Stagehands.Engine.Core;
+
+namespace Stagehands.Engine.Physics;
+
+internal sealed partial class PhysicsWorld
+{
+    private readonly List<ColliderShape> _triggers = [];
+    private readonly List<IDynamicTreeProxy> _candidates = [];
+    private readonly List<ContactEvent> _events = [];
+
+    /// <summary>Delivers the trigger entries and collision begins found by the last step, in the order found.</summary>
+    public void DispatchContacts()
+    {
+        try
+        {
+            for (int i = 0; i < _events.Count; i++)
+            {
+                var e = _events[i];
+                // A callback earlier in this list may have taken either collider out of the world.
+                if (e.A.Owner == null || e.B.Owner == null) continue;
+                if (e.IsTrigger)
+                {
+                    DeliverTrigger(e.A, e.B.Collider);
+                    DeliverTrigger(e.B, e.A.Collider);
+                }
+                else
+                {
+                    DeliverCollision(e.A, new Collision(e.A.Collider, e.B.Collider));
+                    DeliverCollision(e.B, new Collision(e.B.Collider, e.A.Collider));
+                }
+            }
+        }
+        finally
+        {
+            _events.Clear();
+        }
+    }
+
+    /// <summary>
+    /// After a step, finds what overlaps each trigger with an exact test and records the colliders that were not
+    /// inside it after the previous step. Triggers see only layers that collide with theirs, and two static
+    /// colliders never meet.
+    /// </summary>
+    private void FindTriggerEntries()
+    {
+        var tree = _world.DynamicTree;
+        for (int i = 0; i < _triggers.Count; i++)
+        {
+            var trigger = _triggers[i];
+            var owner = trigger.Owner!;
+            var found = trigger.Found!;
+            var inside = trigger.Inside!;
+            found.Clear();
+            _candidates.Clear();
+            var box = trigger.WorldBoundingBox;
+            tree.Query(_candidates, in box);
+            var triggerBody = owner.Body;
+            var posA = triggerBody.Position;
+            var oriA = triggerBody.Orientation;
+            for (int j = 0; j < _candidates.Count; j++)
+            {
+                if (_candidates[j] is not ColliderShape other || other.Owner is not { } otherOwner) continue;
+                if (otherOwner == owner || (owner.IsStatic && otherOwner.IsStatic)) continue;
+                // Two triggers that overlap are one pair: the one with the lower id reports it.
+                if (other.IsTrigger && other.ShapeId < trigger.ShapeId) continue;
+                if (!Collides(trigger.Layer, other.Layer)) continue;
+                var otherBody = otherOwner.Body;
+                var posB = otherBody.Position;
+                var oriB = otherBody.Orientation;
+                if (!NarrowPhase.Overlap(in trigger, in other, in oriA, in oriB, in posA, in posB)) continue;
+                if (!found.Add(other)) continue;
+                if (!inside.Contains(other)) _events.Add(new ContactEvent(trigger, other, IsTrigger: true));
+            }
+            trigger.Found = inside;
+            trigger.Inside = found;
+        }
+        _candidates.Clear();
+    }
+
+    /// <summary>
+    /// The engine tells both bodies of a new contact. Record it once: from the first body when that one is a
+    /// rigid body (static bodies are not listened to), else from the second.
+    /// </summary>
+    private void OnBeginCollide(PhysicsBody raisedOn, Arbiter arbiter)
+    {
+        var body1 = arbiter.Body1;
+        if (body1 != raisedOn.Body && body1.Tag is PhysicsBody { IsStatic: false }) return;
+        ref var key = ref arbiter.Handle.Data.Key;
+        if (!_shapesById.TryGetValue(key.Key1, out var a) || !_shapesById.TryGetValue(key.Key2, out var b)) return;
+        if (a.Owner is not { } oa || b.Owner is not { } ob || !(oa.IsDynamic || ob.IsDynamic)) return;
+        _events.Add(new ContactEvent(a, b, IsTrigger: false));
+    }
+
+    private void ForgetTriggerRecords(ColliderShape shape)
+    {
+        if (shape.IsTrigger)
+        {
+            _triggers.Remove(shape);
+            shape.Inside?.Clear();
+            shape.Found?.Clear();
+        }
+        // Jitter2 raises nothing when a shape leaves, so its trigger records go here: coming back enters again.
+        for (int i = 0; i < _triggers.Count; i++) _triggers[i].Inside!.Remove(shape);
+    }
+
+    private static void DeliverTrigger(ColliderShape side, Collider other)
+    {
+        var own = side.Collider.GameObject;
+        DeliverTrigger(own, other);
+        var bodyObject = side.Owner?.Component?.GameObject;
+        if (bodyObject != null && bodyObject != own) DeliverTrigger(bodyObject, other);
+    }
+
+    private static void DeliverTrigger(GameObject go, Collider other)
+    {
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Behaviour b && b.IsActiveAndEnabled) b.OnTriggerEnter(other);
+        }
+    }
+
+    private static void DeliverCollision(ColliderShape side, Collision collision)
+    {
+        var own = side.Collider.GameObject;
+        DeliverCollision(own, collision);
+        var bodyObject = side.Owner?.Component?.GameObject;
+        if (bodyObject != null && bodyObject != own) DeliverCollision(bodyObject, collision);
+    }
+
+    private static void DeliverCollision(GameObject go, Collision collision)
+    {
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Behaviour b && b.IsActiveAndEnabled) b.OnCollisionBegin(collision);
+        }
+    }
+
+    /// <summary>A trigger entry (A the trigger, B the collider entering) or a collision begin (A, B by shape id).</summary>
+    private readonly record struct ContactEvent(ColliderShape A, ColliderShape B, bool IsTrigger);
+}

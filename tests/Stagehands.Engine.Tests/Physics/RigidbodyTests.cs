@@ -1,0 +1,116 @@
+namespace Stagehands.Engine.Tests.Physics;
+
+public sealed class RigidbodyTests
+{
+    [Fact]
+    public void Rigidbody_drag_10_divides_velocity_by_1_2_each_step()
+    {
+        using var host = new EngineHost();
+        var c = PhysicsScene.Character("c", Vec3.Zero, gravity: false);
+        var rb = c.GetComponent<Rigidbody>()!;
+        rb.Drag = 10;
+        rb.AddVelocityChange(new Vec3(7, 0, 0));
+        float expected = 7;
+        for (int i = 0; i < 5; i++)
+        {
+            host.Steps(1);
+            expected /= 1f + 10f * PhysicsScene.Step;
+            Assert.Equal(expected, rb.Velocity.X, 4);
+        }
+    }
+
+    [Fact]
+    public void Rigidbody_drag_300_all_but_stops_within_one_step()
+    {
+        using var host = new EngineHost();
+        var c = PhysicsScene.Character("c", Vec3.Zero, gravity: false);
+        var rb = c.GetComponent<Rigidbody>()!;
+        rb.Drag = 300;
+        rb.AddVelocityChange(new Vec3(7, 0, 0));
+        host.Steps(1);
+        Assert.InRange(rb.Velocity.X, 0f, 7f / 7f + 1e-4f);
+        Assert.True(c.Transform.Position.X < 0.021f, $"moved {c.Transform.Position.X}");
+    }
+
+    [Fact]
+    public void Rigidbody_falls_with_gravity_and_keeps_its_velocity_when_transform_is_pulled()
+    {
+        using var host = new EngineHost();
+        var falling = PhysicsScene.Character("fall", new Vec3(0, 10, 0));
+        var pulled = PhysicsScene.Character("pull", new Vec3(5, 0, 0), gravity: false);
+        var rb = pulled.GetComponent<Rigidbody>()!;
+        rb.Velocity = new Vec3(0, 0, 1);
+        host.Steps(50);
+        Assert.InRange(falling.GetComponent<Rigidbody>()!.Velocity.Y, -9.81f * 1.02f, -9.81f * 0.94f);
+
+        var before = pulled.Transform.Position;
+        pulled.Transform.Position = before + new Vec3(0.06f, 0, 0);
+        host.Steps(1);
+        var after = pulled.Transform.Position;
+        // Where game code put it, plus its own move of the step; its velocity is its own again.
+        Assert.Equal(before.X + 0.06f, after.X, 4);
+        Assert.Equal(before.Z + 0.02f, after.Z, 4);
+        Assert.Equal(new Vec3(0, 0, 1), rb.Velocity);
+    }
+
+    [Fact]
+    public void Rigidbody_kinematic_switch_stops_and_holds_body_and_dynamic_switch_releases_it()
+    {
+        using var host = new EngineHost();
+        var c = PhysicsScene.Character("c", new Vec3(0, 5, 0));
+        var rb = c.GetComponent<Rigidbody>()!;
+        host.Steps(10);
+        rb.IsKinematic = true;
+        Assert.Equal(Vec3.Zero, rb.Velocity);
+        var held = c.Transform.Position;
+        host.Steps(20);
+        Assert.Equal(held, c.Transform.Position);
+        rb.AddVelocityChange(new Vec3(3, 0, 0));
+        Assert.Equal(Vec3.Zero, rb.Velocity);
+
+        c.Transform.Position = new Vec3(2, 5, 0);
+        host.Steps(1);
+        Assert.Equal(new Vec3(2, 5, 0), c.Transform.Position);
+
+        rb.IsKinematic = false;
+        host.Steps(20);
+        Assert.True(c.Transform.Position.Y < 4.8f);
+        Assert.Equal(2f, c.Transform.Position.X, 5);
+    }
+
+    [Fact]
+    public void Rigidbody_on_parent_carries_child_collider_and_static_collider_follows_its_transform()
+    {
+        using var host = new EngineHost();
+        var root = new GameObject("root");
+        var child = new GameObject("child");
+        child.Transform.SetParent(root.Transform);
+        child.Transform.LocalPosition = new Vec3(0, 0, 3);
+        var box = child.AddComponent<BoxCollider>();
+        Assert.Null(box.AttachedRigidbody);
+        var rb = root.AddComponent<Rigidbody>();
+        rb.UseGravity = false;
+        Assert.Same(rb, box.AttachedRigidbody);
+
+        Assert.True(Stagehands.Engine.Physics.Physics.Raycast(new Vec3(0, 5, 3), -Vec3.UnitY, out var hit));
+        Assert.Same(root, hit.GameObject);
+        Assert.Same(box, hit.Collider);
+
+        GameObject.Destroy(rb);
+        host.Steps(1);
+        Assert.Null(box.AttachedRigidbody);
+        root.Transform.Position = new Vec3(10, 0, 0);
+        Assert.True(Stagehands.Engine.Physics.Physics.Raycast(new Vec3(10, 5, 3), -Vec3.UnitY, out hit));
+        Assert.Same(child, hit.GameObject);
+    }
+
+    [Fact]
+    public void Rigidbody_mass_must_be_positive()
+    {
+        using var host = new EngineHost();
+        var rb = new GameObject("b").AddComponent<Rigidbody>();
+        Assert.Throws<ArgumentOutOfRangeException>(() => rb.Mass = 0);
+        rb.Mass = 2;
+        Assert.Equal(2, rb.Mass);
+    }
+}

@@ -1,0 +1,105 @@
+namespace Stagehands.Engine.Tests.Physics;
+
+public sealed class TriggerTests
+{
+    [Fact]
+    public void Trigger_enters_once_when_collider_enabled_inside_and_again_after_reenable()
+    {
+        using var host = new EngineHost();
+        var trigger = PhysicsScene.Box("stage", new Vec3(0, 1, 0), new Vec3(6, 2, 2), trigger: true);
+        var character = PhysicsScene.Character("c", new Vec3(0, 0.2f, 0), kinematic: true);
+        var capsule = character.GetComponent<CapsuleCollider>()!;
+        capsule.Enabled = false;
+        host.Steps(3);
+        Assert.Empty(trigger.Recorder().Entered);
+
+        capsule.Enabled = true;
+        host.Steps(10);
+        Assert.Equal([capsule], trigger.Recorder().Entered);
+        Assert.Equal([trigger], character.Recorder().Entered);
+
+        capsule.Enabled = false;
+        host.Steps(2);
+        capsule.Enabled = true;
+        host.Steps(2);
+        Assert.Equal([capsule, capsule], trigger.Recorder().Entered);
+    }
+
+    [Fact]
+    public void Trigger_never_entered_by_capsule_carried_through_with_collider_off()
+    {
+        using var host = new EngineHost();
+        var trigger = PhysicsScene.Box("stage", new Vec3(0, 1, 0), new Vec3(2, 2, 2), trigger: true);
+        var character = PhysicsScene.Character("c", new Vec3(-5, 0, 0), kinematic: true);
+        character.GetComponent<CapsuleCollider>()!.Enabled = false;
+        for (int i = 0; i <= 100; i++)
+        {
+            character.Transform.Position = new Vec3(-5 + i * 0.1f, 0, 0);
+            host.Steps(1);
+        }
+        Assert.Empty(trigger.Recorder().Entered);
+        Assert.Empty(character.Recorder().Entered);
+    }
+
+    [Fact]
+    public void Trigger_entered_again_after_leaving_and_coming_back()
+    {
+        using var host = new EngineHost();
+        var trigger = PhysicsScene.Box("stage", new Vec3(0, 1, 0), new Vec3(2, 2, 2), trigger: true);
+        var character = PhysicsScene.Character("c", new Vec3(-5, 0, 0), kinematic: true);
+        float[] path = [-5, 0, 0, 5, 5, 0, 0];
+        foreach (var x in path)
+        {
+            character.Transform.Position = new Vec3(x, 0, 0);
+            host.Steps(1);
+        }
+        Assert.Equal(2, trigger.Recorder().Entered.Count);
+    }
+
+    [Fact]
+    public void Trigger_ignores_layers_that_do_not_collide_and_static_colliders()
+    {
+        using var host = new EngineHost();
+        Stagehands.Engine.Physics.Physics.SetLayerCollision(11, 9, false);
+        var trigger = PhysicsScene.Box("stage", new Vec3(0, 1, 0), new Vec3(4, 2, 2), trigger: true, layer: 11);
+        var hidden = PhysicsScene.Character("hidden", new Vec3(-1, 0.5f, 0), kinematic: true, layer: 9);
+        var seen = PhysicsScene.Character("seen", new Vec3(1, 0.5f, 0), kinematic: true, layer: 10);
+        var wall = PhysicsScene.Box("static", new Vec3(0, 1, 0), new Vec3(1, 1, 1));
+        host.Steps(3);
+        Assert.Equal([seen.GetComponent<CapsuleCollider>()!], trigger.Recorder().Entered);
+        Assert.Empty(hidden.Recorder().Entered);
+        Assert.Empty(wall.Recorder().Entered);
+    }
+
+    [Fact]
+    public void Trigger_does_not_push_a_dynamic_body_falling_through_it()
+    {
+        using var host = new EngineHost();
+        var trigger = PhysicsScene.Box("volume", new Vec3(0, 0, 0), new Vec3(4, 1, 4), trigger: true);
+        var character = PhysicsScene.Character("c", new Vec3(0, 2, 0));
+        host.Steps(60);
+        Assert.True(character.Transform.Position.Y < -3f, $"fell to {character.Transform.Position.Y}");
+        Assert.Single(trigger.Recorder().Entered);
+    }
+
+    [Fact]
+    public void Trigger_records_cleared_when_entering_object_is_deactivated_or_destroyed()
+    {
+        using var host = new EngineHost();
+        var trigger = PhysicsScene.Box("stage", new Vec3(0, 1, 0), new Vec3(4, 2, 2), trigger: true);
+        var character = PhysicsScene.Character("c", new Vec3(0, 0.1f, 0), kinematic: true);
+        host.Steps(2);
+        character.SetActive(false);
+        host.Steps(2);
+        character.SetActive(true);
+        host.Steps(2);
+        Assert.Equal(2, trigger.Recorder().Entered.Count);
+
+        GameObject.Destroy(character);
+        host.Steps(2);
+        var again = PhysicsScene.Character("d", new Vec3(0, 0.1f, 0), kinematic: true);
+        host.Steps(2);
+        Assert.Equal(3, trigger.Recorder().Entered.Count);
+        Assert.Same(again.GetComponent<CapsuleCollider>(), trigger.Recorder().Entered[2]);
+    }
+}
