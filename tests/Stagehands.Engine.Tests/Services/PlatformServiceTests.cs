@@ -1,0 +1,90 @@
+namespace Stagehands.Engine.Tests.Services;
+
+public sealed class PlatformServiceTests
+{
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void Social_sdk_completes_initialisation_on_a_later_frame_and_can_be_made_to_fail(bool fail, bool initialised)
+    {
+        var social = new LocalSocialSdk { FailInit = fail };
+        using var host = new EngineHost(new EngineOptions { Social = social });
+        int completions = 0;
+
+        Sdks.Social.Init(() => completions++, _ => { });
+        Assert.Equal(0, completions);
+        Assert.False(Sdks.Social.IsInitialized);
+        host.Frame(1f / 60);
+
+        Assert.Equal(1, completions);
+        Assert.Equal(initialised, Sdks.Social.IsInitialized);
+        Sdks.Social.ActivateApp();
+        Sdks.Social.SetAdvertiserTrackingEnabled(true);
+        Sdks.Social.SetAutoLogAppEventsEnabled(true);
+        Assert.Equal(["Init", "ActivateApp", "AdvertiserTracking:True", "AutoLogAppEvents:True"], social.Calls);
+    }
+
+    [Fact]
+    public void Analytics_sdk_records_initialisation()
+    {
+        using var host = new EngineHost();
+        Sdks.Analytics.Initialize();
+        Assert.Equal(1, ((LocalAnalyticsSdk)Sdks.Analytics).InitializeCalls);
+    }
+
+    [Fact]
+    public void Light_impacts_are_counted_and_told_to_the_window_hook()
+    {
+        using var host = new EngineHost();
+        int nudges = 0;
+        host.LightImpact += () => nudges++;
+
+        Haptics.LightImpact();
+        Haptics.LightImpact();
+
+        Assert.Equal(2, Haptics.LightImpactCount);
+        Assert.Equal(2, nudges);
+        using var next = new EngineHost();
+        Assert.Equal(0, Haptics.LightImpactCount);
+    }
+
+    [Fact]
+    public void Log_writes_to_the_log_file_of_the_data_folder_and_stops_when_the_host_has_none()
+    {
+        using var folder = new TempFolder();
+        Log.ToStandardError = false;
+        try
+        {
+            using (new EngineHost(new EngineOptions { DataDirectory = folder.Path }))
+            {
+                Log.Info("hello");
+                Log.Warning("careful");
+            }
+            using (new EngineHost()) Log.Info("not in the file");
+
+            Assert.Equal(["hello", "warning: careful"], File.ReadAllLines(folder.File("stagehands.log")));
+        }
+        finally
+        {
+            Log.ToStandardError = true;
+        }
+    }
+
+    [Theory]
+    [InlineData("/data/home", "/data/home/stagehands")]
+    [InlineData("", null)]
+    public void Default_data_folder_follows_xdg_data_home(string xdg, string? expected)
+    {
+        var before = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        try
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", xdg.Length == 0 ? null : xdg);
+            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            Assert.Equal(expected ?? Path.Combine(home, ".local", "share", "stagehands"), DataFolder.Default());
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", before);
+        }
+    }
+}
