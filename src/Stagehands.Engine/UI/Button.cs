@@ -5,15 +5,15 @@ public sealed class ButtonClickedEvent
 {
     private readonly List<Action> _listeners = [];
 
-    // PERF: the array handed to Invoke is rebuilt only after the listeners change, not on every click;
+    // PERF: the array Invoke walks is rebuilt when the listeners change (at set-up), never on a click;
     // listeners added or removed during a call take effect from the next call.
-    private Action[]? _snapshot;
+    private Action[] _snapshot = [];
 
     /// <summary>Adds a listener.</summary>
     public void AddListener(Action listener)
     {
         _listeners.Add(listener);
-        _snapshot = null;
+        _snapshot = [.. _listeners];
     }
 
     /// <summary>Removes the last registration of a listener.</summary>
@@ -22,14 +22,14 @@ public sealed class ButtonClickedEvent
         int i = _listeners.LastIndexOf(listener);
         if (i < 0) return;
         _listeners.RemoveAt(i);
-        _snapshot = null;
+        _snapshot = [.. _listeners];
     }
 
     /// <summary>Removes every listener.</summary>
     public void RemoveAllListeners()
     {
         _listeners.Clear();
-        _snapshot = null;
+        _snapshot = [];
     }
 
     /// <summary>Number of listeners.</summary>
@@ -38,8 +38,7 @@ public sealed class ButtonClickedEvent
     /// <summary>Calls every listener registered when the call began, in the order they were added.</summary>
     public void Invoke()
     {
-        if (_listeners.Count == 0) return;
-        var snapshot = _snapshot ??= _listeners.ToArray();
+        var snapshot = _snapshot;
         for (int i = 0; i < snapshot.Length; i++) snapshot[i]();
     }
 }

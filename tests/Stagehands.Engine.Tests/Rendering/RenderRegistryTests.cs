@@ -1,0 +1,32 @@
+namespace Stagehands.Engine.Tests.Rendering;
+
+public sealed class RenderRegistryTests
+{
+    [Fact]
+    public void Render_registry_lists_only_active_enabled_renderers_and_sprites()
+    {
+        using var host = new EngineHost();
+        var parent = new GameObject("parent");
+        var child = new GameObject("child");
+        child.Transform.SetParent(parent.Transform);
+        var mesh = child.AddComponent<MeshRenderer>();
+        var body = child.AddComponent<SkinnedMeshRenderer>();
+        var sprite = parent.AddComponent<SpriteRenderer>();
+
+        Assert.Equal(2, host.Rendering.Renderers.Count);
+        Assert.Equal(1, host.Rendering.Sprites.Count);
+
+        parent.SetActive(false);
+        Assert.Equal(0, host.Rendering.Renderers.Count);
+        Assert.Equal(0, host.Rendering.Sprites.Count);
+
+        parent.SetActive(true);
+        mesh.Enabled = false;
+        Assert.Same(body, host.Rendering.Renderers[0]);
+        Assert.Same(sprite, host.Rendering.Sprites[0]);
+
+        GameObject.Destroy(child);
+        host.Frame(1 / 60f);
+        Assert.Equal(0, host.Rendering.Renderers.Count);
+    }
+}
