@@ -102,7 +102,7 @@ public sealed class BodyPart(Transform bone, PrimitiveMesh mesh, Vec3 size, Vec3
     /// <summary>The part's mesh.</summary>
     public PrimitiveMesh Mesh { get; } = mesh;
 
-    /// <summary>Extents of the mesh in the bone's local units.</summary>
+    /// <summary>Full extents of the part in the bone's local units (width, height, depth; a capsule's height includes its round ends).</summary>
     public Vec3 Size { get; } = size;
 
     /// <summary>Offset from the bone's origin, in its local space.</summary>
