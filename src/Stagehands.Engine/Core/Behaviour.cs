@@ -10,20 +10,22 @@ namespace Stagehands.Engine.Core;
 /// <item><see cref="OnCreate"/> once, the first time its object is active in the hierarchy
 /// (an object built inactive and configured is created when it is activated).</item>
 /// <item><see cref="OnEnable"/> each time it becomes active-and-enabled, right after creation the first time.</item>
-/// <item><see cref="OnFirstFrame"/> once, at the start of the next frame's update phase, before its first <see cref="OnFrame"/>.</item>
+/// <item><see cref="OnFirstFrame"/> once, at the start of the next frame's update phase, before its first <see cref="OnFrame"/>
+/// and its first <see cref="OnPhysicsStep"/> (a component disabled before then gets it when next enabled).</item>
 /// <item><see cref="OnFrame"/> every frame, and <see cref="OnPhysicsStep"/> every fixed step, while active and enabled;
-/// only components that override them are put on the per-frame lists, and list changes take effect at the start of the next frame.</item>
+/// only components that override them are put on the per-frame lists, and additions take effect at the start of the next frame.</item>
 /// <item><see cref="OnDisable"/> each time it stops being active-and-enabled.</item>
 /// <item><see cref="OnDestroy"/> when it or its object is destroyed (deferred to the end of the frame), if it was ever created.</item>
 /// </list>
+/// Destruction first disables the whole hierarchy, then runs <see cref="OnDestroy"/> parent before children.
+/// Callbacks of a hierarchy being built by a template or scene builder are held back until the builder returns,
+/// so <see cref="OnCreate"/> sees every configured field.
 /// Routines end when stopped, when the component is destroyed, or when its object is deactivated; disabling the component does not stop them.
 /// </summary>
 public abstract class Behaviour : Component
 {
     private bool _enabled = true;
     internal List<RoutineState>? OwnRoutines;
-    internal int FrameSlot = -1;
-    internal int PhysicsSlot = -1;
     internal bool FirstFrameDone;
     internal bool FirstFrameQueued;
 
@@ -97,6 +99,6 @@ public abstract class Behaviour : Component
     /// <summary>Stops every routine started on this component (and only those).</summary>
     public void StopAllRoutines() => GameObject.Host.Routines.StopAll(this);
 
-    /// <summary>Calls <paramref name="action"/> after <paramref name="seconds"/> of game time, in the delayed-calls phase, unless this component is destroyed first.</summary>
+    /// <summary>Calls <paramref name="action"/> after <paramref name="seconds"/> of game time (at the earliest the next frame), in the delayed-calls phase, unless this component is destroyed first; deactivation does not cancel it.</summary>
     public void Invoke(Action action, float seconds) => GameObject.Host.InvokeLater(this, action, seconds);
 }

@@ -29,6 +29,12 @@ public abstract class Component
     /// <summary>The first <typeparamref name="T"/> on the object or its ancestors.</summary>
     public T? GetComponentInParent<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInParent<T>(includeInactive);
 
+    /// <summary>Appends every <typeparamref name="T"/> on the same object to <paramref name="results"/>.</summary>
+    public void GetComponents<T>(List<T> results) where T : class => GameObject.GetComponents(results);
+
+    /// <summary>A new list of every <typeparamref name="T"/> on the object and its descendants (for set-up code, not per frame).</summary>
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentsInChildren<T>(includeInactive);
+
     /// <summary>Engine hook: the first time the object is active (before any enable).</summary>
     internal virtual void EngineCreate() { }
 

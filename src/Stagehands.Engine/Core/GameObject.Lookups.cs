@@ -67,4 +67,15 @@ public sealed partial class GameObject
         }
         return null;
     }
+
+    /// <summary>Appends every <typeparamref name="T"/> on this object and its ancestors to <paramref name="results"/>, nearest first.</summary>
+    public void GetComponentsInParent<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        for (var t = Transform; t != null; t = t.Parent)
+        {
+            var go = t.GameObject;
+            if (!includeInactive && go != this && !go.ActiveInHierarchy) continue;
+            go.GetComponents(results);
+        }
+    }
 }

@@ -71,6 +71,12 @@ internal sealed class RoutineScheduler(EngineHost host)
         {
             var s = _running[i];
             if (!s.Alive || s.YieldFrame >= frame) continue;
+            if (s.Owner is { IsDestroyed: true })
+            {
+                // Started from a disable or destroy callback of its own component: it ends with the component.
+                End(s);
+                continue;
+            }
             if (Ready(s, dt)) Advance(s);
         }
         if (_needsCompaction) Compact();

@@ -55,7 +55,7 @@ public sealed class ObjectTests
     }
 
     [Fact]
-    public void GetComponentInParent_finds_the_nearest_ancestor_first()
+    public void Parent_lookups_find_the_nearest_ancestor_first()
     {
         using var host = new EngineHost();
         var root = new GameObject("root");
@@ -66,6 +66,9 @@ public sealed class ObjectTests
 
         Mark(mid, "mid");
         Assert.Equal("mid", leaf.GetComponentInParent<IMarker>()!.Id);
+        var chain = new List<IMarker>();
+        leaf.GetComponentsInParent(chain);
+        Assert.Equal(["mid", "root"], chain.Select(m => m.Id));
         Assert.Null(root.GetComponentInParent<Transform>());
     }
 

@@ -175,6 +175,32 @@ public sealed class RoutineTests
         }
     }
 
+    private sealed class StartsRoutinesWhileGoing : Behaviour
+    {
+        public readonly List<Routine> Started = [];
+
+        protected override void OnDisable() => Started.Add(StartRoutine(Forever()));
+
+        protected override void OnDestroy() => Started.Add(StartRoutine(Forever()));
+
+        private static IEnumerator<Wait> Forever()
+        {
+            while (true) yield return Wait.Frame;
+        }
+    }
+
+    [Fact]
+    public void Routines_started_from_disable_or_destroy_callbacks_end_with_the_component()
+    {
+        using var host = new EngineHost();
+        var c = new GameObject("going").AddComponent<StartsRoutinesWhileGoing>();
+        GameObject.Destroy(c.GameObject);
+        host.Frames(2);
+
+        Assert.All(c.Started, r => Assert.False(r.IsRunning));
+        Assert.Equal(2, c.Started.Count);
+    }
+
     [Fact]
     public void StartRoutine_on_an_inactive_object_runs_nothing_and_returns_no_routine()
     {

@@ -5,31 +5,28 @@ public sealed class PlatformServiceTests
     [Theory]
     [InlineData(false, true)]
     [InlineData(true, false)]
-    public void Social_sdk_completes_initialisation_on_a_later_frame_and_can_be_made_to_fail(bool fail, bool initialised)
+    public void Local_sdks_complete_initialisation_on_a_later_frame_and_can_be_made_to_fail(bool fail, bool initialised)
     {
         var social = new LocalSocialSdk { FailInit = fail };
-        using var host = new EngineHost(new EngineOptions { Social = social });
+        var analytics = new LocalAnalyticsSdk { FailInit = fail };
+        using var host = new EngineHost(new EngineOptions { Social = social, Analytics = analytics });
         int completions = 0;
 
         Sdks.Social.Init(() => completions++, _ => { });
+        Sdks.Analytics.Initialize();
         Assert.Equal(0, completions);
         Assert.False(Sdks.Social.IsInitialized);
+        Assert.False(analytics.IsInitialized);
         host.Frame(1f / 60);
 
-        Assert.Equal(1, completions);
+        Assert.Equal(1, completions); // the completion comes whether or not it worked
         Assert.Equal(initialised, Sdks.Social.IsInitialized);
+        Assert.Equal(initialised, analytics.IsInitialized);
+        Assert.Equal(1, analytics.InitializeCalls);
         Sdks.Social.ActivateApp();
         Sdks.Social.SetAdvertiserTrackingEnabled(true);
         Sdks.Social.SetAutoLogAppEventsEnabled(true);
         Assert.Equal(["Init", "ActivateApp", "AdvertiserTracking:True", "AutoLogAppEvents:True"], social.Calls);
-    }
-
-    [Fact]
-    public void Analytics_sdk_records_initialisation()
-    {
-        using var host = new EngineHost();
-        Sdks.Analytics.Initialize();
-        Assert.Equal(1, ((LocalAnalyticsSdk)Sdks.Analytics).InitializeCalls);
     }
 
     [Fact]
