@@ -117,6 +117,10 @@ public sealed class ParticleSystem : Behaviour, IAnimationTicked
     /// <inheritdoc />
     protected override void OnDisable() => Clear();
 
+    internal override void EngineEnable() => GameObject.Host.Rendering.Add(this);
+
+    internal override void EngineDisable() => GameObject.Host.Rendering.Remove(this);
+
     void IAnimationTicked.AnimationTick(float dt) => Simulate(dt);
 
     internal void Simulate(float dt)

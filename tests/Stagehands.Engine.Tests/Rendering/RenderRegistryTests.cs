@@ -12,13 +12,16 @@ public sealed class RenderRegistryTests
         var mesh = child.AddComponent<MeshRenderer>();
         var body = child.AddComponent<SkinnedMeshRenderer>();
         var sprite = parent.AddComponent<SpriteRenderer>();
+        var sparks = child.AddComponent<ParticleSystem>();
 
         Assert.Equal(2, host.Rendering.Renderers.Count);
         Assert.Equal(1, host.Rendering.Sprites.Count);
+        Assert.Same(sparks, host.Rendering.Particles[0]);
 
         parent.SetActive(false);
         Assert.Equal(0, host.Rendering.Renderers.Count);
         Assert.Equal(0, host.Rendering.Sprites.Count);
+        Assert.Equal(0, host.Rendering.Particles.Count);
 
         parent.SetActive(true);
         mesh.Enabled = false;

@@ -1,0 +1,14 @@
+namespace Stagehands.Engine.Rendering;
+
+/// <summary>How the window shades a material.</summary>
+public enum ShaderKind
+{
+    /// <summary>One directional light with soft ambient, in the base colour (or a property block's "_BaseColor").</summary>
+    Lit,
+
+    /// <summary>Like <see cref="Lit"/>, plus a fill that grows over the top from "_Origin" in "_FillColor" by "_Fill" (0..1).</summary>
+    StageFill,
+
+    /// <summary>Flat colour, no lighting.</summary>
+    Unlit,
+}
