@@ -42,7 +42,6 @@ public sealed partial class EngineHost : IDisposable
         Screen.SetSize(this, Options.ScreenWidth, Options.ScreenHeight);
         StaticState.ResetAll();
         Log.FilePath = null;
-        Store = Options.Store ?? (Options.DataDirectory != null ? new FileKeyValueStore(Options.DataDirectory) : new MemoryKeyValueStore());
         if (Options.DataDirectory != null)
         {
             try
@@ -52,9 +51,11 @@ public sealed partial class EngineHost : IDisposable
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log.FilePath = null;
+                Log.FilePath = null; // the store says so once, on its first write
             }
         }
+        // After the log file, so a warning about a broken save lands in it too.
+        Store = Options.Store ?? (Options.DataDirectory != null ? new FileKeyValueStore(Options.DataDirectory) : new MemoryKeyValueStore());
         Analytics = Options.Analytics ?? new LocalAnalyticsSdk();
         Social = Options.Social ?? new LocalSocialSdk();
         Content = new ContentCatalog(this);

@@ -1,6 +1,8 @@
+using Xunit.Abstractions;
+
 namespace Stagehands.Engine.Tests.Routines;
 
-public sealed class RoutineAllocationTests
+public sealed class RoutineAllocationTests(ITestOutputHelper output)
 {
     /// <summary>
     /// A busy component the way game code is meant to write one: condition delegates and the delayed-call action
@@ -77,8 +79,11 @@ public sealed class RoutineAllocationTests
         host.Frames(300); // warm-up: lists reach their working size, first-time paths run
 
         long before = GC.GetAllocatedBytesForCurrentThread();
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         host.Frames(2000);
+        var elapsed = System.Diagnostics.Stopwatch.GetElapsedTime(start);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        output.WriteLine($"2000 frames: {allocated} bytes allocated, {elapsed.TotalMilliseconds / 2000 * 1000:0.0} us per frame");
 
         Assert.Equal(0, allocated);
         Assert.All(components, b => Assert.True(b.Loops > 50 && b.Ticks > 500, $"loops {b.Loops}, ticks {b.Ticks}"));

@@ -49,6 +49,7 @@ public sealed class PlatformServiceTests
     public void Log_writes_to_the_log_file_of_the_data_folder_and_stops_when_the_host_has_none()
     {
         using var folder = new TempFolder();
+        folder.Write("prefs.json", "{ broken");
         Log.ToStandardError = false;
         try
         {
@@ -59,7 +60,10 @@ public sealed class PlatformServiceTests
             }
             using (new EngineHost()) Log.Info("not in the file");
 
-            Assert.Equal(["hello", "warning: careful"], File.ReadAllLines(folder.File("stagehands.log")));
+            var lines = File.ReadAllLines(folder.File("stagehands.log"));
+            Assert.Equal(3, lines.Length);
+            Assert.StartsWith("warning: Saved progress in ", lines[0]); // the broken save is reported in the log too
+            Assert.Equal(["hello", "warning: careful"], lines[1..]);
         }
         finally
         {
