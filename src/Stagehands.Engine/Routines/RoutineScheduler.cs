@@ -77,9 +77,29 @@ internal sealed class RoutineScheduler(EngineHost host)
                 End(s);
                 continue;
             }
-            if (Ready(s, dt)) Advance(s);
+            if (!Ready(s, dt)) continue;
+            Advance(s);
+            if (!s.Alive) ResumeWaitersOf(s, i, frame);
         }
         if (_needsCompaction) Compact();
+    }
+
+    /// <summary>
+    /// Routines earlier in the list that wait for <paramref name="ended"/> have already been checked this frame;
+    /// they go on now, so a routine waiting for one it started continues in the frame that one ends.
+    /// Each routine still advances at most once per frame.
+    /// </summary>
+    private void ResumeWaitersOf(RoutineState ended, int limit, long frame)
+    {
+        for (int k = 0; k < limit; k++)
+        {
+            var w = _running[k];
+            if (!w.Alive || w.Running || w.YieldFrame >= frame || w.Current.WaitKind != Wait.Kind.Routine) continue;
+            var other = w.Current.Other;
+            if (other.State != ended || other.Generation != ended.Generation) continue;
+            Advance(w);
+            if (!w.Alive) ResumeWaitersOf(w, limit, frame);
+        }
     }
 
     private static bool Ready(RoutineState s, float dt)

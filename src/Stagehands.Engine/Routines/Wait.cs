@@ -7,7 +7,8 @@ namespace Stagehands.Engine.Routines;
 /// <item><see cref="Frame"/>: the next frame.</item>
 /// <item><see cref="Seconds"/>: until at least that much frame time has passed (zero or less: the next frame).</item>
 /// <item><see cref="Until"/> / <see cref="While"/>: tested when yielded (a condition already met goes on at once) and then each frame.</item>
-/// <item><see cref="For"/>: until another routine has ended; tested when yielded and then each frame.</item>
+/// <item><see cref="For"/>: until another routine has ended; tested when yielded, then each frame, and it goes on in the
+/// very frame the other routine finishes (as a nested step would).</item>
 /// </list>
 /// </summary>
 public readonly struct Wait

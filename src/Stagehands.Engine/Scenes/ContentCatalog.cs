@@ -10,8 +10,9 @@ public delegate GameObject TemplateBuilder();
 
 /// <summary>
 /// Maps <see cref="AssetReference"/> keys to scene builders and object templates.
-/// Builders run with lifecycle callbacks held back; the finished hierarchy is then created in one pass,
-/// so creation code can find every component the builder added.
+/// Builders run with lifecycle callbacks held back, so they can add components and set configured fields in any order;
+/// when the builder returns, every object it made is created and enabled in one pass (root first, depth-first) if it is
+/// active, or later, when it is activated, if the builder left it inactive. A copy keeps the active state its builder gives it.
 /// </summary>
 public sealed class ContentCatalog
 {

@@ -84,18 +84,25 @@ public sealed class RoutineTests
         var journal = new List<string>();
         var runner = NewRunner();
 
-        IEnumerator<Wait> Outer()
+        IEnumerator<Wait> Middle()
         {
             var inner = runner.StartRoutine(Steps(journal, "inner", Wait.Seconds(0.05f)));
             yield return Wait.For(inner);
-            journal.Add($"outer:resumed@{Time.FrameCount} inner running={inner.IsRunning}");
+            journal.Add($"middle:resumed@{Time.FrameCount} inner running={inner.IsRunning}");
+        }
+
+        IEnumerator<Wait> Outer()
+        {
+            yield return Wait.For(runner.StartRoutine(Middle()));
+            journal.Add($"outer:resumed@{Time.FrameCount}");
         }
 
         runner.StartRoutine(Outer());
         host.Frames(10);
 
-        // The inner routine ends in frame 3; the outer one was started first, so it sees that in the next frame's step.
-        Assert.Equal(["inner:start@0", "inner:resumed@3", "outer:resumed@4 inner running=False"], journal);
+        // The waiting routines were started first, so they were checked before the inner one ended; still, the whole
+        // chain goes on in frame 3, the frame the inner routine finishes.
+        Assert.Equal(["inner:start@0", "inner:resumed@3", "middle:resumed@3 inner running=False", "outer:resumed@3"], journal);
     }
 
     [Fact]
