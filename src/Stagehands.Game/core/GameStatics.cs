@@ -1,4 +1,6 @@
 using Stagehands.Game.Colors;
+using Stagehands.Game.Crowd;
+using Stagehands.Game.Spawners;
 
 namespace Stagehands.Game.Core;
 
@@ -24,5 +26,8 @@ public static class GameStatics
         ParticleRequestEventChannel.Reset();
         GameplayStateSetter.Reset();
         AtlasHolder.Reset();
+        CrowdElementSpawner.Reset();
+        CrowdElementContainerBase<DraggableElement>.Reset();
+        DraggableElement.Reset();
     }
 }

@@ -1,0 +1,124 @@
+using Stagehands.Game.Core;
+
+namespace Stagehands.Game.Crowd;
+
+public partial class CrowdElement
+{
+    // The element's routines are pooled state machines: a bench re-slots every element after each merge.
+
+    private sealed class MoveToRoutine : PooledRoutine<MoveToRoutine>
+    {
+        private CrowdElement? _element;
+        private Vec3 _target;
+        private Vec3 _start;
+        private float _t;
+
+        public static MoveToRoutine Start(CrowdElement element, Vec3 target)
+        {
+            var r = Rent();
+            r._element = element;
+            r._target = target;
+            return r;
+        }
+
+        public override bool MoveNext()
+        {
+            var e = _element!;
+            if (step == 0)
+            {
+                e.IsMoving = true;
+                _t = 0;
+                _start = e.Transform.Position;
+                step = 1;
+            }
+            if (step == 1)
+            {
+                if (_t <= e.moveDuration)
+                {
+                    float k = e.moveDuration > 0 ? Math.Clamp(_t / e.moveDuration, 0f, 1f) : 1f;
+                    e.Transform.Position = _start + (_target - _start) * k;
+                    _t += Time.DeltaTime;
+                    return Yield(Wait.Frame);
+                }
+                e.Transform.Position = _target;
+                e.IsMoving = false;
+                step = 2;
+            }
+            return false;
+        }
+
+        protected override void OnEnded() => _element = null;
+    }
+
+    private sealed class ScaleChangeRoutine : PooledRoutine<ScaleChangeRoutine>
+    {
+        private CrowdElement? _element;
+        private float _multiplier;
+        private Vec3 _from;
+        private Vec3 _to;
+        private float _t;
+
+        public static ScaleChangeRoutine Start(CrowdElement element, float multiplier)
+        {
+            var r = Rent();
+            r._element = element;
+            r._multiplier = multiplier;
+            return r;
+        }
+
+        public override bool MoveNext()
+        {
+            var e = _element!;
+            if (step == 0)
+            {
+                _t = 0;
+                _from = e.visuals.LocalScale;
+                _to = e._startLocalScale * _multiplier;
+                step = 1;
+            }
+            if (step == 1 && _t < e._scaleDuration)
+            {
+                _t += Time.DeltaTime;
+                e.visuals.LocalScale = _from + (_to - _from) * Math.Clamp(_t / e._scaleDuration, 0f, 1f);
+                return Yield(Wait.Frame);
+            }
+            step = 2;
+            return false;
+        }
+
+        protected override void OnEnded() => _element = null;
+    }
+
+    private sealed class ScaleUpDownRoutine : PooledRoutine<ScaleUpDownRoutine>
+    {
+        private CrowdElement? _element;
+
+        public static ScaleUpDownRoutine Start(CrowdElement element)
+        {
+            var r = Rent();
+            r._element = element;
+            return r;
+        }
+
+        public override bool MoveNext()
+        {
+            var e = _element!;
+            switch (step)
+            {
+                case 0:
+                    step = 1;
+                    return Yield(Wait.For(e.StartRoutine(e.ScaleChangeOnVisual(1.2f))));
+                case 1:
+                    step = 2;
+                    return Yield(Wait.Frame);
+                case 2:
+                    step = 3;
+                    return Yield(Wait.For(e.StartRoutine(e.ScaleChangeOnVisual(1f))));
+                default:
+                    return false;
+            }
+        }
+
+        protected override void OnEnded() => _element = null;
+    }
+}

@@ -1,0 +1,101 @@
+using Stagehands.Game.Core;
+
+namespace Stagehands.Game.Crowd;
+
+public partial class DraggableElement
+{
+    // The flight into the partner; it follows a partner that is still walking to its slot.
+    private sealed class UpgradeRoutine : PooledRoutine<UpgradeRoutine>
+    {
+        private DraggableElement? _element;
+        private DraggableElement? _other;
+        private Vec3 _start;
+        private float _t;
+
+        public static UpgradeRoutine Start(DraggableElement element, DraggableElement other)
+        {
+            var r = Rent();
+            r._element = element;
+            r._other = other;
+            return r;
+        }
+
+        public override bool MoveNext()
+        {
+            var e = _element!;
+            var other = _other!;
+            switch (step)
+            {
+                case 0:
+                    _t = 0;
+                    _start = e.visuals.Position;
+                    step = 1;
+                    goto case 1;
+                case 1:
+                    var p = other.visuals.Position;
+                    if (_t <= e._upgradeDuration)
+                    {
+                        float k = e._upgradeDuration > 0 ? Math.Clamp(_t / e._upgradeDuration, 0f, 1f) : 1f;
+                        e.visuals.Position = _start + (p - _start) * k;
+                        _t += Time.DeltaTime;
+                        return Yield(Wait.Frame);
+                    }
+                    e.visuals.Position = p;
+                    step = 2;
+                    return Yield(Wait.Frame);
+                case 2:
+                    step = 3;
+                    e.FinishMerge(other);
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        protected override void OnEnded()
+        {
+            _element = null;
+            _other = null;
+        }
+    }
+
+    private sealed class ReleaseRoutine : PooledRoutine<ReleaseRoutine>
+    {
+        private DraggableElement? _element;
+        private Vec3 _start;
+        private float _t;
+
+        public static ReleaseRoutine Start(DraggableElement element)
+        {
+            var r = Rent();
+            r._element = element;
+            return r;
+        }
+
+        public override bool MoveNext()
+        {
+            var e = _element!;
+            if (step == 0)
+            {
+                _t = 0;
+                _start = e.visuals.LocalPosition;
+                step = 1;
+            }
+            if (step == 1)
+            {
+                if (_t <= e._releaseDuration)
+                {
+                    float k = e._releaseDuration > 0 ? Math.Clamp(_t / e._releaseDuration, 0f, 1f) : 1f;
+                    e.visuals.LocalPosition = _start + (e._visualsInitialLocPos - _start) * k;
+                    _t += Time.DeltaTime;
+                    return Yield(Wait.Frame);
+                }
+                e.visuals.LocalPosition = e._visualsInitialLocPos;
+                step = 2;
+            }
+            return false;
+        }
+
+        protected override void OnEnded() => _element = null;
+    }
+}
