@@ -19,7 +19,7 @@ public sealed partial class Animator
     private AnimatorController? _eventsFor;
     private int _eventsComponentCount = -1;
 
-    /// <summary>One animation step: playback time, clip events, transitions, then the pose.</summary>
+    /// <summary>One animation step: playback time, transitions, the pose, then the clip events of the time played.</summary>
     internal void Advance(float dt)
     {
         var controller = _controller;
@@ -29,12 +29,13 @@ public sealed partial class Animator
         if (!ReferenceEquals(_eventsFor, controller) || _eventsComponentCount != GameObject.Components.Count) ResolveEvents(controller);
         if (_current < 0) Enter(controller.DefaultIndex, 0f);
 
-        var state = controller.States[_current];
-        double previous = _time;
+        int played = _current;
+        var state = controller.States[played];
+        double from = _time;
         _time += dt * state.Speed;
-        FireEvents(_current, state.Clip, previous, _time, _justEntered);
+        double to = _time;
+        bool fromStart = _justEntered;
         _justEntered = false;
-        if (_controller != controller || _current < 0 || !IsActiveAndEnabled) return; // an event changed the animator
 
         if (_fadeFrom >= 0)
         {
@@ -45,6 +46,8 @@ public sealed partial class Animator
 
         TryTransitions(controller);
         ApplyPose(controller);
+        // Events last, so a handler reading a bone (the striking hand, say) sees this step's pose.
+        FireEvents(played, state.Clip, from, to, fromStart);
     }
 
     private void Enter(int index, float fade)

@@ -118,13 +118,23 @@ public static class CharacterBody
         var animator = skin.AddComponent<Animator>();
         animator.Bind(bones);
         animator.Controller = controller;
+        ResetParameters(animator);
+        return skin;
+    }
+
+    /// <summary>
+    /// Puts a skin's animator parameters back to "standing still, no mood": an animator keeps its parameters while
+    /// inactive, so a pooled character taken out again would otherwise resume its old taunt or cheer.
+    /// </summary>
+    public static void ResetParameters(Animator animator)
+    {
         // An int left at 0 would pick the first taunt, cheer or dance variant: -1 means none.
         animator.SetInteger("Taunt", -1);
         animator.SetInteger("Cheer", -1);
         animator.SetInteger("Dance", -1);
         animator.SetFloat("Speed", 0f);
         animator.SetBool("Floating", false);
-        return skin;
+        animator.ResetTrigger("Attack");
     }
 
     private static void AddHair(List<BodyPart> parts, Transform head, float k)
