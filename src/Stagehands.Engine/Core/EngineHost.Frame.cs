@@ -13,6 +13,20 @@ public sealed partial class EngineHost
     /// </summary>
     public void Frame(float dt)
     {
+        if (_inFrame) throw new InvalidOperationException("Frame was called from inside a frame; callbacks must not step the host.");
+        _inFrame = true;
+        try
+        {
+            RunFrame(dt);
+        }
+        finally
+        {
+            _inFrame = false;
+        }
+    }
+
+    private void RunFrame(float dt)
+    {
         s_current = this;
         long t0 = Stopwatch.GetTimestamp();
         dt = Math.Clamp(dt, 0f, Time.MaxFrameTime);
@@ -108,8 +122,21 @@ public sealed partial class EngineHost
         if (_dueOps.Count == 0) return;
         foreach (var op in _dueOps) op.Due = true;
         _pendingOps.RemoveAll(static op => op.Due);
-        foreach (var op in _dueOps) op.Complete();
-        _dueOps.Clear();
+        int next = 0;
+        try
+        {
+            while (next < _dueOps.Count) _dueOps[next++].Complete();
+        }
+        finally
+        {
+            // When a completion throws, the operations after it stay pending for the next frame.
+            for (int i = next; i < _dueOps.Count; i++)
+            {
+                _dueOps[i].Due = false;
+                _pendingOps.Add(_dueOps[i]);
+            }
+            _dueOps.Clear();
+        }
     }
 
     private void RunDelayedCalls()
@@ -146,13 +173,19 @@ public sealed partial class EngineHost
         while (_destroyQueue.Count > 0)
         {
             (_destroyQueue, _destroyBatch) = (_destroyBatch, _destroyQueue);
-            for (int i = 0; i < _destroyBatch.Count; i++)
+            try
             {
-                var target = _destroyBatch[i];
-                if (target is GameObject go) DestroyNow(go);
-                else if (target is Component c) DestroyComponentNow(c);
+                for (int i = 0; i < _destroyBatch.Count; i++)
+                {
+                    var target = _destroyBatch[i];
+                    if (target is GameObject go) DestroyNow(go);
+                    else if (target is Component c) DestroyComponentNow(c);
+                }
             }
-            _destroyBatch.Clear();
+            finally
+            {
+                _destroyBatch.Clear();
+            }
         }
     }
 

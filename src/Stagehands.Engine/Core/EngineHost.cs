@@ -30,6 +30,7 @@ public sealed partial class EngineHost : IDisposable
     private List<object> _destroyQueue = [];
     private List<object> _destroyBatch = [];
     private int _suspended;
+    private bool _inFrame;
     private double _accumulator;
 
     /// <summary>Creates a host and makes it current.</summary>

@@ -74,6 +74,7 @@ public sealed partial class GameObject
     /// <summary>Adds a component of type <typeparamref name="T"/>; on an active object its creation and enable run at once.</summary>
     public T AddComponent<T>() where T : Component, new()
     {
+        if (IsDestroyed) throw new InvalidOperationException($"Cannot add a {typeof(T).Name} to '{Name}', which has been destroyed.");
         var c = new T();
         c.Attach(this);
         _components.Add(c);

@@ -160,6 +160,27 @@ public sealed class SceneTests
         Assert.True(late);
     }
 
+    [Fact]
+    public void A_builder_that_throws_fails_its_frame_and_the_other_operations_complete_once_on_the_next()
+    {
+        using var host = new EngineHost();
+        host.Content.RegisterTemplate(new AssetReference("broken"), () => throw new InvalidOperationException("broken template"));
+        host.Content.RegisterTemplate(new AssetReference("fine"), () => new GameObject("fine"));
+        var broken = Content.InstantiateAsync(new AssetReference("broken"));
+        var fine = Content.InstantiateAsync(new AssetReference("fine"));
+        int completions = 0;
+        fine.Completed += _ => completions++;
+
+        var error = Assert.Throws<InvalidOperationException>(() => host.Frame(Dt));
+        Assert.Equal("broken template", error.Message);
+        host.Frames(2);
+
+        Assert.False(broken.IsDone);
+        Assert.True(fine.IsDone);
+        Assert.Equal(1, completions);
+        Assert.Single(SceneManager.GetActiveScene().RootObjects, o => o.Name == "fine");
+    }
+
     private sealed class Configured : Behaviour
     {
         public int Value;
