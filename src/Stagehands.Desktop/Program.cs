@@ -1,11 +1,14 @@
+using Stagehands.Desktop.Cli;
+using Stagehands.Desktop.Hosting;
+
 namespace Stagehands.Desktop;
 
-/// <summary>Entry point; the window host replaces this placeholder.</summary>
+/// <summary>Entry point: parse the command line, then play.</summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        _ = args;
-        return 0;
+        var options = CommandLineOptions.Parse(args, Console.Out, Console.Error, out int exitCode);
+        return options == null ? exitCode : GameLauncher.Run(options, Console.Out, Console.Error);
     }
 }

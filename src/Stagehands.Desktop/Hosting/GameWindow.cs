@@ -1,0 +1,222 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Stagehands.Desktop.Cli;
+using Stagehands.Desktop.Input;
+using Stagehands.Desktop.Rendering;
+using Stagehands.Engine.Core;
+using Stagehands.Engine.Rendering;
+using static Raylib_cs.Raylib;
+
+namespace Stagehands.Desktop.Hosting;
+
+/// <summary>
+/// The window: each turn of the loop polls input, runs one engine frame with the real frame time and draws it.
+/// The game view is drawn into a render texture of the view's size and presented letterboxed, with blending off
+/// (translucent UI lowers the texture's alpha; blending it again would darken the picture).
+/// </summary>
+internal sealed partial class GameWindow : IDisposable
+{
+    private const float MaxFrameTime = 0.1f;
+
+    private readonly CommandLineOptions _options;
+    private readonly TextWriter _output;
+    private readonly TextWriter _error;
+    private readonly WindowHooks? _hooks;
+    private readonly SceneSnapshot _scene = new();
+    private readonly ViewNudge _nudge = new();
+    private readonly KeyShortcuts _keys = new();
+    private readonly bool _opened;
+    private EngineHost? _host;
+    private FontSet? _fonts;
+    private WorldRenderer? _world;
+    private UiRenderer? _ui;
+    private DebugOverlay? _overlay;
+    private RenderTexture2D _view;
+    private ViewLayout _layout;
+    private int _windowWidth, _windowHeight;
+    private int _targetFps = -1;
+
+    public GameWindow(CommandLineOptions options, TextWriter output, TextWriter error, WindowHooks? hooks)
+    {
+        _options = options;
+        _output = output;
+        _error = error;
+        _hooks = hooks;
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        SetConfigFlags(ConfigFlags.ResizableWindow);
+        InitWindow(options.WindowWidth, options.WindowHeight, "Stagehands");
+        _opened = IsWindowReady();
+    }
+
+    public int Run()
+    {
+        if (!_opened)
+        {
+            _error.WriteLine("The window could not open (no usable OpenGL 3.3 display); run it under xvfb-run -a or pass --headless --frames N.");
+            return CommandLineOptions.UsageExitCode;
+        }
+        _fonts = new FontSet();
+        _world = new WorldRenderer();
+        _ui = new UiRenderer(_fonts);
+        _overlay = new DebugOverlay(_fonts);
+        Relayout(GetScreenWidth(), GetScreenHeight());
+        _host = GameLauncher.CreateHost(_options, _layout.ViewWidth, _layout.ViewHeight);
+        _host.LightImpact += _nudge.Pulse;
+        _hooks?.Setup?.Invoke(_host);
+
+        int frames = _options.Frames ?? 0;
+        var stats = frames > 0 ? new FrameStats(frames) : null;
+        for (int frame = 1; frames == 0 || frame <= frames; frame++)
+        {
+            if (WindowShouldClose()) break;
+            long t0 = Stopwatch.GetTimestamp();
+            RunFrame(frame, frame == frames ? _options.Screenshot : null, stats != null, t0, out double ms);
+            stats?.Add(ms);
+            _overlay.Record(ms);
+            _hooks?.AfterFrame?.Invoke(_host, frame);
+        }
+        if (stats != null) _output.WriteLine(stats.Summary());
+        return 0;
+    }
+
+    private void RunFrame(int frame, string? screenshot, bool measure, long t0, out double ms)
+    {
+        var host = _host!;
+        if (GetScreenWidth() != _windowWidth || GetScreenHeight() != _windowHeight) Relayout(GetScreenWidth(), GetScreenHeight());
+        if (host.TargetFrameRate != _targetFps)
+        {
+            _targetFps = host.TargetFrameRate;
+            SetTargetFPS(Math.Max(0, _targetFps));
+        }
+        PollKeys(host);
+        PollPointer(host);
+        _hooks?.BeforeFrame?.Invoke(host, frame);
+
+        float dt = frame == 1 ? 1f / 60f : Math.Clamp(GetFrameTime(), 0f, MaxFrameTime);
+        host.Frame(dt);
+        _nudge.Advance(dt);
+
+        DrawView(host);
+        BeginDrawing();
+        ClearBackground(new Color(12, 14, 24, 255));
+        Present();
+        if (measure) glFinish();
+        ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        // Saving the picture is not part of the frame's cost.
+        if (screenshot != null) SaveScreenshot(screenshot);
+        EndDrawing();
+    }
+
+    private void Relayout(int windowWidth, int windowHeight)
+    {
+        _windowWidth = windowWidth;
+        _windowHeight = windowHeight;
+        var layout = ViewLayout.For(windowWidth, windowHeight);
+        if (layout.ViewWidth != _layout.ViewWidth || layout.ViewHeight != _layout.ViewHeight || _view.Id == 0)
+        {
+            if (_view.Id != 0) UnloadRenderTexture(_view);
+            _view = LoadRenderTexture(layout.ViewWidth, layout.ViewHeight);
+            SetTextureFilter(_view.Texture, TextureFilter.Bilinear);
+        }
+        _layout = layout;
+        if (_host != null) Screen.Resize(layout.ViewWidth, layout.ViewHeight);
+    }
+
+    private void PollKeys(EngineHost host)
+    {
+        if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
+        if (IsKeyPressed(KeyboardKey.F3))
+        {
+            _overlay!.Visible = !_overlay.Visible;
+            _scene.CollectColliders = _overlay.Visible;
+        }
+        if (IsKeyPressed(KeyboardKey.Space)) _keys.PressLift(host);
+        if (IsKeyReleased(KeyboardKey.Space)) _keys.ReleaseLift();
+        if (IsKeyPressed(KeyboardKey.R)) KeyShortcuts.ClickRestart(host);
+    }
+
+    private void PollPointer(EngineHost host)
+    {
+        var p = _layout.WindowToView(GetMousePosition());
+        host.Pointer.MoveTo(p);
+        if (IsMouseButtonPressed(MouseButton.Left)) host.Pointer.Press(p);
+        if (IsMouseButtonReleased(MouseButton.Left)) host.Pointer.Release(p);
+    }
+
+    private void DrawView(EngineHost host)
+    {
+        int w = _layout.ViewWidth, h = _layout.ViewHeight;
+        _scene.Gather(host);
+        var cam = Camera.Main;
+        BeginTextureMode(_view);
+        var top = cam?.SkyTop ?? new Rgba(0.55f, 0.78f, 0.98f, 1f);
+        var bottom = cam?.SkyBottom ?? new Rgba(0.93f, 0.96f, 1f, 1f);
+        ClearBackground(ToRaylib.Color(bottom));
+        DrawRectangleGradientV(0, 0, w, h, ToRaylib.Color(top), ToRaylib.Color(bottom));
+        if (cam != null)
+        {
+            var camera = WorldRenderer.CameraFor(cam);
+            _world!.Draw(_scene, camera);
+            if (_overlay!.Visible) DrawColliders(camera);
+            DrawWorldCanvases(cam, camera, w, h);
+        }
+        for (int i = 0; i < _scene.ScreenCanvases.Count; i++) _ui!.DrawScreenCanvas(_scene.ScreenCanvases[i], w, h);
+        if (_overlay!.Visible) _overlay.Draw(host, w, h);
+        EndTextureMode();
+    }
+
+    private void DrawWorldCanvases(Camera cam, in Camera3D camera, int w, int h)
+    {
+        float pixelsPerUnit = h / (2 * cam.OrthographicSize);
+        for (int i = 0; i < _scene.WorldCanvases.Count; i++)
+        {
+            var canvas = _scene.WorldCanvases[i];
+            var t = canvas.Transform;
+            var screen = GetWorldToScreenEx(ToRaylib.Point(t.Position), camera, w, h);
+            _ui!.DrawWorldCanvas(canvas, screen, pixelsPerUnit * canvas.WorldScale * MathF.Abs(t.LossyScale.X));
+        }
+    }
+
+    private void Present()
+    {
+        var offset = _nudge.Offset;
+        var src = new Rectangle(0, 0, _view.Texture.Width, -_view.Texture.Height);
+        var dest = new Rectangle(_layout.X + offset.X, _layout.Y + offset.Y, _layout.Width, _layout.Height);
+        Rlgl.SetBlendFactors(1, 0, 0x8006); // GL_ONE, GL_ZERO, GL_FUNC_ADD: copy the view as it is
+        BeginBlendMode(BlendMode.Custom);
+        DrawTexturePro(_view.Texture, src, dest, Vector2.Zero, 0, Color.White);
+        EndBlendMode();
+    }
+
+    private void SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var img = LoadImageFromScreen();
+        string full = Path.GetFullPath(path);
+        string? dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        if (!ExportImage(img, full)) _error.WriteLine($"Could not write the screenshot to '{full}'.");
+        UnloadImage(img);
+    }
+
+    public void Dispose()
+    {
+        if (_host != null)
+        {
+            _host.LightImpact -= _nudge.Pulse;
+            _host.Dispose();
+        }
+        if (_opened)
+        {
+            _world?.Dispose();
+            _fonts?.Dispose();
+            if (_view.Id != 0) UnloadRenderTexture(_view);
+        }
+        CloseWindow();
+    }
+
+    [LibraryImport("libGL.so.1")]
+    private static partial void glFinish();
+}

@@ -1,0 +1,16 @@
+using Stagehands.Engine.Core;
+
+namespace Stagehands.Desktop.Hosting;
+
+/// <summary>Calls into a window run, for scripted input and inspection (frame numbers count from 1).</summary>
+internal sealed class WindowHooks
+{
+    /// <summary>Right after the game has been created, before the first frame (tests build scenes here).</summary>
+    public Action<EngineHost>? Setup { get; init; }
+
+    /// <summary>Before the engine frame, after the real input has been fed.</summary>
+    public Action<EngineHost, int>? BeforeFrame { get; init; }
+
+    /// <summary>After the frame has been drawn.</summary>
+    public Action<EngineHost, int>? AfterFrame { get; init; }
+}

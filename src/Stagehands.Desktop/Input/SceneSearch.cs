@@ -1,0 +1,56 @@
+using Stagehands.Engine.Core;
+using Stagehands.Engine.Scenes;
+using Stagehands.Engine.UI;
+
+namespace Stagehands.Desktop.Input;
+
+/// <summary>Look-ups over every loaded scene for the keyboard shortcuts (run on a key press, not every frame).</summary>
+internal static class SceneSearch
+{
+    public static GameObject? FindWithTag(EngineHost host, string tag)
+    {
+        GameObject? found = null;
+        Visit(host, go => { if (found == null && go.Tag == tag) found = go; }, activeOnly: false);
+        return found;
+    }
+
+    /// <summary>The button on the object of the first component whose type is named <paramref name="typeName"/>.</summary>
+    public static Button? FindButtonOf(EngineHost host, string typeName, bool activeOnly)
+    {
+        Button? found = null;
+        Visit(host, go =>
+        {
+            if (found != null) return;
+            var components = go.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i].GetType().Name == typeName && go.GetComponent<Button>() is { } b)
+                {
+                    found = b;
+                    return;
+                }
+            }
+        }, activeOnly);
+        return found;
+    }
+
+    private static void Visit(EngineHost host, Action<GameObject> visit, bool activeOnly)
+    {
+        var scenes = host.SceneRegistry;
+        for (int s = 0; s < scenes.Count; s++) VisitScene(scenes[s], visit, activeOnly);
+        VisitScene(scenes.Persistent, visit, activeOnly);
+    }
+
+    private static void VisitScene(Scene scene, Action<GameObject> visit, bool activeOnly)
+    {
+        var roots = scene.RootObjects;
+        for (int i = 0; i < roots.Count; i++) VisitTree(roots[i], visit, activeOnly);
+    }
+
+    private static void VisitTree(GameObject go, Action<GameObject> visit, bool activeOnly)
+    {
+        if (go.IsDestroyed || (activeOnly && !go.ActiveSelf)) return;
+        visit(go);
+        for (int i = 0; i < go.Transform.ChildCount; i++) VisitTree(go.Transform.GetChild(i).GameObject, visit, activeOnly);
+    }
+}

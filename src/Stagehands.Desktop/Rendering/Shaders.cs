@@ -1,0 +1,73 @@
+namespace Stagehands.Desktop.Rendering;
+
+/// <summary>GLSL 330 sources of the world shaders. Lighting happens in raylib's (right-handed) world space.</summary>
+internal static class Shaders
+{
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragNormal;
+        out vec3 fragWorld;
+        void main() {
+            fragNormal = mat3(matNormal) * vertexNormal;
+            fragWorld = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // One warm directional light plus a sky/ground ambient; the fill variant paints the top face from the origin outwards.
+    private const string LightingCommon = """
+        #version 330
+        in vec3 fragNormal;
+        in vec3 fragWorld;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
+        out vec4 finalColor;
+        vec3 shade(vec3 albedo, vec3 n) {
+            float ndl = max(dot(n, -lightDir), 0.0);
+            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+            return albedo * (ambient + lightColor * ndl);
+        }
+        """;
+
+    public const string LitFragment = LightingCommon + """
+        void main() {
+            vec3 n = normalize(fragNormal);
+            finalColor = vec4(shade(colDiffuse.rgb, n), colDiffuse.a);
+        }
+        """;
+
+    public const string StageFillFragment = LightingCommon + """
+        uniform vec4 fillColor;
+        uniform float fill;
+        uniform vec3 fillOrigin;
+        uniform float fillRadius;
+        void main() {
+            vec3 n = normalize(fragNormal);
+            vec3 albedo = colDiffuse.rgb;
+            if (n.y > 0.6) {
+                float d = length(fragWorld.xz - fillOrigin.xz);
+                float edge = clamp(fill, 0.0, 1.0) * fillRadius;
+                float k = (1.0 - smoothstep(edge - 0.06, edge, d)) * step(0.001, fill);
+                albedo = mix(albedo, fillColor.rgb, k * fillColor.a);
+            }
+            finalColor = vec4(shade(albedo, n), colDiffuse.a);
+        }
+        """;
+
+    public const string UnlitFragment = """
+        #version 330
+        in vec3 fragNormal;
+        in vec3 fragWorld;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main() { finalColor = colDiffuse; }
+        """;
+}

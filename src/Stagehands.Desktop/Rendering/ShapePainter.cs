@@ -1,0 +1,148 @@
+using System.Numerics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Stagehands.Desktop.Rendering;
+
+/// <summary>
+/// Draws the game's named shapes ("round-button", "arrow-up", "hand", "mark", "bar", "panel"...) into a pixel rect.
+/// The game ships no image files: every sprite is one of these drawings. Unknown names draw as a rounded rect.
+/// </summary>
+internal static class ShapePainter
+{
+    /// <summary>Names drawn here; world sprites get a texture of each at start-up.</summary>
+    public static readonly string[] Names =
+        ["rect", "panel", "round", "ring", "round-button", "arrow-up", "arrow-up-pressed", "hand", "mark", "bar", "soft-round"];
+
+    private const int Segments = 16;
+
+    public static void Draw(string name, Rectangle r, Color c)
+    {
+        switch (name)
+        {
+            case "rect":
+                DrawRectangleRec(r, c);
+                break;
+            case "round":
+                DrawEllipse((int)(r.X + r.Width / 2), (int)(r.Y + r.Height / 2), r.Width / 2, r.Height / 2, c);
+                break;
+            case "soft-round":
+                SoftRound(r, c);
+                break;
+            case "ring":
+            {
+                var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+                float outer = MathF.Min(r.Width, r.Height) / 2;
+                DrawRing(centre, outer * 0.78f, outer, 0, 360, 36, c);
+                break;
+            }
+            case "round-button":
+                RoundButton(r, c, pressed: false);
+                break;
+            case "arrow-up":
+                ArrowButton(r, c, pressed: false);
+                break;
+            case "arrow-up-pressed":
+                ArrowButton(r, c, pressed: true);
+                break;
+            case "hand":
+                Hand(r, c);
+                break;
+            case "mark":
+                Mark(r, c);
+                break;
+            case "bar":
+                DrawRectangleRounded(r, 1f, Segments, c);
+                break;
+            default:
+                DrawRectangleRounded(r, Roundness(r, 18), Segments, c);
+                break;
+        }
+    }
+
+    /// <summary>Roundness (raylib's 0..1 of the short side) that gives corners of about <paramref name="px"/> pixels.</summary>
+    public static float Roundness(Rectangle r, float px)
+    {
+        float s = MathF.Min(r.Width, r.Height);
+        return s <= 0 ? 0 : Math.Clamp(2 * px / s, 0, 1);
+    }
+
+    public static Color Scale(Color c, float k) =>
+        new((byte)Math.Clamp(c.R * k, 0, 255), (byte)Math.Clamp(c.G * k, 0, 255), (byte)Math.Clamp(c.B * k, 0, 255), c.A);
+
+    private static void SoftRound(Rectangle r, Color c)
+    {
+        var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        float radius = MathF.Min(r.Width, r.Height) / 2;
+        const int rings = 10;
+        for (int i = rings; i >= 1; i--)
+        {
+            float f = (float)i / rings;
+            float a = (1f - f) * (1f - f) * 0.35f + 0.04f;
+            DrawCircleV(centre, radius * f, new Color(c.R, c.G, c.B, (byte)(c.A * a)));
+        }
+    }
+
+    private static void RoundButton(Rectangle r, Color c, bool pressed)
+    {
+        float round = Roundness(r, MathF.Min(r.Width, r.Height) * 0.3f);
+        float lip = MathF.Max(3, r.Height * 0.08f);
+        var body = pressed ? new Rectangle(r.X, r.Y + lip, r.Width, r.Height - lip) : new Rectangle(r.X, r.Y, r.Width, r.Height - lip);
+        if (!pressed) DrawRectangleRounded(new Rectangle(r.X, r.Y + lip, r.Width, r.Height - lip), round, Segments, Scale(c, 0.7f));
+        DrawRectangleRounded(body, round, Segments, c);
+        var shine = new Rectangle(body.X + body.Width * 0.08f, body.Y + body.Height * 0.1f, body.Width * 0.84f, body.Height * 0.32f);
+        DrawRectangleRounded(shine, 1f, Segments, new Color((byte)255, (byte)255, (byte)255, (byte)(c.A * 0.22f)));
+    }
+
+    private static void ArrowButton(Rectangle r, Color c, bool pressed)
+    {
+        var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        float radius = MathF.Min(r.Width, r.Height) / 2;
+        float lip = MathF.Max(3, radius * 0.12f);
+        float dy = pressed ? lip : 0;
+        if (!pressed) DrawCircleV(centre with { Y = centre.Y + lip * 0.5f }, radius - lip * 0.5f, Scale(c, 0.7f));
+        var face = centre with { Y = centre.Y - lip * 0.5f + dy };
+        float fr = radius - lip * 0.5f;
+        DrawCircleV(face, fr, pressed ? Scale(c, 0.9f) : c);
+        DrawCircleV(face with { Y = face.Y - fr * 0.12f }, fr * 0.78f, new Color((byte)255, (byte)255, (byte)255, (byte)(c.A * 0.12f)));
+        // The arrow itself, white on the coloured face.
+        var white = new Color((byte)255, (byte)255, (byte)255, c.A);
+        float s = fr * 0.55f;
+        var tip = face with { Y = face.Y - s };
+        DrawTriangle(tip, new Vector2(face.X - s * 0.9f, face.Y), new Vector2(face.X + s * 0.9f, face.Y), white);
+        DrawRectangleRounded(new Rectangle(face.X - s * 0.35f, face.Y - s * 0.1f, s * 0.7f, s * 1.05f), 0.3f, 6, white);
+    }
+
+    private static void Hand(Rectangle r, Color c)
+    {
+        // A pointing hand: index finger up, a rounded fist below it, the thumb on the left; dark outline so it reads on any background.
+        float u = MathF.Min(r.Width, r.Height) / 10f;
+        float cx = r.X + r.Width / 2, top = r.Y + (r.Height - 10 * u) / 2;
+        var outline = new Color((byte)40, (byte)44, (byte)60, c.A);
+        var finger = new Rectangle(cx - 1.2f * u, top, 2.4f * u, 5.5f * u);
+        var fist = new Rectangle(cx - 2.9f * u, top + 3.8f * u, 5.8f * u, 5.2f * u);
+        var thumb = new Rectangle(cx - 4.1f * u, top + 4.6f * u, 2.6f * u, 3.2f * u);
+        var cuff = new Rectangle(cx - 2.4f * u, top + 8.6f * u, 4.8f * u, 1.4f * u);
+        float o = MathF.Max(1.5f, u * 0.45f);
+        DrawRectangleRounded(Grow(finger, o), 1f, Segments, outline);
+        DrawRectangleRounded(Grow(fist, o), 0.5f, Segments, outline);
+        DrawRectangleRounded(Grow(thumb, o), 1f, Segments, outline);
+        DrawRectangleRounded(Grow(cuff, o), 0.4f, Segments, outline);
+        DrawRectangleRounded(finger, 1f, Segments, c);
+        DrawRectangleRounded(fist, 0.5f, Segments, c);
+        DrawRectangleRounded(thumb, 1f, Segments, c);
+        DrawRectangleRounded(cuff, 0.4f, Segments, Scale(c, 0.8f));
+    }
+
+    private static void Mark(Rectangle r, Color c)
+    {
+        // A round badge with a lighter core: reads as a marker from across the screen.
+        var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        float radius = MathF.Min(r.Width, r.Height) / 2;
+        DrawCircleV(centre, radius, Scale(c, 0.75f));
+        DrawCircleV(centre, radius * 0.8f, c);
+        DrawCircleV(centre with { Y = centre.Y - radius * 0.15f }, radius * 0.45f, new Color((byte)255, (byte)255, (byte)255, (byte)(c.A * 0.3f)));
+    }
+
+    private static Rectangle Grow(Rectangle r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);
+}

@@ -1,0 +1,246 @@
+using System.Numerics;
+using Raylib_cs;
+using Stagehands.Engine.Core;
+using Stagehands.Engine.Rendering;
+using static Raylib_cs.Raylib;
+using GameCamera = Stagehands.Engine.Rendering.Camera;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Stagehands.Desktop.Rendering;
+
+/// <summary>
+/// Draws the world through the main camera: opaque meshes and character bodies through the lit shaders first,
+/// then, without depth writes, soft shadows, sprites and particles. Everything is converted from our left-handed
+/// space at this boundary (<see cref="ToRaylib"/>).
+/// </summary>
+internal sealed unsafe partial class WorldRenderer : IDisposable
+{
+    // Warm light from the upper front-left, travelling down and away from the viewer (game space).
+    private static readonly Vec3 s_lightTravel = Vec3.Normalize(new Vec3(0.35f, -0.85f, 0.45f));
+
+    private readonly Shaded _lit;
+    private readonly Shaded _fill;
+    private readonly Shaded _unlit;
+    private readonly int _fillColorLoc, _fillLoc, _fillOriginLoc, _fillRadiusLoc;
+    private readonly Mesh[] _meshes = new Mesh[7];
+    private readonly Dictionary<(int, int, int), Mesh> _roundedBoxes = [];
+    private readonly Mesh _quad;
+    private readonly RlMaterial _decal;
+    private readonly Texture2D _shadowTexture;
+    private readonly Dictionary<string, Texture2D> _spriteTextures = new(StringComparer.Ordinal);
+    private readonly Texture2D _fallbackSprite;
+
+    public WorldRenderer()
+    {
+        _lit = new Shaded(Shaders.LitVertex, Shaders.LitFragment);
+        _fill = new Shaded(Shaders.LitVertex, Shaders.StageFillFragment);
+        _unlit = new Shaded(Shaders.LitVertex, Shaders.UnlitFragment);
+        _fillColorLoc = GetShaderLocation(_fill.Shader, "fillColor");
+        _fillLoc = GetShaderLocation(_fill.Shader, "fill");
+        _fillOriginLoc = GetShaderLocation(_fill.Shader, "fillOrigin");
+        _fillRadiusLoc = GetShaderLocation(_fill.Shader, "fillRadius");
+        foreach (var s in new[] { _lit, _fill })
+        {
+            s.Set("lightDir", ToRaylib.Point(s_lightTravel));
+            s.Set("lightColor", new Vector3(0.78f, 0.72f, 0.62f));
+            s.Set("skyAmbient", new Vector3(0.52f, 0.56f, 0.66f));
+            s.Set("groundAmbient", new Vector3(0.36f, 0.33f, 0.33f));
+        }
+
+        _meshes[(int)PrimitiveMesh.Cube] = GenMeshCube(1, 1, 1);
+        _meshes[(int)PrimitiveMesh.RoundedBox] = MeshBuilder.RoundedBox(Vector3.One, 0.2f);
+        _meshes[(int)PrimitiveMesh.Sphere] = MeshBuilder.Sphere();
+        _meshes[(int)PrimitiveMesh.Cylinder] = MeshBuilder.Cylinder();
+        _meshes[(int)PrimitiveMesh.Capsule] = MeshBuilder.Capsule();
+        _meshes[(int)PrimitiveMesh.Disc] = MeshBuilder.Disc();
+        _meshes[(int)PrimitiveMesh.Cone] = MeshBuilder.Cone();
+
+        _quad = GenMeshPlane(1, 1, 1, 1);
+        _decal = LoadMaterialDefault();
+        var img = GenImageGradientRadial(64, 64, 0.1f, new Color(0, 0, 0, 255), new Color(0, 0, 0, 0));
+        _shadowTexture = LoadTextureFromImage(img);
+        UnloadImage(img);
+        SetTextureFilter(_shadowTexture, TextureFilter.Bilinear);
+        foreach (string name in ShapePainter.Names) _spriteTextures[name] = BakeSprite(name);
+        _fallbackSprite = _spriteTextures["round"];
+    }
+
+    /// <summary>The raylib camera for a game camera on a view of the given size.</summary>
+    public static Camera3D CameraFor(GameCamera cam)
+    {
+        var t = cam.Transform;
+        var pos = ToRaylib.Point(t.Position);
+        return new Camera3D(pos, pos + ToRaylib.Point(t.Forward), ToRaylib.Point(t.Up), 2 * cam.OrthographicSize, CameraProjection.Orthographic);
+    }
+
+    public void Draw(SceneSnapshot scene, in Camera3D camera)
+    {
+        BeginMode3D(camera);
+        for (int i = 0; i < scene.Meshes.Count; i++) DrawMeshRenderer(scene.Meshes[i]);
+        for (int i = 0; i < scene.Bodies.Count; i++) DrawBody(scene.Bodies[i]);
+
+        // Translucent pass: depth-tested against the opaque world but not writing depth, so overlaps blend.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        for (int i = 0; i < scene.Bodies.Count; i++) DrawShadow(scene.Bodies[i]);
+        for (int i = 0; i < scene.Sprites.Count; i++) DrawSprite(scene.Sprites[i], camera);
+        DrawParticles(scene, camera);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        EndMode3D();
+    }
+
+    private void DrawMeshRenderer(MeshRenderer r)
+    {
+        var material = r.SharedMaterial;
+        var world = r.Transform.WorldMatrix;
+        var local = Matrix4x4.CreateTranslation(r.Offset);
+        Mesh mesh = MeshFor(r.Mesh, r.Size, ref local);
+        var model = ToRaylib.Model(local * world);
+        var color = ToRaylib.Color(r.EffectiveColor(0));
+        var kind = material?.Shader ?? ShaderKind.Lit;
+        if (kind == ShaderKind.StageFill)
+        {
+            var block = r.PeekPropertyBlock(0);
+            float fill = block?.GetFloat("_Fill") ?? 0;
+            var fillColor = block?.GetColor("_FillColor", Rgba.White) ?? Rgba.White;
+            var origin = block != null && block.TryGetVector("_Origin", out var o) ? new Vec3(o.X, o.Y, o.Z) : r.Transform.Position;
+            var extent = r.Size * r.Transform.LossyScale;
+            float radius = 0.5f * MathF.Sqrt(extent.X * extent.X + extent.Z * extent.Z) + 0.05f;
+            var fc = ToRaylib.Vector(fillColor);
+            var po = ToRaylib.Point(origin);
+            SetShaderValue(_fill.Shader, _fillColorLoc, fc, ShaderUniformDataType.Vec4);
+            SetShaderValue(_fill.Shader, _fillLoc, fill, ShaderUniformDataType.Float);
+            SetShaderValue(_fill.Shader, _fillOriginLoc, po, ShaderUniformDataType.Vec3);
+            SetShaderValue(_fill.Shader, _fillRadiusLoc, radius, ShaderUniformDataType.Float);
+        }
+        DrawWith(kind, mesh, model, color);
+    }
+
+    private void DrawBody(SkinnedMeshRenderer r)
+    {
+        var kind = r.SharedMaterial?.Shader ?? ShaderKind.Lit;
+        if (kind == ShaderKind.StageFill) kind = ShaderKind.Lit;
+        var bodyColor = r.EffectiveColor(0);
+        var parts = r.Parts;
+        for (int i = 0; i < parts.Count; i++)
+        {
+            var part = parts[i];
+            if (!part.Bone.GameObject.ActiveInHierarchy) continue;
+            var local = Matrix4x4.CreateTranslation(part.Offset);
+            Mesh mesh = MeshFor(part.Mesh, part.Size, ref local);
+            var model = ToRaylib.Model(local * part.Bone.WorldMatrix);
+            DrawWith(kind, mesh, model, ToRaylib.Color(part.OwnColor ?? bodyColor));
+        }
+    }
+
+    /// <summary>The mesh for a primitive of a size; rounded boxes are built per size so their edges stay round.</summary>
+    private Mesh MeshFor(PrimitiveMesh kind, Vec3 size, ref Matrix4x4 local)
+    {
+        if (kind == PrimitiveMesh.RoundedBox)
+        {
+            var key = ((int)MathF.Round(size.X * 50), (int)MathF.Round(size.Y * 50), (int)MathF.Round(size.Z * 50));
+            if (!_roundedBoxes.TryGetValue(key, out var rounded))
+            {
+                var s = new Vector3(key.Item1, key.Item2, key.Item3) / 50f;
+                float radius = MathF.Min(0.22f, 0.3f * MathF.Min(s.X, MathF.Min(s.Y, s.Z)));
+                rounded = MeshBuilder.RoundedBox(Vector3.Max(s, new Vector3(0.02f)), radius);
+                _roundedBoxes[key] = rounded;
+            }
+            return rounded;
+        }
+        local = Matrix4x4.CreateScale(size) * local;
+        return _meshes[(int)kind];
+    }
+
+    private void DrawWith(ShaderKind kind, Mesh mesh, in Matrix4x4 model, Color color)
+    {
+        var s = kind switch { ShaderKind.StageFill => _fill, ShaderKind.Unlit => _unlit, _ => _lit };
+        s.Material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+        DrawMesh(mesh, s.Material, model);
+    }
+
+    private void DrawShadow(SkinnedMeshRenderer r)
+    {
+        var t = r.Transform;
+        float d = 0.95f * MathF.Abs(t.LossyScale.X);
+        var m = Matrix4x4.CreateScale(d, 1, d * 0.9f) * Matrix4x4.CreateTranslation(t.Position + new Vec3(0, 0.03f, 0));
+        DrawDecal(_shadowTexture, ToRaylib.Model(m), new Color(20, 24, 60, 80));
+    }
+
+    private void DrawSprite(SpriteRenderer s, in Camera3D camera)
+    {
+        if (!_spriteTextures.TryGetValue(s.Sprite, out var tex)) tex = _fallbackSprite;
+        var color = ToRaylib.Color(s.Color);
+        var t = s.Transform;
+        var scale = t.LossyScale;
+        var size = new Vector2(s.Size.X * MathF.Abs(scale.X), s.Size.Y * MathF.Abs(scale.Y));
+        if (s.Flat)
+        {
+            var m = Matrix4x4.CreateScale(size.X, 1, size.Y) * Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(t.Position);
+            DrawDecal(tex, ToRaylib.Model(m), color);
+            return;
+        }
+        var source = new Rectangle(0, 0, tex.Width, tex.Height);
+        DrawBillboardPro(camera, tex, source, ToRaylib.Point(t.Position), camera.Up, size, size / 2, 0, color);
+    }
+
+    private void DrawDecal(Texture2D texture, in Matrix4x4 model, Color color)
+    {
+        _decal.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+        _decal.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+        DrawMesh(_quad, _decal, model);
+    }
+
+    private static Texture2D BakeSprite(string name)
+    {
+        const int size = 128;
+        var rt = LoadRenderTexture(size, size);
+        BeginTextureMode(rt);
+        ClearBackground(new Color(255, 255, 255, 0));
+        ShapePainter.Draw(name, new Rectangle(2, 2, size - 4, size - 4), Color.White);
+        EndTextureMode();
+        var img = LoadImageFromTexture(rt.Texture);
+        ImageFlipVertical(ref img);
+        var tex = LoadTextureFromImage(img);
+        UnloadImage(img);
+        UnloadRenderTexture(rt);
+        GenTextureMipmaps(ref tex);
+        SetTextureFilter(tex, TextureFilter.Trilinear);
+        return tex;
+    }
+
+    public void Dispose()
+    {
+        foreach (var m in _meshes) UnloadMesh(m);
+        foreach (var m in _roundedBoxes.Values) UnloadMesh(m);
+        UnloadMesh(_quad);
+        foreach (var t in _spriteTextures.Values) UnloadTexture(t);
+        UnloadTexture(_shadowTexture);
+        _lit.Dispose();
+        _fill.Dispose();
+        _unlit.Dispose();
+    }
+
+    /// <summary>A shader with the material that draws with it.</summary>
+    private sealed class Shaded : IDisposable
+    {
+        public Shaded(string vs, string fs)
+        {
+            Shader = LoadShaderFromMemory(vs, fs);
+            Material = LoadMaterialDefault();
+            Material.Shader = Shader;
+        }
+
+        public Shader Shader { get; }
+
+        public readonly RlMaterial Material;
+
+        public void Set(string name, Vector3 value) =>
+            SetShaderValue(Shader, GetShaderLocation(Shader, name), value, ShaderUniformDataType.Vec3);
+
+        public void Dispose() => UnloadShader(Shader);
+    }
+}

@@ -1,0 +1,29 @@
+using Stagehands.Desktop.Hosting;
+
+namespace Stagehands.Desktop.Tests;
+
+public sealed class DisplayCheckTests
+{
+    [Theory]
+    [InlineData(null, null, true, "neither DISPLAY nor WAYLAND_DISPLAY")]
+    [InlineData("", null, true, "neither DISPLAY nor WAYLAND_DISPLAY")]
+    [InlineData(null, "wayland-0", true, "XWayland")]
+    [InlineData(":99", null, false, "Cannot open the display ':99'")]
+    [InlineData(":0", "wayland-0", true, null)]
+    public void Problem_names_what_is_missing_and_suggests_a_way_out(string? display, string? wayland, bool opens, string? expected)
+    {
+        string? problem = DisplayCheck.Problem(
+            name => name switch { "DISPLAY" => display, "WAYLAND_DISPLAY" => wayland, _ => null },
+            _ => opens);
+        if (expected == null)
+        {
+            Assert.Null(problem);
+            return;
+        }
+        Assert.NotNull(problem);
+        Assert.Contains(expected, problem);
+        Assert.Contains("xvfb-run", problem);
+        Assert.Contains("--headless", problem);
+        Assert.DoesNotContain('\n', problem);
+    }
+}

@@ -1,0 +1,93 @@
+using Color = Raylib_cs.Color;
+using Stagehands.Desktop.Cli;
+using Stagehands.Desktop.Hosting;
+
+namespace Stagehands.Desktop.Tests;
+
+[Collection(WindowCollection.Name)]
+public sealed class RendererTests
+{
+    [DisplayFact]
+    public void Renderer_keeps_our_left_handed_axes_on_screen()
+    {
+        // Camera straight in front, a little above: +x must land right, and +z (away from the camera) higher up.
+        using var png = Render(() =>
+        {
+            var cam = Fixtures.MainCamera();
+            cam.Transform.Position = new Vec3(0, 8, -20);
+            cam.Transform.LookAt(new Vec3(0, 0, 0));
+            Cube(new Vec3(3, 0, 0), Red);
+            Cube(new Vec3(-3, 0, 0), Blue);
+            Cube(new Vec3(0, 0, 6), Green);
+            Cube(new Vec3(0, 0, -6), Yellow);
+        });
+        var red = png.Find(ToColor(Red));
+        var blue = png.Find(ToColor(Blue));
+        var green = png.Find(ToColor(Green));
+        var yellow = png.Find(ToColor(Yellow));
+        Assert.All(new[] { red.Count, blue.Count, green.Count, yellow.Count }, n => Assert.True(n > 50, $"a cube is missing ({n} pixels)"));
+        Assert.True(red.Centre.X > png.Width / 2f && blue.Centre.X < png.Width / 2f, $"x is mirrored: red {red.Centre}, blue {blue.Centre}");
+        Assert.True(green.Centre.Y < yellow.Centre.Y, $"z is mirrored: far {green.Centre}, near {yellow.Centre}");
+    }
+
+    [DisplayFact]
+    public void Renderer_draws_the_stage_fill_from_its_origin_and_outlined_text()
+    {
+        using var png = Render(() =>
+        {
+            var cam = Fixtures.MainCamera();
+            cam.Transform.Position = new Vec3(0, 8, -20);
+            cam.Transform.LookAt(new Vec3(0, 0, 0));
+            Fixtures.HalfFilledStage(new Vec3(0, -3, 0));
+            Fixtures.TitleCanvas("STAGEHANDS");
+        });
+        // Fill: red in the middle of the stage top, none near its ends (the fill covers half the radius).
+        var fill = png.Find(new Color(230, 26, 26, 255), 90);
+        Assert.True(fill.Count > 200, $"no fill drawn ({fill.Count})");
+        Assert.InRange(fill.Centre.X, png.Width / 2f - 30, png.Width / 2f + 30);
+        Assert.True(fill.Centre.Y > png.Height / 2f, "the fill is on the stage below the centre");
+        // Text: white letters with a dark outline around the middle of the view.
+        int white = 0, dark = 0;
+        for (int y = 440; y < 520; y++)
+            for (int x = 40; x < 500; x++)
+            {
+                var p = png[x, y];
+                if (p.R > 240 && p.G > 240 && p.B > 240) white++;
+                if (p.R < 60 && p.G < 60 && p.B < 80) dark++;
+            }
+        Assert.True(white > 1500 && dark > 800, $"text not drawn as outlined white (white {white}, dark {dark})");
+        // The rounded button at the bottom, in its green, with a shadow under it.
+        Assert.True(png.Find(new Color(51, 191, 77, 255), 30).Count > 1000, "button missing");
+    }
+
+    private static readonly Rgba Red = new(1, 0, 0, 1);
+    private static readonly Rgba Blue = new(0, 0, 1, 1);
+    private static readonly Rgba Green = new(0, 1, 0, 1);
+    private static readonly Rgba Yellow = new(1, 1, 0, 1);
+
+    private static Color ToColor(Rgba c) => new((byte)(c.R * 255), (byte)(c.G * 255), (byte)(c.B * 255), (byte)255);
+
+    private static void Cube(Vec3 at, Rgba color)
+    {
+        var go = new GameObject("cube");
+        go.Transform.Position = at;
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = PrimitiveMesh.Cube;
+        r.Size = new Vec3(2, 2, 2);
+        r.SharedMaterial = new Material("flat", ShaderKind.Unlit, color);
+    }
+
+    internal static Png Render(Action setup, int frames = 3)
+    {
+        string png = Path.Combine(Path.GetTempPath(), $"stagehands-test-{Environment.ProcessId}-{Guid.NewGuid():N}.png");
+        var options = new CommandLineOptions { Frames = frames, Screenshot = png, DataDir = TempDir() };
+        var hooks = new WindowHooks { Setup = _ => setup() };
+        var error = new StringWriter();
+        int rc = GameLauncher.Run(options, TextWriter.Null, error, hooks);
+        Assert.True(rc == 0, error.ToString());
+        Assert.True(File.Exists(png), "no screenshot written");
+        return new Png(png);
+    }
+
+    internal static string TempDir() => Directory.CreateTempSubdirectory("stagehands-test-").FullName;
+}
