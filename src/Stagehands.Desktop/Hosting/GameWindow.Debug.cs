@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Stagehands.Desktop.Rendering;
+using Stagehands.Engine.Core;
 using Stagehands.Engine.Physics;
 using static Raylib_cs.Raylib;
 
@@ -11,10 +12,11 @@ internal sealed partial class GameWindow
     private static readonly Color s_triggerOutline = new(255, 200, 40, 255);
 
     /// <summary>Collider outlines for the debug overlay: capsules and boxes as wires (upright, as the physics has them).</summary>
-    private void DrawColliders(in Camera3D camera)
+    private void DrawColliders(EngineHost host, in Camera3D camera)
     {
+        _colliders.Gather(host);
         BeginMode3D(camera);
-        var list = _scene.Colliders;
+        var list = _colliders.Colliders;
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];

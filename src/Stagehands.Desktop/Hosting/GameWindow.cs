@@ -24,7 +24,7 @@ internal sealed partial class GameWindow : IDisposable
     private readonly TextWriter _output;
     private readonly TextWriter _error;
     private readonly WindowHooks? _hooks;
-    private readonly SceneSnapshot _scene = new();
+    private readonly ColliderWalk _colliders = new();
     private readonly ViewNudge _nudge = new();
     private readonly KeyShortcuts _keys = new();
     private readonly bool _opened;
@@ -130,7 +130,6 @@ internal sealed partial class GameWindow : IDisposable
         if (IsKeyPressed(KeyboardKey.F3))
         {
             _overlay!.Visible = !_overlay.Visible;
-            _scene.CollectColliders = _overlay.Visible;
         }
         if (IsKeyPressed(KeyboardKey.Space)) _keys.PressLift(host);
         if (IsKeyReleased(KeyboardKey.Space)) _keys.ReleaseLift();
@@ -148,8 +147,7 @@ internal sealed partial class GameWindow : IDisposable
     private void DrawView(EngineHost host)
     {
         int w = _layout.ViewWidth, h = _layout.ViewHeight;
-        _scene.Gather(host);
-        var cam = Camera.Main;
+        var cam = host.Rendering.MainCamera;
         BeginTextureMode(_view);
         var top = cam?.SkyTop ?? new Rgba(0.55f, 0.78f, 0.98f, 1f);
         var bottom = cam?.SkyBottom ?? new Rgba(0.93f, 0.96f, 1f, 1f);
@@ -158,25 +156,13 @@ internal sealed partial class GameWindow : IDisposable
         if (cam != null)
         {
             var camera = WorldRenderer.CameraFor(cam);
-            _world!.Draw(_scene, camera);
-            if (_overlay!.Visible) DrawColliders(camera);
-            DrawWorldCanvases(cam, camera, w, h);
+            _world!.Draw(host.Rendering, camera);
+            if (_overlay!.Visible) DrawColliders(host, camera);
         }
-        for (int i = 0; i < _scene.ScreenCanvases.Count; i++) _ui!.DrawScreenCanvas(_scene.ScreenCanvases[i], w, h);
+        _ui!.DrawWorldSpace(host.UiRegistry, cam, h);
+        _ui.DrawScreenSpace(host.UiRegistry);
         if (_overlay!.Visible) _overlay.Draw(host, w, h);
         EndTextureMode();
-    }
-
-    private void DrawWorldCanvases(Camera cam, in Camera3D camera, int w, int h)
-    {
-        float pixelsPerUnit = h / (2 * cam.OrthographicSize);
-        for (int i = 0; i < _scene.WorldCanvases.Count; i++)
-        {
-            var canvas = _scene.WorldCanvases[i];
-            var t = canvas.Transform;
-            var screen = GetWorldToScreenEx(ToRaylib.Point(t.Position), camera, w, h);
-            _ui!.DrawWorldCanvas(canvas, screen, pixelsPerUnit * canvas.WorldScale * MathF.Abs(t.LossyScale.X));
-        }
     }
 
     private void Present()

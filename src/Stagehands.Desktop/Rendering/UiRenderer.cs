@@ -3,79 +3,75 @@ using Raylib_cs;
 using Stagehands.Engine.Core;
 using Stagehands.Engine.UI;
 using static Raylib_cs.Raylib;
+using GameCamera = Stagehands.Engine.Rendering.Camera;
 using Image = Stagehands.Engine.UI.Image;
 
 namespace Stagehands.Desktop.Rendering;
 
 /// <summary>
-/// Draws canvases in view pixels: screen-space ones over the whole view (scaled by their <see cref="CanvasScaler"/>),
-/// world-space ones (health bars) at their projected position, always facing the camera. Images are named shapes
-/// cut by their fill amount, with an optional drop shadow; text is bold white with a dark outline; canvas groups
-/// multiply their alpha into everything below them.
+/// Draws the UI in view pixels, in the registry's draw order, with the engine's layout (the same rects the pointer
+/// is routed by). World-space canvases (health bars) are drawn first, at their projected place and always facing
+/// the camera; screen-space canvases go on top. Images are named shapes cut by their fill amount, with an optional
+/// drop shadow; text is bold white with a dark outline; canvas-group alpha is part of every draw colour.
 /// </summary>
 internal sealed class UiRenderer(FontSet fonts)
 {
     private readonly FontSet _fonts = fonts;
 
-    public void DrawScreenCanvas(Canvas canvas, int viewWidth, int viewHeight)
+    public void DrawWorldSpace(UiRegistry ui, GameCamera? camera, int viewHeight)
     {
-        var scaler = canvas.GetComponent<CanvasScaler>();
-        float scale = scaler is { Enabled: true } ? scaler.ScaleFor(viewWidth, viewHeight) : 1f;
-        DrawNode(canvas.GameObject, new UiBox(0, 0, viewWidth, viewHeight), scale, 1f, isRoot: true);
+        if (camera == null) return;
+        float pixelsPerUnit = viewHeight / (2 * camera.OrthographicSize);
+        var order = ui.DrawOrder;
+        for (int i = 0; i < order.Count; i++)
+        {
+            var g = order[i];
+            var canvas = g.DrawCanvas;
+            if (canvas == null || canvas.Mode != CanvasMode.WorldSpace || !UiLayout.IsVisible(g)) continue;
+            var quad = UiLayout.GetWorldQuad(g);
+            var centre = camera.WorldToScreenPoint(quad.Center);
+            if (centre.Z < 0) continue; // behind the camera
+            float w = quad.Right.Length() * pixelsPerUnit, h = quad.Down.Length() * pixelsPerUnit;
+            var box = new Rectangle(centre.X - w / 2, centre.Y - h / 2, w, h);
+            UiLayout.TryGetRect(g, out _, out var scale);
+            var ls = canvas.Transform.LossyScale;
+            float textScale = scale.Y * canvas.WorldScale * MathF.Abs(ls.Y) * pixelsPerUnit;
+            Draw(g, box, textScale);
+        }
     }
 
-    /// <summary>A world canvas whose origin lands on <paramref name="screen"/>, at <paramref name="pixelsPerUnit"/> view pixels per canvas unit.</summary>
-    public void DrawWorldCanvas(Canvas canvas, Vector2 screen, float pixelsPerUnit)
+    public void DrawScreenSpace(UiRegistry ui)
     {
-        var go = canvas.GameObject;
-        var rect = go.GetComponent<UiRect>();
-        var size = rect != null ? rect.Size * pixelsPerUnit : Vector2.Zero;
-        var pivot = rect?.Pivot ?? new Vector2(0.5f, 0.5f);
-        var box = new UiBox(screen.X - size.X * pivot.X, screen.Y - size.Y * pivot.Y, size.X, size.Y);
-        DrawNode(go, box, pixelsPerUnit, 1f, isRoot: true);
+        var order = ui.DrawOrder;
+        for (int i = 0; i < order.Count; i++)
+        {
+            var g = order[i];
+            var canvas = g.DrawCanvas;
+            if (canvas == null || canvas.Mode != CanvasMode.ScreenSpace || !UiLayout.IsVisible(g)) continue;
+            if (!UiLayout.TryGetRect(g, out var r, out var scale)) continue;
+            Draw(g, new Rectangle(r.X, r.Y, r.Width, r.Height), scale.Y);
+        }
     }
 
-    /// <summary>The rect of an element inside its parent's rect: anchors, pivot, size and offset, then its local scale around the pivot.</summary>
-    public static UiBox Layout(UiRect r, UiBox parent, float scale, Vector3 localScale)
+    private void Draw(Graphic g, Rectangle box, float textScale)
     {
-        float ax0 = parent.X + parent.W * r.AnchorMin.X, ax1 = parent.X + parent.W * r.AnchorMax.X;
-        float ay0 = parent.Y + parent.H * r.AnchorMin.Y, ay1 = parent.Y + parent.H * r.AnchorMax.Y;
-        float w = (ax1 - ax0) + r.Size.X * scale;
-        float h = (ay1 - ay0) + r.Size.Y * scale;
-        float px = ax0 + (ax1 - ax0) * r.Pivot.X + r.Offset.X * scale;
-        float py = ay0 + (ay1 - ay0) * r.Pivot.Y + r.Offset.Y * scale;
-        w *= localScale.X;
-        h *= localScale.Y;
-        return new UiBox(px - w * r.Pivot.X, py - h * r.Pivot.Y, w, h);
+        var color = UiLayout.GetDrawColor(g);
+        if (g is Image image) DrawImage(image, box, color);
+        else if (g is TextLabel label) DrawLabel(label, box, textScale, color);
     }
 
-    private void DrawNode(GameObject go, UiBox parent, float scale, float alpha, bool isRoot)
+    private static void DrawImage(Image image, Rectangle r, Rgba drawColor)
     {
-        if (!go.ActiveSelf || go.IsDestroyed) return;
-        if (!isRoot && go.GetComponent<Canvas>() != null) return; // nested canvases draw as roots of their own
-        var box = parent;
-        if (!isRoot && go.GetComponent<UiRect>() is { } rect) box = Layout(rect, parent, scale, go.Transform.LocalScale);
-        if (go.GetComponent<CanvasGroup>() is { Enabled: true } group) alpha *= Math.Clamp(group.Alpha, 0, 1);
-        if (alpha <= 0.002f) return;
-        if (go.GetComponent<Image>() is { Enabled: true } image) DrawImage(image, box, alpha);
-        if (go.GetComponent<TextLabel>() is { Enabled: true } label) DrawLabel(label, box, scale, alpha);
-        var t = go.Transform;
-        for (int i = 0; i < t.ChildCount; i++) DrawNode(t.GetChild(i).GameObject, box, scale, alpha, isRoot: false);
-    }
-
-    private static void DrawImage(Image image, UiBox box, float alpha)
-    {
-        if (box.W <= 0 || box.H <= 0) return;
+        if (r.Width <= 0 || r.Height <= 0) return;
         float fill = image.FillMethod == FillMethod.None ? 1f : Math.Clamp(image.FillAmount, 0, 1);
         if (fill <= 0) return;
-        var r = new Rectangle(box.X, box.Y, box.W, box.H);
-        var color = ToRaylib.Color(image.Color, alpha);
+        var color = ToRaylib.Color(drawColor);
         if (color.A == 0) return;
         if (image.Shadow)
         {
-            float drop = MathF.Max(3, box.H * 0.07f);
+            float drop = MathF.Max(3, r.Height * 0.07f);
             var shadow = new Rectangle(r.X + drop * 0.25f, r.Y + drop, r.Width, r.Height);
-            ShapePainter.Draw(image.Sprite, shadow, new Color((byte)20, (byte)24, (byte)48, (byte)(70 * alpha * image.Color.A)));
+            ShapePainter.Draw(image.Sprite, shadow, new Color((byte)20, (byte)24, (byte)48, (byte)(70 * drawColor.A)));
         }
         switch (image.FillMethod)
         {
@@ -104,23 +100,22 @@ internal sealed class UiRenderer(FontSet fonts)
         EndScissorMode();
     }
 
-    private void DrawLabel(TextLabel label, UiBox box, float scale, float alpha)
+    private void DrawLabel(TextLabel label, Rectangle box, float scale, Rgba drawColor)
     {
         string text = label.Text;
-        if (string.IsNullOrEmpty(text)) return;
         float size = MathF.Max(6, label.FontSize * scale);
         var measured = _fonts.Measure(text, size);
         float x = label.Alignment switch
         {
             TextAlignment.Left => box.X,
-            TextAlignment.Right => box.X + box.W - measured.X,
-            _ => box.X + (box.W - measured.X) / 2,
+            TextAlignment.Right => box.X + box.Width - measured.X,
+            _ => box.X + (box.Width - measured.X) / 2,
         };
-        var pos = new Vector2(MathF.Round(x), MathF.Round(box.Y + (box.H - measured.Y) / 2));
+        var pos = new Vector2(MathF.Round(x), MathF.Round(box.Y + (box.Height - measured.Y) / 2));
         var outline = label.OutlineColor;
         if (outline.A > 0)
         {
-            var oc = ToRaylib.Color(outline, alpha * label.Color.A);
+            var oc = ToRaylib.Color(outline, drawColor.A);
             float o = MathF.Max(1.5f, size * 0.075f);
             for (int i = 0; i < 8; i++)
             {
@@ -130,9 +125,6 @@ internal sealed class UiRenderer(FontSet fonts)
             // A slightly deeper shadow below gives the text weight on bright skies.
             _fonts.Draw(text, pos + new Vector2(0, o * 1.6f), size, oc);
         }
-        _fonts.Draw(text, pos, size, ToRaylib.Color(label.Color, alpha));
+        _fonts.Draw(text, pos, size, ToRaylib.Color(drawColor));
     }
 }
-
-/// <summary>A rect in view pixels, origin top-left.</summary>
-internal readonly record struct UiBox(float X, float Y, float W, float H);

@@ -73,19 +73,28 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         return new Camera3D(pos, pos + ToRaylib.Point(t.Forward), ToRaylib.Point(t.Up), 2 * cam.OrthographicSize, CameraProjection.Orthographic);
     }
 
-    public void Draw(SceneSnapshot scene, in Camera3D camera)
+    public void Draw(RenderRegistry scene, in Camera3D camera)
     {
         BeginMode3D(camera);
-        for (int i = 0; i < scene.Meshes.Count; i++) DrawMeshRenderer(scene.Meshes[i]);
-        for (int i = 0; i < scene.Bodies.Count; i++) DrawBody(scene.Bodies[i]);
+        var renderers = scene.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            switch (renderers[i])
+            {
+                case MeshRenderer m: DrawMeshRenderer(m); break;
+                case SkinnedMeshRenderer b: DrawBody(b); break;
+            }
+        }
 
         // Translucent pass: depth-tested against the opaque world but not writing depth, so overlaps blend.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        for (int i = 0; i < scene.Bodies.Count; i++) DrawShadow(scene.Bodies[i]);
-        for (int i = 0; i < scene.Sprites.Count; i++) DrawSprite(scene.Sprites[i], camera);
-        DrawParticles(scene, camera);
+        for (int i = 0; i < renderers.Count; i++)
+            if (renderers[i] is SkinnedMeshRenderer b) DrawShadow(b);
+        var sprites = scene.Sprites;
+        for (int i = 0; i < sprites.Count; i++) DrawSprite(sprites[i], camera);
+        DrawParticles(scene.Particles, camera);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();

@@ -1,0 +1,38 @@
+using Stagehands.Engine.Core;
+using Stagehands.Engine.Physics;
+using Stagehands.Engine.Scenes;
+
+namespace Stagehands.Desktop.Rendering;
+
+/// <summary>
+/// The enabled colliders of the loaded scenes, for the debug overlay's outlines (the renderers and the UI come from
+/// the host's registries). PERF: the list is reused, and the walk runs only while the overlay shows.
+/// </summary>
+internal sealed class ColliderWalk
+{
+    public readonly List<Collider> Colliders = [];
+
+    public void Gather(EngineHost host)
+    {
+        Colliders.Clear();
+        var scenes = host.SceneRegistry;
+        for (int s = 0; s < scenes.Count; s++) GatherScene(scenes[s]);
+        GatherScene(scenes.Persistent);
+    }
+
+    private void GatherScene(Scene scene)
+    {
+        var roots = scene.RootObjects;
+        for (int i = 0; i < roots.Count; i++) Walk(roots[i]);
+    }
+
+    private void Walk(GameObject go)
+    {
+        if (!go.ActiveSelf || go.IsDestroyed) return;
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Collider { Enabled: true } c) Colliders.Add(c);
+        var t = go.Transform;
+        for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i).GameObject);
+    }
+}
