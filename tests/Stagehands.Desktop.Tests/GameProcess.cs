@@ -1,0 +1,36 @@
+using System.Diagnostics;
+
+namespace Stagehands.Desktop.Tests;
+
+/// <summary>Runs the real executable in a child process, so a crash or an exit code is seen exactly as a user would.</summary>
+internal static class GameProcess
+{
+    public static (int ExitCode, string Output, string Error) Run(IReadOnlyList<string> args, bool withoutDisplay = false, int timeoutMs = 120_000)
+    {
+        var psi = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        psi.ArgumentList.Add(typeof(Program).Assembly.Location);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        if (withoutDisplay)
+        {
+            psi.Environment.Remove("DISPLAY");
+            psi.Environment.Remove("WAYLAND_DISPLAY");
+        }
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var error = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeoutMs))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException("the game did not exit in time");
+        }
+        p.WaitForExit();
+        return (p.ExitCode, output.GetAwaiter().GetResult(), error.GetAwaiter().GetResult());
+    }
+
+    public static string TempDir() => Directory.CreateTempSubdirectory("stagehands-test-").FullName;
+}
