@@ -29,5 +29,6 @@ public static class GameStatics
         CrowdElementSpawner.Reset();
         CrowdElementContainerBase<DraggableElement>.Reset();
         DraggableElement.Reset();
+        ComponentDetectorOnTouch.Reset();
     }
 }

@@ -1,0 +1,44 @@
+using Stagehands.Game.Core;
+
+namespace Stagehands.Game.Content;
+
+/// <summary>Starts a run of the game: a fresh engine host with the game's content, booting.</summary>
+public static class GameHost
+{
+    /// <summary>
+    /// Checks the data files, clears the game's statics, creates the engine host, registers the content and starts
+    /// loading the boot scene (it is built in the host's first frame). Throws <see cref="ContentException"/>, before
+    /// any host exists, when a data file is broken.
+    /// </summary>
+    public static EngineHost Create(GameOptions? options = null)
+    {
+        options ??= new GameOptions();
+        string root = options.ResourcesRoot ?? ContentPaths.DefaultResourcesRoot;
+        var errors = ContentValidation.ValidateAll(root);
+        if (errors.Count > 0) throw new ContentException(errors);
+
+        GameStatics.ResetAll();
+        var host = new EngineHost(new EngineOptions
+        {
+            Seed = options.Seed,
+            Store = options.Store,
+            DataDirectory = options.DataDirectory,
+            ResourcesRoot = root,
+            ScreenWidth = options.ScreenWidth,
+            ScreenHeight = options.ScreenHeight,
+            Analytics = options.Analytics,
+            Social = options.Social,
+        });
+        try
+        {
+            GameContent.Register(host.Content);
+            SceneManager.LoadSceneAsync(ContentKeys.BootScene, LoadSceneMode.Single);
+        }
+        catch
+        {
+            host.Dispose();
+            throw;
+        }
+        return host;
+    }
+}

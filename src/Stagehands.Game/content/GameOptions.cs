@@ -1,0 +1,29 @@
+namespace Stagehands.Game.Content;
+
+/// <summary>How a game run is set up.</summary>
+public sealed class GameOptions
+{
+    /// <summary>Where saved progress and the log live; null keeps everything in memory (unless <see cref="Store"/> is given).</summary>
+    public string? DataDirectory { get; init; }
+
+    /// <summary>Seed of the global random generator.</summary>
+    public int Seed { get; init; } = 1;
+
+    /// <summary>The key-value store; null makes one from <see cref="DataDirectory"/>.</summary>
+    public IKeyValueStore? Store { get; init; }
+
+    /// <summary>The game's data files; null uses the Resources folder next to the binaries.</summary>
+    public string? ResourcesRoot { get; init; }
+
+    /// <summary>Screen width in pixels at start.</summary>
+    public int ScreenWidth { get; init; } = 540;
+
+    /// <summary>Screen height in pixels at start.</summary>
+    public int ScreenHeight { get; init; } = 960;
+
+    /// <summary>The analytics SDK; a local one when null.</summary>
+    public IAnalyticsSdk? Analytics { get; init; }
+
+    /// <summary>The social SDK; a local one when null.</summary>
+    public ISocialSdk? Social { get; init; }
+}

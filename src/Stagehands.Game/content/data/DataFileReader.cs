@@ -1,0 +1,192 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Stagehands.Game.Content;
+
+/// <summary>
+/// Reads one JSON data file field by field and collects one line per problem, naming the file and the field
+/// ("levels/03.json: stages[1].position: expected a vector [x, y, z]"). Readers keep going after a problem so a
+/// file shows all its faults at once; the values they return for a broken field are placeholders.
+/// </summary>
+internal sealed class DataFileReader(string file, List<string> errors)
+{
+    private static readonly JsonDocumentOptions s_options = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    private readonly int _errorsAtStart = errors.Count;
+
+    /// <summary>The file's name as shown in messages.</summary>
+    public string File { get; } = file;
+
+    /// <summary>True when this reader has reported nothing.</summary>
+    public bool Ok => errors.Count == _errorsAtStart;
+
+    /// <summary>Parses the file at <paramref name="fullPath"/>; false (with a message) when it is missing or not JSON.</summary>
+    public bool TryOpen(string fullPath, out JsonDocument? document)
+    {
+        document = null;
+        if (!System.IO.File.Exists(fullPath))
+        {
+            errors.Add($"{File}: the file is missing");
+            return false;
+        }
+        try
+        {
+            document = JsonDocument.Parse(System.IO.File.ReadAllText(fullPath), s_options);
+            return true;
+        }
+        catch (JsonException e)
+        {
+            long line = (e.LineNumber ?? 0) + 1;
+            errors.Add($"{File}: line {line.ToString(CultureInfo.InvariantCulture)}: not valid JSON");
+            return false;
+        }
+        catch (IOException e)
+        {
+            errors.Add($"{File}: cannot be read ({e.Message})");
+            return false;
+        }
+    }
+
+    /// <summary>Reports one problem.</summary>
+    public void Fail(string path, string message) => errors.Add(path.Length == 0 ? $"{File}: {message}" : $"{File}: {path}: {message}");
+
+    /// <summary>True for an object; reports anything else.</summary>
+    public bool ExpectObject(JsonElement e, string path)
+    {
+        if (e.ValueKind == JsonValueKind.Object) return true;
+        Fail(path, "expected an object { ... }");
+        return false;
+    }
+
+    /// <summary>Reports every field of <paramref name="obj"/> that is not in <paramref name="known"/> (typos show up here).</summary>
+    public void RejectUnknown(JsonElement obj, string path, params string[] known)
+    {
+        foreach (var p in obj.EnumerateObject())
+        {
+            if (System.Array.IndexOf(known, p.Name) < 0) Fail(Join(path, p.Name), "unknown field");
+        }
+    }
+
+    /// <summary>The field's value, or false with a "missing field" message.</summary>
+    public bool TryField(JsonElement obj, string path, string name, out JsonElement value)
+    {
+        if (obj.TryGetProperty(name, out value)) return true;
+        Fail(Join(path, name), "missing field");
+        return false;
+    }
+
+    /// <summary>An integer field within [min, max].</summary>
+    public int Int(JsonElement obj, string path, string name, int min, int max)
+    {
+        if (!TryField(obj, path, name, out var v)) return min;
+        return IntValue(v, Join(path, name), min, max);
+    }
+
+    /// <summary>An integer value within [min, max].</summary>
+    public int IntValue(JsonElement v, string path, int min, int max)
+    {
+        if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out int i))
+        {
+            Fail(path, "expected a whole number");
+            return min;
+        }
+        if (i < min || i > max)
+        {
+            Fail(path, $"expected a whole number from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}, found {i.ToString(CultureInfo.InvariantCulture)}");
+            return min;
+        }
+        return i;
+    }
+
+    /// <summary>A number field greater than <paramref name="above"/> (exclusive).</summary>
+    public float Number(JsonElement obj, string path, string name, float above)
+    {
+        if (!TryField(obj, path, name, out var v)) return above + 1;
+        string p = Join(path, name);
+        if (v.ValueKind != JsonValueKind.Number || !v.TryGetSingle(out float f) || !float.IsFinite(f))
+        {
+            Fail(p, "expected a number");
+            return above + 1;
+        }
+        if (f <= above)
+        {
+            Fail(p, $"expected a number greater than {above.ToString(CultureInfo.InvariantCulture)}, found {f.ToString(CultureInfo.InvariantCulture)}");
+            return above + 1;
+        }
+        return f;
+    }
+
+    /// <summary>A true/false field.</summary>
+    public bool Bool(JsonElement obj, string path, string name)
+    {
+        if (!TryField(obj, path, name, out var v)) return false;
+        if (v.ValueKind is JsonValueKind.True or JsonValueKind.False) return v.GetBoolean();
+        Fail(Join(path, name), "expected true or false");
+        return false;
+    }
+
+    /// <summary>A vector field [x, y, z]; with <paramref name="positive"/> every component must be above zero (sizes).</summary>
+    public Vec3 Vector(JsonElement obj, string path, string name, bool positive = false)
+    {
+        if (!TryField(obj, path, name, out var v)) return positive ? Vec3.One : Vec3.Zero;
+        return VectorValue(v, Join(path, name), positive);
+    }
+
+    /// <summary>A vector value [x, y, z].</summary>
+    public Vec3 VectorValue(JsonElement v, string path, bool positive = false)
+    {
+        var fallback = positive ? Vec3.One : Vec3.Zero;
+        if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != 3)
+        {
+            Fail(path, "expected a vector [x, y, z]");
+            return fallback;
+        }
+        Span<float> c = stackalloc float[3];
+        int i = 0;
+        foreach (var item in v.EnumerateArray())
+        {
+            if (item.ValueKind != JsonValueKind.Number || !item.TryGetSingle(out c[i]) || !float.IsFinite(c[i]))
+            {
+                Fail(path, "expected a vector [x, y, z] of three numbers");
+                return fallback;
+            }
+            i++;
+        }
+        if (positive && (c[0] <= 0 || c[1] <= 0 || c[2] <= 0))
+        {
+            Fail(path, "expected a size with every component greater than 0");
+            return fallback;
+        }
+        return new Vec3(c[0], c[1], c[2]);
+    }
+
+    /// <summary>An array field with a length within [min, max]; false (with a message) otherwise.</summary>
+    public bool Array(JsonElement obj, string path, string name, int min, int max, out JsonElement array)
+    {
+        if (!TryField(obj, path, name, out array)) return false;
+        string p = Join(path, name);
+        if (array.ValueKind != JsonValueKind.Array)
+        {
+            Fail(p, "expected a list [ ... ]");
+            return false;
+        }
+        int n = array.GetArrayLength();
+        if (n < min || n > max)
+        {
+            string range = min == max ? min.ToString(CultureInfo.InvariantCulture) : $"{min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}";
+            Fail(p, $"expected {range} entries, found {n.ToString(CultureInfo.InvariantCulture)}");
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>"parent.name", or "name" at the root.</summary>
+    public static string Join(string path, string name) => path.Length == 0 ? name : path + "." + name;
+
+    /// <summary>"name[i]".</summary>
+    public static string Index(string path, int i) => path + "[" + i.ToString(CultureInfo.InvariantCulture) + "]";
+}

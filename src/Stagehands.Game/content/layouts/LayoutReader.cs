@@ -1,0 +1,158 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Stagehands.Game.Content;
+
+/// <summary>
+/// Reads and checks a stage layout file. The format (world units, vectors as [x, y, z]):
+/// <code>
+/// {
+///   "benches": [ { "group": 0, "position": [0, 0, 0], "slots": [[-4, 0, 0], ...], "spawnOffset": [6, 0, 0],
+///                  "maxElementCount": 12, "size": [11, 0.8, 3] }, ... one per side ],
+///   "lifts":   [ { "group": 0, "position": [-7, 0, 0], "speed": 5, "isUp": true, "availableStages": [0, 1],
+///                  "platformSize": [2.6, 0.4, 2.6], "shaftHeight": 24 }, ... one per side ],
+///   "stages":  [ { "position": [0, 9, 0], "platformSize": [11, 1.2, 4], "entryPointOffsetX": 4,
+///                  "triggerSize": [11, 3, 4] }, ... one to three ]
+/// }
+/// </code>
+/// Stages stand at least <see cref="MinStageSpacing"/> apart in height; each lift lists stage indices in its
+/// travel order.
+/// </summary>
+internal static class LayoutReader
+{
+    /// <summary>The smallest height difference between two stages.</summary>
+    public const float MinStageSpacing = 5f;
+
+    /// <summary>The most slots a bench may have.</summary>
+    public const int MaxSlots = 8;
+
+    /// <summary>Reads the layout at <paramref name="fullPath"/>; null when it has problems (reported to <paramref name="errors"/>).</summary>
+    public static LevelLayout? Read(string file, string fullPath, List<string> errors)
+    {
+        var r = new DataFileReader(file, errors);
+        if (!r.TryOpen(fullPath, out var doc)) return null;
+        using (doc)
+        {
+            var root = doc!.RootElement;
+            if (!r.ExpectObject(root, "")) return null;
+            r.RejectUnknown(root, "", "benches", "lifts", "stages");
+
+            var stages = new List<StagePlatformLayout>();
+            if (r.Array(root, "", "stages", 1, 3, out var stageArray))
+            {
+                int i = 0;
+                foreach (var e in stageArray.EnumerateArray()) stages.Add(ReadStage(r, e, DataFileReader.Index("stages", i++)));
+                CheckSpacing(r, stages);
+            }
+
+            var benches = new List<BenchLayout>();
+            if (r.Array(root, "", "benches", 2, 2, out var benchArray))
+            {
+                int i = 0;
+                foreach (var e in benchArray.EnumerateArray()) benches.Add(ReadBench(r, e, DataFileReader.Index("benches", i++)));
+                CheckOnePerSide(r, "benches", benches[0].Group, benches[1].Group);
+            }
+
+            var lifts = new List<LiftLayout>();
+            if (r.Array(root, "", "lifts", 2, 2, out var liftArray))
+            {
+                int i = 0;
+                foreach (var e in liftArray.EnumerateArray()) lifts.Add(ReadLift(r, e, DataFileReader.Index("lifts", i++), stages));
+                CheckOnePerSide(r, "lifts", lifts[0].Group, lifts[1].Group);
+            }
+
+            if (!r.Ok) return null;
+            return new LevelLayout { File = file, Benches = benches, Lifts = lifts, Stages = stages };
+        }
+    }
+
+    private static StagePlatformLayout ReadStage(DataFileReader r, JsonElement e, string path)
+    {
+        if (!r.ExpectObject(e, path)) return new StagePlatformLayout { Position = default, PlatformSize = Vec3.One, EntryPointOffsetX = 0, TriggerSize = Vec3.One };
+        r.RejectUnknown(e, path, "position", "platformSize", "entryPointOffsetX", "triggerSize");
+        var position = r.Vector(e, path, "position");
+        var size = r.Vector(e, path, "platformSize", positive: true);
+        float entry = r.Number(e, path, "entryPointOffsetX", 0f);
+        var trigger = r.Vector(e, path, "triggerSize", positive: true);
+        if (e.TryGetProperty("entryPointOffsetX", out _) && entry >= size.X / 2f)
+            r.Fail(DataFileReader.Join(path, "entryPointOffsetX"), $"expected a number below half the platform width ({(size.X / 2f).ToString(CultureInfo.InvariantCulture)})");
+        return new StagePlatformLayout { Position = position, PlatformSize = size, EntryPointOffsetX = entry, TriggerSize = trigger };
+    }
+
+    private static BenchLayout ReadBench(DataFileReader r, JsonElement e, string path)
+    {
+        var slots = new List<Vec3>();
+        if (!r.ExpectObject(e, path)) return new BenchLayout { Group = -1, Position = default, Slots = slots, SpawnOffset = default, MaxElementCount = 1, Size = Vec3.One };
+        r.RejectUnknown(e, path, "group", "position", "slots", "spawnOffset", "maxElementCount", "size");
+        int group = r.Int(e, path, "group", 0, 1);
+        var position = r.Vector(e, path, "position");
+        if (r.Array(e, path, "slots", 1, MaxSlots, out var slotArray))
+        {
+            int i = 0;
+            foreach (var s in slotArray.EnumerateArray()) slots.Add(r.VectorValue(s, DataFileReader.Index(DataFileReader.Join(path, "slots"), i++)));
+        }
+        var spawn = r.Vector(e, path, "spawnOffset");
+        int max = r.Int(e, path, "maxElementCount", 1, 100);
+        var size = r.Vector(e, path, "size", positive: true);
+        return new BenchLayout { Group = group, Position = position, Slots = slots, SpawnOffset = spawn, MaxElementCount = max, Size = size };
+    }
+
+    private static LiftLayout ReadLift(DataFileReader r, JsonElement e, string path, List<StagePlatformLayout> stages)
+    {
+        var available = new List<int>();
+        if (!r.ExpectObject(e, path)) return new LiftLayout { Group = -1, Position = default, Speed = 1, IsUp = true, AvailableStages = available, PlatformSize = Vec3.One, ShaftHeight = 1 };
+        r.RejectUnknown(e, path, "group", "position", "speed", "isUp", "availableStages", "platformSize", "shaftHeight");
+        int group = r.Int(e, path, "group", 0, 1);
+        var position = r.Vector(e, path, "position");
+        float speed = r.Number(e, path, "speed", 0f);
+        bool isUp = r.Bool(e, path, "isUp");
+        string listPath = DataFileReader.Join(path, "availableStages");
+        if (r.Array(e, path, "availableStages", 1, Math.Max(1, stages.Count), out var list))
+        {
+            int i = 0;
+            foreach (var item in list.EnumerateArray())
+            {
+                string itemPath = DataFileReader.Index(listPath, i++);
+                int index = r.IntValue(item, itemPath, 0, Math.Max(0, stages.Count - 1));
+                if (available.Contains(index)) r.Fail(itemPath, "lists a stage twice");
+                available.Add(index);
+            }
+            CheckTravelOrder(r, listPath, available, stages, isUp);
+        }
+        var platform = r.Vector(e, path, "platformSize", positive: true);
+        float shaft = r.Number(e, path, "shaftHeight", 0f);
+        return new LiftLayout { Group = group, Position = position, Speed = speed, IsUp = isUp, AvailableStages = available, PlatformSize = platform, ShaftHeight = shaft };
+    }
+
+    private static void CheckTravelOrder(DataFileReader r, string path, List<int> available, List<StagePlatformLayout> stages, bool isUp)
+    {
+        for (int i = 1; i < available.Count; i++)
+        {
+            int a = available[i - 1], b = available[i];
+            if (a >= stages.Count || b >= stages.Count) return;
+            float dy = stages[b].Position.Y - stages[a].Position.Y;
+            if (isUp ? dy <= 0 : dy >= 0)
+            {
+                r.Fail(path, isUp ? "expected stages in travel order, lowest first (the lift rises)" : "expected stages in travel order, highest first (the lift descends)");
+                return;
+            }
+        }
+    }
+
+    private static void CheckSpacing(DataFileReader r, List<StagePlatformLayout> stages)
+    {
+        for (int i = 0; i < stages.Count; i++)
+        {
+            for (int j = i + 1; j < stages.Count; j++)
+            {
+                if (MathF.Abs(stages[i].Position.Y - stages[j].Position.Y) < MinStageSpacing)
+                    r.Fail(DataFileReader.Index("stages", j) + ".position", $"expected at least {MinStageSpacing.ToString(CultureInfo.InvariantCulture)} units of height from stages[{i.ToString(CultureInfo.InvariantCulture)}]");
+            }
+        }
+    }
+
+    private static void CheckOnePerSide(DataFileReader r, string field, int first, int second)
+    {
+        if (first >= 0 && second >= 0 && first == second) r.Fail(field, "expected one entry for group 0 and one for group 1");
+    }
+}
