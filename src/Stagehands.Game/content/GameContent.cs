@@ -21,6 +21,7 @@ public static class GameContent
             catalog.RegisterTemplate(key, () => StageLayoutBuilder.Build(layout));
         }
 
+        catalog.RegisterTemplate(CrowdCharacter.Key, CrowdCharacter.Build);
         catalog.RegisterTemplate(ContentKeys.PlayerSpectator, SpectatorTemplates.BuildPlayer);
         catalog.RegisterTemplate(ContentKeys.ComputerSpectator, SpectatorTemplates.BuildComputer);
         foreach (var kind in EffectTemplates.Kinds)

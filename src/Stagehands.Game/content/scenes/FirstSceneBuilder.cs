@@ -32,6 +32,8 @@ internal static class FirstSceneBuilder
         var stages = new GameObject("Stage Spawner").AddComponent<StageSpawner>();
         stages.toSpawn = [.. stageLayouts];
 
+        new GameObject("Crowd Element Spawner").AddComponent<CrowdElementSpawner>().toSpawn = CrowdCharacter.Key;
+
         var characters = new GameObject("Character Spawner").AddComponent<CharacterSpawner>();
         characters.toSpawn = [ContentKeys.PlayerSpectator, ContentKeys.ComputerSpectator];
         characters.materials = [.. SpectatorMaterials.All];
