@@ -228,6 +228,3 @@ public sealed partial class EngineHost : IDisposable
 
     private readonly record struct DelayedCall(Behaviour? Owner, Action Action, double Due, long Frame);
 }
-
-/// <summary>Seconds one frame spent in each phase.</summary>
-public readonly record struct FrameTimings(double Physics, double Logic, double Total);

@@ -1,15 +1,5 @@
 namespace Stagehands.Engine.Core;
 
-/// <summary>Severity of a log message.</summary>
-public enum LogLevel
-{
-    /// <summary>Information.</summary>
-    Info,
-
-    /// <summary>Something went wrong but the game goes on.</summary>
-    Warning,
-}
-
 /// <summary>Log messages to standard error and, when set, to a log file in the data folder.</summary>
 public static class Log
 {

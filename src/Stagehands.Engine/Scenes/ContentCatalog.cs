@@ -2,12 +2,6 @@ using Stagehands.Engine.Core;
 
 namespace Stagehands.Engine.Scenes;
 
-/// <summary>Builds the objects of a scene; new objects made inside it go into the scene being built.</summary>
-public delegate void SceneBuilder();
-
-/// <summary>Builds an object hierarchy, sets its configured fields and returns its root.</summary>
-public delegate GameObject TemplateBuilder();
-
 /// <summary>
 /// Maps <see cref="AssetReference"/> keys to scene builders and object templates.
 /// Builders run with lifecycle callbacks held back, so they can add components and set configured fields in any order;

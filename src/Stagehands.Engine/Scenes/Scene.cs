@@ -38,20 +38,3 @@ public sealed class Scene
     /// <inheritdoc />
     public override string ToString() => Name;
 }
-
-/// <summary>A scene produced by an asynchronous load, or the empty value (empty name) before any load.</summary>
-public readonly record struct SceneInstance(Scene? Scene)
-{
-    /// <summary>The scene's name, or "" for the empty value.</summary>
-    public string Name => Scene?.Name ?? "";
-}
-
-/// <summary>How a scene load treats the scenes already loaded.</summary>
-public enum LoadSceneMode
-{
-    /// <summary>Unload every loaded scene (objects marked to survive are kept).</summary>
-    Single,
-
-    /// <summary>Load on top of the scenes already loaded.</summary>
-    Additive,
-}

@@ -36,6 +36,9 @@ public static class SceneManager
     /// <summary>Unloads a scene on a later frame, destroying its objects.</summary>
     public static AsyncOperation UnloadSceneAsync(SceneInstance scene) => Registry.Unload(scene.Scene);
 
+    /// <summary>Unloads a scene on a later frame, destroying its objects.</summary>
+    public static AsyncOperation UnloadSceneAsync(Scene scene) => Registry.Unload(scene);
+
     /// <summary>Moves a root object into another loaded scene.</summary>
     public static void MoveGameObjectToScene(GameObject go, Scene scene) => Registry.MoveToScene(go, scene);
 

@@ -12,18 +12,3 @@ public interface IKeyValueStore
     /// <summary>True when a value is stored under <paramref name="key"/>.</summary>
     bool HasKey(string key);
 }
-
-/// <summary>A store that lives in memory only (tests, or a data folder that cannot be written).</summary>
-public sealed class MemoryKeyValueStore : IKeyValueStore
-{
-    private readonly Dictionary<string, int> _values = [];
-
-    /// <inheritdoc />
-    public int GetInt(string key, int fallback = 0) => _values.TryGetValue(key, out var v) ? v : fallback;
-
-    /// <inheritdoc />
-    public void SetInt(string key, int value) => _values[key] = value;
-
-    /// <inheritdoc />
-    public bool HasKey(string key) => _values.ContainsKey(key);
-}
