@@ -25,14 +25,27 @@ internal static partial class DisplayCheck
         return canOpen(display) ? null : $"Cannot open the display '{display}' (is the X server running, and are libX11 and Mesa's GL installed?); " + Advice;
     }
 
+    // Xvfb resets itself whenever its last client leaves, and refuses connections while it does; a window opened at
+    // that moment makes raylib crash. So the first connection that answers stays open for the life of the process,
+    // and a refused one is retried for a moment.
+    private static nint s_keepAlive;
+
     private static bool CanOpenX(string display)
     {
+        if (s_keepAlive != 0) return true;
         try
         {
-            nint d = XOpenDisplay(display);
-            if (d == 0) return false;
-            _ = XCloseDisplay(d);
-            return true;
+            for (int attempt = 0; attempt < 10; attempt++)
+            {
+                nint d = XOpenDisplay(display);
+                if (d != 0)
+                {
+                    s_keepAlive = d;
+                    return true;
+                }
+                Thread.Sleep(100);
+            }
+            return false;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -43,6 +56,4 @@ internal static partial class DisplayCheck
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial nint XOpenDisplay(string name);
 
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(nint display);
 }
