@@ -30,5 +30,7 @@ public static class GameStatics
         CrowdElementContainerBase<DraggableElement>.Reset();
         DraggableElement.Reset();
         ComponentDetectorOnTouch.Reset();
+        Stage.Reset();
+        WinLoseHandler.Reset();
     }
 }

@@ -1,0 +1,88 @@
+using Stagehands.Game.Core;
+
+namespace Stagehands.Game.Crowd;
+
+/// <summary>
+/// The computer's decision loop: while the level is played it alternates one random drag and one lift trip,
+/// pausing after each. The pause shortens by 0.05 s for every level the computer has played, down to 0.5 s.
+/// </summary>
+public sealed class AICrowdActionScheduler : ActionSchedulerBase
+{
+    private const string FakeLevelKey = "FakeLevel";
+    private const float Jitter = 0.25f;
+    private const float StartJitter = 0.75f;
+
+    /// <summary>The computer's bench.</summary>
+    public DraggableCrowdElementContainer? ElementContainer { get; private set; }
+
+    private float aiActionDelay;
+    private readonly Action<GameplayStates> _onStateChange;
+    private readonly Func<bool> _isInGame;
+    private readonly Func<bool> _benchHasThree;
+    private readonly Func<bool> _currentActionDone;
+
+    /// <summary>Creates the scheduler with its cached handler and wait conditions.</summary>
+    public AICrowdActionScheduler()
+    {
+        _onStateChange = GameplayStateChangeEventChannelOnOnStateChange;
+        _isInGame = () => GameplayStateSetter.State == GameplayStates.InGame;
+        _benchHasThree = () => ElementContainer != null && ElementContainer.ElementCount > 2;
+        _currentActionDone = () => CurrentAction == null || CurrentAction.IsDone;
+    }
+
+    /// <summary>The computer's own level counter, stored under "FakeLevel"; 0 when absent.</summary>
+    public static int FakeLevel
+    {
+        get => Prefs.GetInt(FakeLevelKey, 0);
+        set => Prefs.SetInt(FakeLevelKey, value);
+    }
+
+    /// <summary>The pause after each action for this level, in seconds (before its ±0.25 s jitter).</summary>
+    public float ActionDelay => aiActionDelay;
+
+    /// <summary>The pause for a given counter value: 2 − 0.05 per level, never below 0.5 s.</summary>
+    public static float DelayFor(int fakeLevel) => MathF.Max(2f - 0.05f * fakeLevel, 0.5f);
+
+    /// <inheritdoc />
+    protected override void OnCreate()
+    {
+        ElementContainer = GameObject.GetComponentInChildren<DraggableCrowdElementContainer>();
+        // Every load of a level counts, replays after a loss too.
+        FakeLevel = FakeLevel + 1;
+    }
+
+    /// <inheritdoc />
+    protected override void OnFirstFrame() => StartRoutine(Decide());
+
+    /// <inheritdoc />
+    protected override void OnDestroy() => GameplayStateChangeEventChannel.OnStateChange -= _onStateChange;
+
+    private IEnumerator<Wait> Decide()
+    {
+        yield return Wait.Until(_isInGame);
+        yield return Wait.Frame;
+        GameplayStateChangeEventChannel.OnStateChange += _onStateChange;
+        yield return Wait.Seconds(GameRandom.Range(0f, StartJitter));
+        aiActionDelay = DelayFor(FakeLevel);
+        while (true)
+        {
+            if (GameplayStateSetter.State != GameplayStates.InGame) yield break;
+            if (ElementContainer == null || ElementContainer.ElementCount < 2) yield return Wait.Until(_benchHasThree);
+            StartAction<AICrowdElementDragger>();
+            yield return Wait.Until(_currentActionDone);
+            yield return Wait.Seconds(aiActionDelay + GameRandom.Range(-Jitter, Jitter));
+            StartAction<AICrowdLifter>();
+            yield return Wait.Until(_currentActionDone);
+            yield return Wait.Seconds(aiActionDelay + GameRandom.Range(-Jitter, Jitter));
+        }
+    }
+
+    /// <summary>Any state but <see cref="GameplayStates.InGame"/> ends the loop for good.</summary>
+    public void GameplayStateChangeEventChannelOnOnStateChange(GameplayStates obj)
+    {
+        if (obj == GameplayStates.InGame) return;
+        GameplayStateChangeEventChannel.OnStateChange -= _onStateChange;
+        StopAllRoutines();
+        StopActiveAction();
+    }
+}

@@ -1,0 +1,58 @@
+using Stagehands.Game.Core;
+
+namespace Stagehands.Game.Crowd;
+
+/// <summary>
+/// The computer's lift operator: starts the lift and stops it after the time the lift needs to reach a randomly
+/// picked stage from the operator's height (the i·0.25 s term makes up for the lift's speed ramp).
+/// </summary>
+public sealed class AICrowdLifter : Behaviour, IAction
+{
+    private const float RampAllowance = 0.25f;
+
+    private CrowdElementLift? _lift;
+    private readonly Func<bool> _isLifting;
+
+    /// <summary>Creates the operator with its cached wait condition.</summary>
+    public AICrowdLifter() => _isLifting = () => _lift != null && _lift.IsLifting;
+
+    /// <inheritdoc />
+    public bool RapidlyActivable => true;
+
+    /// <inheritdoc />
+    public bool IsActive { get; private set; }
+
+    /// <inheritdoc />
+    public bool IsDone { get; private set; }
+
+    /// <inheritdoc />
+    protected override void OnCreate() => _lift = GameObject.GetComponentInChildren<CrowdElementLift>();
+
+    /// <inheritdoc />
+    public void Activate()
+    {
+        IsActive = true;
+        IsDone = false;
+        StartRoutine(StartLifting());
+    }
+
+    /// <summary>Clears the flags; a trip under way runs on to its end.</summary>
+    public void Deactivate()
+    {
+        IsActive = false;
+        IsDone = false;
+    }
+
+    private IEnumerator<Wait> StartLifting()
+    {
+        if (_lift == null) yield break;
+        _lift.StartLift();
+        int i = GameRandom.Range(0, _lift.availableStages.Length);
+        float y = GameObject.Transform.Position.Y;
+        float delay = i * RampAllowance + (y - _lift.StagePositions[i]) / MathF.Abs(_lift.Speed);
+        yield return Wait.Seconds(delay);
+        _lift.StopLift();
+        yield return Wait.While(_isLifting);
+        IsDone = true;
+    }
+}

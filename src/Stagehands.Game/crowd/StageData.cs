@@ -1,0 +1,4 @@
+namespace Stagehands.Game.Crowd;
+
+/// <summary>A handle to one side's occupant list of a stage.</summary>
+public sealed record StageData(List<CrowdElement> list);
