@@ -1,6 +1,21 @@
 namespace Stagehands.Bench;
 
+/// <summary>Runs one benchmark by name and prints its results as key=value lines.</summary>
 public static class Program
 {
-    public static int Main() => 0;
+    // Add a benchmark here: its name on the command line and what runs it (the remaining arguments, exit code).
+    private static readonly Dictionary<string, Func<string[], int>> s_benches = new(StringComparer.Ordinal)
+    {
+        ["physics"] = PhysicsBench.Run,
+    };
+
+    public static int Main(string[] args)
+    {
+        if (args.Length == 0 || !s_benches.TryGetValue(args[0], out var bench))
+        {
+            Console.Error.WriteLine($"usage: Stagehands.Bench <{string.Join('|', s_benches.Keys)}> [options]");
+            return 2;
+        }
+        return bench(args[1..]);
+    }
 }

@@ -31,5 +31,8 @@ internal sealed class ColliderShape(Collider collider, RigidBodyShape inner) : T
     /// <summary>The world scale the inner shape was last sized for.</summary>
     public Vec3 Scale { get; set; } = new(float.NaN);
 
+    /// <summary>Scratch flag of the sync after a step: the placement was current before the body's transform moved.</summary>
+    public bool InSync { get; set; }
+
     public int Layer => Collider.GameObject.Layer;
 }

@@ -30,6 +30,9 @@ internal sealed class PhysicsBody(RigidBody body, Rigidbody? component, Transfor
     /// <summary>The body's own velocity before the push was added.</summary>
     public Vec3 OwnVelocity { get; set; }
 
+    /// <summary>The transform rotation last given to the body.</summary>
+    public Quat Rotation { get; set; } = new(float.NaN, 0, 0, 0);
+
     /// <summary>Index in the world's body list.</summary>
     public int Index { get; set; }
 

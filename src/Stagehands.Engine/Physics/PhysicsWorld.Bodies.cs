@@ -13,6 +13,7 @@ internal sealed partial class PhysicsWorld
     {
         if (rb.Entry != null) return;
         var body = _world.CreateRigidBody();
+        JitterCapacity.Reserve(body);
         var pb = new PhysicsBody(body, rb, rb.Transform);
         body.Tag = pb;
         body.Position = ToJ(rb.Transform.Position);
@@ -102,6 +103,8 @@ internal sealed partial class PhysicsWorld
             var body = _world.CreateRigidBody();
             pb = new PhysicsBody(body, null, c.Transform);
             body.Tag = pb;
+            // Reserved while still dynamic: the island it is made with goes back to the pool for later splits.
+            JitterCapacity.Reserve(body);
             body.MotionType = MotionType.Static;
             body.Position = ToJ(c.Transform.Position);
             body.Orientation = ToJ(c.Transform.Rotation);
@@ -159,20 +162,6 @@ internal sealed partial class PhysicsWorld
 
         var scale = ct.LossyScale;
         var c = shape.Collider;
-        Vec3 translation;
-        var rotation = Quat.Identity;
-        if (ct == pb.Transform)
-        {
-            translation = c.Center * scale;
-        }
-        else
-        {
-            var bodyRot = pb.Transform.Rotation;
-            var inv = Quat.Inverse(bodyRot);
-            translation = Vec3.Transform(ct.TransformPoint(c.Center) - pb.Transform.Position, inv);
-            rotation = inv * ct.Rotation;
-        }
-
         bool changed = force;
         if (force || scale != shape.Scale)
         {
@@ -180,10 +169,24 @@ internal sealed partial class PhysicsWorld
             shape.Scale = scale;
             changed = true;
         }
-        var jt = ToJ(translation);
-        if (shape.Translation != jt) { shape.Translation = jt; changed = true; }
-        var jm = JMatrix.CreateFromQuaternion(ToJ(rotation));
-        if (shape.Transformation != jm) { shape.Transformation = jm; changed = true; }
+
+        if (ct == pb.Transform)
+        {
+            // On the body's own object only the offset and scale matter; the shape never turns in the body's frame.
+            if (changed)
+            {
+                shape.Translation = ToJ(c.Center * scale);
+                shape.Transformation = JMatrix.Identity;
+            }
+        }
+        else
+        {
+            var inv = Quat.Inverse(pb.Transform.Rotation);
+            var jt = ToJ(Vec3.Transform(ct.TransformPoint(c.Center) - pb.Transform.Position, inv));
+            if (shape.Translation != jt) { shape.Translation = jt; changed = true; }
+            var jm = JMatrix.CreateFromQuaternion(ToJ(inv * ct.Rotation));
+            if (shape.Transformation != jm) { shape.Transformation = jm; changed = true; }
+        }
 
         // A static body's proxy is not refreshed by the step: placing the body again updates its bounds.
         if (changed && pb.IsStatic && pb.Body.Shapes.Count > 0) pb.Body.Position = pb.Body.Position;

@@ -115,7 +115,7 @@ internal sealed partial class PhysicsWorld : IDisposable
             {
                 var target = pb.Transform.Position;
                 var offset = target - ToVec3(body.Position);
-                body.Orientation = ToJ(pb.Transform.Rotation);
+                SyncRotation(pb);
                 if (pb.NeedsTeleport || offset.LengthSquared() > TeleportDistance * TeleportDistance || invDt == 0f)
                 {
                     body.Position = ToJ(target);
@@ -153,7 +153,16 @@ internal sealed partial class PhysicsWorld : IDisposable
                 pb.Push = Vec3.Zero;
             }
             var pos = ToVec3(body.Position);
-            if (pos != pb.Transform.Position) pb.Transform.Position = pos;
+            if (pos != pb.Transform.Position)
+            {
+                // Moving the body's transform along with its body leaves every shape where it is in the body's frame.
+                var shapes = pb.Shapes;
+                for (int s = 0; s < shapes.Count; s++)
+                    shapes[s].InSync = shapes[s].Collider.Transform.Version == shapes[s].PlacementVersion;
+                pb.Transform.Position = pos;
+                for (int s = 0; s < shapes.Count; s++)
+                    if (shapes[s].InSync) shapes[s].PlacementVersion = shapes[s].Collider.Transform.Version;
+            }
             pb.SyncedVersion = pb.Transform.Version;
         }
     }
@@ -173,9 +182,17 @@ internal sealed partial class PhysicsWorld : IDisposable
     private static void PlaceAtTransform(PhysicsBody pb)
     {
         pb.Body.Position = ToJ(pb.Transform.Position);
-        pb.Body.Orientation = ToJ(pb.Transform.Rotation);
+        SyncRotation(pb);
         pb.SyncedVersion = pb.Transform.Version;
         pb.NeedsTeleport = false;
+    }
+
+    private static void SyncRotation(PhysicsBody pb)
+    {
+        var rotation = pb.Transform.Rotation;
+        if (rotation == pb.Rotation) return;
+        pb.Rotation = rotation;
+        pb.Body.Orientation = ToJ(rotation);
     }
 
     private static void CheckLayer(int layer)

@@ -18,7 +18,7 @@ internal static class PhysicsScene
     public const float Step = 0.02f;
 
     /// <summary>A character: rigid body and an upright capsule whose bottom is at the object's origin.</summary>
-    public static GameObject Character(string name, Vec3 feet, bool kinematic = false, bool gravity = true, float radius = 0.4f, float height = 1.8f, int layer = 0)
+    public static GameObject Character(string name, Vec3 feet, bool kinematic = false, bool gravity = true, float radius = 0.4f, float height = 1.8f, int layer = 0, bool record = true)
     {
         var go = new GameObject(name) { Layer = layer };
         go.Transform.Position = feet;
@@ -29,19 +29,19 @@ internal static class PhysicsScene
         capsule.Radius = radius;
         capsule.Height = height;
         capsule.Center = new Vec3(0, height / 2, 0);
-        go.AddComponent<ContactRecorder>();
+        if (record) go.AddComponent<ContactRecorder>();
         return go;
     }
 
     /// <summary>A box without a body (static), centred on <paramref name="center"/>.</summary>
-    public static BoxCollider Box(string name, Vec3 center, Vec3 size, bool trigger = false, int layer = 0)
+    public static BoxCollider Box(string name, Vec3 center, Vec3 size, bool trigger = false, int layer = 0, bool record = true)
     {
         var go = new GameObject(name) { Layer = layer };
         go.Transform.Position = center;
         var box = go.AddComponent<BoxCollider>();
         box.Size = size;
         box.IsTrigger = trigger;
-        go.AddComponent<ContactRecorder>();
+        if (record) go.AddComponent<ContactRecorder>();
         return box;
     }
 

@@ -1,0 +1,51 @@
+namespace Stagehands.Engine.Tests.Physics;
+
+public sealed class DeterminismAndAllocationTests
+{
+    [Fact]
+    public void Physics_same_scene_hashes_the_same_twice()
+    {
+        var (first, exchanges) = RunPulledTogether();
+        var (second, _) = RunPulledTogether();
+        Assert.Equal(first, second);
+        Assert.True(exchanges > 0, "the fighters never touched");
+    }
+
+    [Fact]
+    public void Physics_fight_on_four_stages_allocates_nothing_after_warm_up()
+    {
+        using var host = new EngineHost();
+        var fighters = FightArena.Build(stages: 4, fightersPerStage: 10, triggers: true);
+        host.Steps(100);
+        // Jitter2 keeps its contact tables at the largest set of touching pairs seen so far. Pressing every stage's
+        // fighters into one heap for a moment makes every pair touch at once, the most this scene can ever have.
+        FightArena.Heap(fighters);
+        host.Steps(2);
+        FightArena.Spread(fighters);
+        host.Steps(200);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Steps(3000);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.All(fighters, f => Assert.True(f.Exchanges > 0, $"{f.GameObject.Name} never fought"));
+    }
+
+    /// <summary>20 capsules pulled to the middle of one stage for 600 steps; a hash of their poses and velocities.</summary>
+    private static (ulong Hash, int Exchanges) RunPulledTogether()
+    {
+        using var host = new EngineHost();
+        var fighters = FightArena.Build(stages: 1, fightersPerStage: 20, triggers: true);
+        host.Steps(600);
+        ulong hash = 14695981039346656037UL;
+        int exchanges = 0;
+        foreach (var f in fighters)
+        {
+            var p = f.Transform.Position;
+            var v = f.GetComponent<Rigidbody>()!.Velocity;
+            foreach (var x in (ReadOnlySpan<float>)[p.X, p.Y, p.Z, v.X, v.Y, v.Z])
+                hash = (hash ^ (uint)BitConverter.SingleToInt32Bits(x)) * 1099511628211UL;
+            exchanges += f.Exchanges;
+        }
+        return (hash, exchanges);
+    }
+}
