@@ -33,24 +33,49 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
-    public void Rigidbody_falls_with_gravity_and_keeps_its_velocity_when_transform_is_pulled()
+    public void Rigidbody_falls_with_gravity()
     {
         using var host = new EngineHost();
         var falling = PhysicsScene.Character("fall", new Vec3(0, 10, 0));
+        host.Steps(50);
+        Assert.InRange(falling.GetComponent<Rigidbody>()!.Velocity.Y, -9.81f * 1.02f, -9.81f * 0.94f);
+    }
+
+    [Theory]
+    [InlineData(0.06f)]   // a pull: carried as a one-step push
+    [InlineData(5f)]      // a jump: placed at once
+    public void Rigidbody_set_transform_is_where_body_is_next_step_and_keeps_own_velocity(float move)
+    {
+        using var host = new EngineHost();
         var pulled = PhysicsScene.Character("pull", new Vec3(5, 0, 0), gravity: false);
         var rb = pulled.GetComponent<Rigidbody>()!;
         rb.Velocity = new Vec3(0, 0, 1);
-        host.Steps(50);
-        Assert.InRange(falling.GetComponent<Rigidbody>()!.Velocity.Y, -9.81f * 1.02f, -9.81f * 0.94f);
-
+        host.Steps(3);
         var before = pulled.Transform.Position;
-        pulled.Transform.Position = before + new Vec3(0.06f, 0, 0);
+        pulled.Transform.Position = before + new Vec3(move, 0, 0);
         host.Steps(1);
         var after = pulled.Transform.Position;
         // Where game code put it, plus its own move of the step; its velocity is its own again.
-        Assert.Equal(before.X + 0.06f, after.X, 4);
+        Assert.Equal(before.X + move, after.X, 4);
         Assert.Equal(before.Z + 0.02f, after.Z, 4);
         Assert.Equal(new Vec3(0, 0, 1), rb.Velocity);
+    }
+
+    [Fact]
+    public void Rigidbody_pulled_into_wall_stays_out_of_it_and_keeps_no_push()
+    {
+        using var host = new EngineHost();
+        PhysicsScene.Box("wall", new Vec3(2, 1, 0), new Vec3(1, 4, 4));
+        var c = PhysicsScene.Character("c", Vec3.Zero, gravity: false);
+        for (int i = 0; i < 60; i++)
+        {
+            c.Transform.Position += new Vec3(0.06f, 0, 0);
+            host.Steps(1);
+        }
+        // Capsule radius 0.4 against the wall's face at x = 1.5.
+        Assert.InRange(c.Transform.Position.X, 1.0f, 1.12f);
+        host.Steps(5);
+        Assert.True(c.GetComponent<Rigidbody>()!.Velocity.Length() < 0.05f, $"left with {c.GetComponent<Rigidbody>()!.Velocity}");
     }
 
     [Fact]

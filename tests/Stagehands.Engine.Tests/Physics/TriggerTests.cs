@@ -102,4 +102,20 @@ public sealed class TriggerTests
         Assert.Equal(3, trigger.Recorder().Entered.Count);
         Assert.Same(again.GetComponent<CapsuleCollider>(), trigger.Recorder().Entered[2]);
     }
+
+    [Fact]
+    public void Trigger_flag_switched_at_run_time_stops_pushing_and_starts_reporting()
+    {
+        using var host = new EngineHost();
+        var box = PhysicsScene.Box("box", new Vec3(0, 0, 0), new Vec3(4, 1, 4));
+        var c = PhysicsScene.Character("c", new Vec3(0, 0.5f, 0));
+        host.Steps(30);
+        Assert.Empty(box.Recorder().Entered);
+        Assert.InRange(c.Transform.Position.Y, 0.45f, 0.51f);
+
+        box.IsTrigger = true;
+        host.Steps(30);
+        Assert.Equal([c.GetComponent<CapsuleCollider>()!], box.Recorder().Entered);
+        Assert.True(c.Transform.Position.Y < -1f);
+    }
 }
