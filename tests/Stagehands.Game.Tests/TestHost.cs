@@ -13,8 +13,14 @@ public abstract class TestHost : IDisposable
 
     protected EngineHost Host { get; }
 
+    /// <summary>Undoes what a test fixture hooked outside the host (log listeners and the like).</summary>
+    protected virtual void Cleanup()
+    {
+    }
+
     public void Dispose()
     {
+        Cleanup();
         Host.Dispose();
         GameStatics.ResetAll();
         GC.SuppressFinalize(this);

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Stagehands.Game.Content;
+using Stagehands.Game.Core;
+
+namespace Stagehands.Game.Tests.Content;
+
+/// <summary>A run of the real game content, with helpers to find objects and tap the screen.</summary>
+public abstract class GameWorld : IDisposable
+{
+    private EngineHost? _host;
+
+    protected EngineHost Host => _host ?? throw new InvalidOperationException("Call Boot first.");
+
+    protected EngineHost Boot(GameOptions? options = null)
+    {
+        _host?.Dispose();
+        _host = GameHost.Create(options ?? new GameOptions { Store = new MemoryKeyValueStore() });
+        return _host;
+    }
+
+    /// <summary>Boots and runs until the level is ready and the loading screen is gone.</summary>
+    protected EngineHost BootToStart(GameOptions? options = null)
+    {
+        var host = Boot(options);
+        host.Frames(40);
+        return host;
+    }
+
+    public void Dispose()
+    {
+        Cleanup();
+        _host?.Dispose();
+        GameStatics.ResetAll();
+        GC.SuppressFinalize(this);
+    }
+
+    protected virtual void Cleanup()
+    {
+    }
+
+    /// <summary>Every T in the loaded scenes, inactive ones included.</summary>
+    protected static List<T> FindAll<T>() where T : class
+    {
+        var found = new List<T>();
+        var buffer = new List<T>();
+        for (int i = 0; i < SceneManager.SceneCount; i++)
+        {
+            foreach (var root in SceneManager.GetSceneAt(i).RootObjects)
+            {
+                buffer.Clear();
+                root.GetComponentsInChildren(buffer, includeInactive: true);
+                found.AddRange(buffer);
+            }
+        }
+        return found;
+    }
+
+    /// <summary>The root objects of the loaded scenes whose name starts with <paramref name="prefix"/>.</summary>
+    protected static List<GameObject> Roots(string prefix)
+    {
+        var found = new List<GameObject>();
+        for (int i = 0; i < SceneManager.SceneCount; i++)
+        {
+            foreach (var root in SceneManager.GetSceneAt(i).RootObjects)
+                if (root.Name.StartsWith(prefix, StringComparison.Ordinal)) found.Add(root);
+        }
+        return found;
+    }
+
+    protected static T Find<T>() where T : class => Assert.Single(FindAll<T>());
+
+    /// <summary>Presses and releases at a screen point, a frame each.</summary>
+    protected void Tap(Vector2 at)
+    {
+        Host.Pointer.MoveTo(at);
+        Host.Pointer.Press(at);
+        Host.Frame(1f / 60);
+        Host.Pointer.Release(at);
+        Host.Frame(1f / 60);
+    }
+
+    protected Vector2 ScreenCentre => new(Screen.Width / 2f, Screen.Height / 2f);
+}
