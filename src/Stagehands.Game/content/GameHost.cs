@@ -31,6 +31,7 @@ public static class GameHost
         });
         try
         {
+            Layers.Configure();
             GameContent.Register(host.Content);
             SceneManager.LoadSceneAsync(ContentKeys.BootScene, LoadSceneMode.Single);
         }

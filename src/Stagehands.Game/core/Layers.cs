@@ -20,4 +20,22 @@ public static class Layers
 
     /// <summary>Mask of the pick boxes.</summary>
     public const int DragMask = 1 << Drag;
+
+    /// <summary>
+    /// Sets the collision matrix of the current host: ragdolls collide with each other, the floors and plain
+    /// objects; stage triggers see ragdolls only; pick boxes collide with nothing (the pointer and the merge probe
+    /// reach them by ray casts, which go by mask).
+    /// </summary>
+    public static void Configure()
+    {
+        int[] game = [Floor, Ragdoll, Drag, StageTrigger];
+        foreach (int a in game)
+            for (int b = 0; b < 32; b++)
+                Physics.SetLayerCollision(a, b, false);
+        Physics.SetLayerCollision(Ragdoll, Ragdoll, true);
+        Physics.SetLayerCollision(Ragdoll, Floor, true);
+        Physics.SetLayerCollision(Ragdoll, Default, true);
+        Physics.SetLayerCollision(Floor, Default, true);
+        Physics.SetLayerCollision(StageTrigger, Ragdoll, true);
+    }
 }

@@ -1,3 +1,4 @@
+using Stagehands.Game.Content;
 using Stagehands.Game.Core;
 using Stagehands.Game.Crowd;
 
@@ -16,6 +17,7 @@ public abstract class CombatFixture : TestHost
 
     protected CombatFixture(EngineOptions? options = null) : base(options)
     {
+        Layers.Configure();
         new GameObject("State").AddComponent<GameplayStateSetter>();
         ParticleRequestEventChannel.OnRequested += Particles.Add;
         CrowdElementSpawnRequestEventChannel.OnRequestToAddPool += Pooled.Add;
@@ -27,37 +29,12 @@ public abstract class CombatFixture : TestHost
         Host.Frame(Dt);
     }
 
-    /// <summary>A character: root element, visuals, ragdoll object with body, capsule, health, animation, move action and scheduler.</summary>
+    /// <summary>A character built from the real crowd template, on side <paramref name="group"/> at <paramref name="level"/>.</summary>
     protected static DraggableElement Character(int group, Vec3 position, int level = 1)
     {
-        var root = new GameObject($"Character{group}");
-        root.SetActive(false);
+        var root = EngineHost.Current.Content.BuildTemplate(CrowdCharacter.Build);
         root.Transform.Position = position;
-        var visuals = new GameObject("visuals");
-        visuals.Transform.SetParent(root.Transform, false);
-        var ragdoll = new GameObject("ragdoll") { Layer = Layers.Ragdoll };
-        ragdoll.Transform.SetParent(visuals.Transform, false);
-        var body = ragdoll.AddComponent<Rigidbody>();
-        body.IsKinematic = true;
-        var capsule = ragdoll.AddComponent<CapsuleCollider>();
-        capsule.Radius = 0.35f;
-        capsule.Height = 1.6f;
-        capsule.Center = new Vec3(0, 0.8f, 0);
-        capsule.Enabled = false;
-        ragdoll.AddComponent<CrowdRagdollDataHolder>();
-        var animation = ragdoll.AddComponent<MultipleAnimatorHandler>();
-        for (int i = 0; i < 4; i++)
-        {
-            var skin = new GameObject($"skin{i + 1}");
-            skin.Transform.SetParent(ragdoll.Transform, false);
-            skin.AddComponent<Animator>();
-            animation.skins.Add(skin);
-        }
-        ragdoll.AddComponent<MoveToPosition>().speed = 2f;
-        ragdoll.AddComponent<CrowdRagdollActionScheduler>();
-        var element = root.AddComponent<DraggableElement>();
-        element.visuals = visuals.Transform;
-        root.SetActive(true);
+        var element = root.GetComponent<DraggableElement>()!;
         element.SetGroup(group);
         for (int i = 1; i < level; i++) element.DoUpgrade();
         return element;

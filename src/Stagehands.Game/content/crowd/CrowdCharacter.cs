@@ -59,6 +59,8 @@ public static class CrowdCharacter
         capsule.Enabled = false;
         ragdoll.AddComponent<CrowdRagdollDataHolder>();
         var animators = ragdoll.AddComponent<MultipleAnimatorHandler>();
+        // Winners walk to their cheering places with it; 2.5 u/s stays well inside the arrival radius per frame.
+        ragdoll.AddComponent<MoveToPosition>().speed = 2.5f;
         var skinHandler = ragdoll.AddComponent<RagdollSkinHandler>();
 
         for (int level = 1; level <= MaxLevel; level++)

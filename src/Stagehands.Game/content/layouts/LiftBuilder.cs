@@ -1,8 +1,10 @@
+using Stagehands.Game.Crowd;
+
 namespace Stagehands.Game.Content;
 
 /// <summary>
 /// Builds a side's lift: a static open shaft of thin posts and, inside it, the "lifter" platform that moves
-/// (its top at the lift's rest position).
+/// (its top at the lift's rest position) and carries the <see cref="CrowdElementLift"/>.
 /// </summary>
 public static class LiftBuilder
 {
@@ -11,8 +13,6 @@ public static class LiftBuilder
     /// <summary>Builds the lift of <paramref name="layout"/> under <paramref name="parent"/>, next to <paramref name="bench"/>, serving <paramref name="stages"/> in travel order.</summary>
     public static GameObject Build(LiftLayout layout, GameObject bench, IReadOnlyList<GameObject> stages, Transform parent)
     {
-        _ = bench;
-        _ = stages;
         var lift = Shapes.Child(parent, "Lift " + layout.Group, layout.Position);
 
         // The shaft spans the travel: from the rest height up (rising) or down (descending).
@@ -36,6 +36,13 @@ public static class LiftBuilder
         var platform = Shapes.Mesh(lifter, PrimitiveMesh.RoundedBox, size, new Vec3(0, -size.Y / 2f, 0), GameMaterials.LiftPlatform);
         Shapes.Tint(platform, GameMaterials.Lighten(GameMaterials.SideColor(layout.Group), 0.15f));
         Shapes.Floor(lifter, size);
+
+        var carrier = lifter.AddComponent<CrowdElementLift>();
+        carrier.crowdContainer = bench.GetComponentInChildren<DraggableCrowdElementContainer>(includeInactive: true);
+        carrier.speed = layout.Speed;
+        carrier.isUp = layout.IsUp;
+        carrier.availableStages = new StageElementContainer[stages.Count];
+        for (int i = 0; i < stages.Count; i++) carrier.availableStages[i] = stages[i].GetComponent<StageElementContainer>()!;
         return lift;
     }
 }

@@ -1,8 +1,12 @@
+using Stagehands.Game.Crowd;
+
 namespace Stagehands.Game.Content;
 
 /// <summary>
 /// Builds a stage: a thick light slab (its top at the stage's position), a "top" renderer that shows the capture
-/// fill, an "indicator" badge, the "trigger" volume over the top, and the two entry point markers.
+/// fill, an "indicator" badge, the "trigger" volume over the top, and the two entry point markers. The root holds
+/// the stage's characters (<see cref="StageElementContainer"/>, its position on the floor) and the trigger object
+/// carries the capture (<see cref="Stage"/>).
 /// </summary>
 public static class StageBuilder
 {
@@ -33,6 +37,12 @@ public static class StageBuilder
 
         Shapes.Child(stage.Transform, "entry left", new Vec3(-layout.EntryPointOffsetX, 0, 0));
         Shapes.Child(stage.Transform, "entry right", new Vec3(layout.EntryPointOffsetX, 0, 0));
+
+        var holder = stage.AddComponent<StageElementContainer>();
+        holder.entryPointOffsetX = layout.EntryPointOffsetX;
+        var capture = trigger.AddComponent<Stage>();
+        capture.stageTop = top.Transform;
+        capture.indicator = indicator.Transform;
         return stage;
     }
 }
