@@ -4,6 +4,7 @@ using Raylib_cs;
 using Stagehands.Desktop.Rendering;
 using Stagehands.Engine.Core;
 using Stagehands.Engine.Scenes;
+using Stagehands.Game.Core;
 using static Raylib_cs.Raylib;
 
 namespace Stagehands.Desktop.Hosting;
@@ -70,15 +71,7 @@ internal sealed class DebugOverlay(FontSet fonts)
             string.Format(ci, "physics {0:0.00} ms  logic {1:0.00} ms", host.LastTimings.Physics * 1000, host.LastTimings.Logic * 1000),
         };
         for (int i = 0; i < SceneManager.SceneCount; i++) lines.Add("scene: " + SceneManager.GetSceneAt(i).Name);
-        lines.Add("state: " + GameStateText());
+        lines.Add("state: " + GameplayStateSetter.State);
         return string.Join('\n', lines);
-    }
-
-    /// <summary>The gameplay state, read by name so the overlay works before and without the game's state machine.</summary>
-    private static string GameStateText()
-    {
-        var type = Type.GetType("Stagehands.Game.Core.GameplayStateSetter, Stagehands.Game");
-        var prop = type?.GetProperty("State", System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static);
-        return prop?.GetValue(null)?.ToString() ?? "n/a";
     }
 }
