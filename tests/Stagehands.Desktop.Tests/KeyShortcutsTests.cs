@@ -77,7 +77,7 @@ public sealed class KeyShortcutsTests
     {
         var go = new GameObject("restart");
         var button = go.AddComponent<Button>();
-        go.AddComponent<RestartButton>();
+        go.AddComponent<Stagehands.Game.UI.RestartButton>();
         int[] count = [0];
         button.OnClick.AddListener(() => count[0]++);
         clicks = count;
@@ -92,7 +92,4 @@ public sealed class KeyShortcutsTests
 
         public void OnPointerUp() => Log = (Log + " up").Trim();
     }
-
-    // Stands in for the game's restart button: the shortcut finds it by its type's name.
-    private sealed class RestartButton : Behaviour;
 }

@@ -1,6 +1,7 @@
 using Stagehands.Desktop.Cli;
 using Stagehands.Engine.Core;
 using Stagehands.Engine.Services;
+using Stagehands.Game.Content;
 
 namespace Stagehands.Desktop.Hosting;
 
@@ -27,18 +28,16 @@ internal static class GameLauncher
     }
 
     /// <summary>One line per broken content file or field; empty when the content is sound.</summary>
-    public static IReadOnlyList<string> ContentProblems() => [];
+    public static IReadOnlyList<string> ContentProblems() => ContentValidation.ValidateAll();
 
-    /// <summary>A running game on a screen of the given size.</summary>
-    public static EngineHost CreateHost(CommandLineOptions options, int screenWidth, int screenHeight)
-    {
-        var host = new EngineHost(new EngineOptions
+    /// <summary>A booting game on a screen of the given size (its boot scene builds in the first frame).</summary>
+    /// <exception cref="ContentException">A data file is broken (already checked by <see cref="Run"/>).</exception>
+    public static EngineHost CreateHost(CommandLineOptions options, int screenWidth, int screenHeight) =>
+        GameHost.Create(new GameOptions
         {
             Seed = options.Seed ?? Environment.TickCount,
             DataDirectory = options.DataDir ?? DataFolder.Default(),
             ScreenWidth = screenWidth,
             ScreenHeight = screenHeight,
         });
-        return host;
-    }
 }

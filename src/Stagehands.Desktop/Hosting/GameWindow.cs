@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 using Stagehands.Desktop.Cli;
 using Stagehands.Desktop.Input;
@@ -36,7 +35,6 @@ internal sealed partial class GameWindow : IDisposable
     private RenderTexture2D _view;
     private ViewLayout _layout;
     private int _windowWidth, _windowHeight;
-    private int _targetFps = -1;
 
     public GameWindow(CommandLineOptions options, TextWriter output, TextWriter error, WindowHooks? hooks)
     {
@@ -48,6 +46,7 @@ internal sealed partial class GameWindow : IDisposable
         SetConfigFlags(ConfigFlags.ResizableWindow);
         InitWindow(options.WindowWidth, options.WindowHeight, "Stagehands");
         _opened = IsWindowReady();
+        if (_opened) SetTargetFPS(0); // the loop paces itself (WaitForNextFrame)
     }
 
     public int Run()
@@ -68,33 +67,32 @@ internal sealed partial class GameWindow : IDisposable
 
         int frames = _options.Frames ?? 0;
         var stats = frames > 0 ? new FrameStats(frames) : null;
+        long previous = 0;
         for (int frame = 1; frames == 0 || frame <= frames; frame++)
         {
             if (WindowShouldClose()) break;
             long t0 = Stopwatch.GetTimestamp();
-            RunFrame(frame, frame == frames ? _options.Screenshot : null, stats != null, t0, out double ms);
+            float dt = previous == 0 ? 1f / 60f : Math.Clamp((float)Stopwatch.GetElapsedTime(previous, t0).TotalSeconds, 0f, MaxFrameTime);
+            previous = t0;
+            double ms = RunFrame(frame, dt, frame == frames ? _options.Screenshot : null, t0);
             stats?.Add(ms);
             _overlay.Record(ms);
             _hooks?.AfterFrame?.Invoke(_host, frame);
+            WaitForNextFrame(t0);
         }
         if (stats != null) _output.WriteLine(stats.Summary());
         return 0;
     }
 
-    private void RunFrame(int frame, string? screenshot, bool measure, long t0, out double ms)
+    /// <summary>One frame: input, engine, drawing, buffer swap. Returns its cost in milliseconds (the wait for the frame rate excluded).</summary>
+    private double RunFrame(int frame, float dt, string? screenshot, long t0)
     {
         var host = _host!;
         if (GetScreenWidth() != _windowWidth || GetScreenHeight() != _windowHeight) Relayout(GetScreenWidth(), GetScreenHeight());
-        if (host.TargetFrameRate != _targetFps)
-        {
-            _targetFps = host.TargetFrameRate;
-            SetTargetFPS(Math.Max(0, _targetFps));
-        }
         PollKeys(host);
         PollPointer(host);
         _hooks?.BeforeFrame?.Invoke(host, frame);
 
-        float dt = frame == 1 ? 1f / 60f : Math.Clamp(GetFrameTime(), 0f, MaxFrameTime);
         host.Frame(dt);
         _nudge.Advance(dt);
 
@@ -102,11 +100,34 @@ internal sealed partial class GameWindow : IDisposable
         BeginDrawing();
         ClearBackground(new Color(12, 14, 24, 255));
         Present();
-        if (measure) glFinish();
-        ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-        // Saving the picture is not part of the frame's cost.
-        if (screenshot != null) SaveScreenshot(screenshot);
+        if (screenshot != null)
+        {
+            // Saving the picture is not part of the frame's cost.
+            double before = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            SaveScreenshot(screenshot);
+            EndDrawing();
+            return before;
+        }
         EndDrawing();
+        return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+    }
+
+    /// <summary>
+    /// Paces the loop at the game's target frame rate. We pace ourselves rather than through raylib so that a frame's
+    /// measured cost ends at the buffer swap: sleep most of the remaining time, then spin the last stretch.
+    /// </summary>
+    private void WaitForNextFrame(long frameStart)
+    {
+        int fps = _host!.TargetFrameRate;
+        if (fps <= 0) return;
+        double period = 1.0 / fps;
+        while (true)
+        {
+            double left = period - Stopwatch.GetElapsedTime(frameStart).TotalSeconds;
+            if (left <= 0) return;
+            if (left > 0.002) Thread.Sleep(TimeSpan.FromSeconds(left - 0.0015));
+            else Thread.SpinWait(64);
+        }
     }
 
     private void Relayout(int windowWidth, int windowHeight)
@@ -203,6 +224,4 @@ internal sealed partial class GameWindow : IDisposable
         CloseWindow();
     }
 
-    [LibraryImport("libGL.so.1")]
-    private static partial void glFinish();
 }

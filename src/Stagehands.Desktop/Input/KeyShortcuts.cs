@@ -1,5 +1,6 @@
 using Stagehands.Engine.Core;
 using Stagehands.Engine.UI;
+using Stagehands.Game.UI;
 
 namespace Stagehands.Desktop.Input;
 
@@ -11,7 +12,6 @@ namespace Stagehands.Desktop.Input;
 internal sealed class KeyShortcuts
 {
     public const string LiftButtonTag = "LiftButton";
-    public const string RestartButtonType = "RestartButton";
 
     private readonly List<IPointerDownHandler> _down = [];
     private readonly List<IPointerUpHandler> _up = [];
@@ -45,8 +45,8 @@ internal sealed class KeyShortcuts
     /// <summary>R: clicks the game's restart button (the visible one first), if there is one.</summary>
     public static bool ClickRestart(EngineHost host)
     {
-        var button = SceneSearch.FindButtonOf(host, RestartButtonType, activeOnly: true)
-            ?? SceneSearch.FindButtonOf(host, RestartButtonType, activeOnly: false);
+        var button = SceneSearch.FindButtonOf<RestartButton>(host, activeOnly: true)
+            ?? SceneSearch.FindButtonOf<RestartButton>(host, activeOnly: false);
         if (button == null) return false;
         button.OnClick.Invoke();
         return true;

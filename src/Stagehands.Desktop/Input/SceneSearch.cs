@@ -14,22 +14,13 @@ internal static class SceneSearch
         return found;
     }
 
-    /// <summary>The button on the object of the first component whose type is named <paramref name="typeName"/>.</summary>
-    public static Button? FindButtonOf(EngineHost host, string typeName, bool activeOnly)
+    /// <summary>The button on the first object that carries a <typeparamref name="T"/>.</summary>
+    public static Button? FindButtonOf<T>(EngineHost host, bool activeOnly) where T : class
     {
         Button? found = null;
         Visit(host, go =>
         {
-            if (found != null) return;
-            var components = go.Components;
-            for (int i = 0; i < components.Count; i++)
-            {
-                if (components[i].GetType().Name == typeName && go.GetComponent<Button>() is { } b)
-                {
-                    found = b;
-                    return;
-                }
-            }
+            if (found == null && go.GetComponent<T>() != null) found = go.GetComponent<Button>();
         }, activeOnly);
         return found;
     }
