@@ -81,7 +81,11 @@ public sealed class RendererTests
     {
         string png = Path.Combine(Path.GetTempPath(), $"stagehands-test-{Environment.ProcessId}-{Guid.NewGuid():N}.png");
         var options = new CommandLineOptions { Frames = frames, Screenshot = png, DataDir = TempDir() };
-        var hooks = new WindowHooks { Setup = _ => setup() };
+        var hooks = new WindowHooks
+        {
+            CreateHost = (w, h) => new EngineHost(new EngineOptions { ScreenWidth = w, ScreenHeight = h }),
+            Setup = _ => setup(),
+        };
         var error = new StringWriter();
         int rc = GameLauncher.Run(options, TextWriter.Null, error, hooks);
         Assert.True(rc == 0, error.ToString());

@@ -61,7 +61,8 @@ internal sealed partial class GameWindow : IDisposable
         _ui = new UiRenderer(_fonts);
         _overlay = new DebugOverlay(_fonts);
         Relayout(GetScreenWidth(), GetScreenHeight());
-        _host = GameLauncher.CreateHost(_options, _layout.ViewWidth, _layout.ViewHeight);
+        _host = _hooks?.CreateHost?.Invoke(_layout.ViewWidth, _layout.ViewHeight)
+            ?? GameLauncher.CreateHost(_options, _layout.ViewWidth, _layout.ViewHeight);
         _host.LightImpact += _nudge.Pulse;
         _hooks?.Setup?.Invoke(_host);
 
