@@ -5,7 +5,8 @@ namespace Stagehands.Engine.Physics;
 /// <summary>
 /// A collision shape. Enabled and disabled at run time; a trigger reports entries and pushes nothing.
 /// A collider with no <see cref="Rigidbody"/> on its object or above it is static and follows its transform.
-/// Shape settings changed while the collider is in the world take effect at once.
+/// Shape settings changed while the collider is in the world take effect at once. The body a collider belongs to is
+/// found when it is enabled (or when a rigid body above it is enabled or disabled).
 /// </summary>
 public abstract class Collider : Behaviour
 {

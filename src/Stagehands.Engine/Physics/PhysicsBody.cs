@@ -21,9 +21,6 @@ internal sealed class PhysicsBody(RigidBody body, Rigidbody? component, Transfor
     /// <summary>The transform version when body and transform last agreed.</summary>
     public int SyncedVersion { get; set; } = int.MinValue;
 
-    /// <summary>Set when the body was just made: the first sync places it instead of pushing it.</summary>
-    public bool NeedsTeleport { get; set; } = true;
-
     /// <summary>Velocity carrying game code's move of this step (zero when none), taken back after the step.</summary>
     public Vec3 Push { get; set; }
 

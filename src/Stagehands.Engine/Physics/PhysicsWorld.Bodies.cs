@@ -23,7 +23,6 @@ internal sealed partial class PhysicsWorld
         body.AffectedByGravity = rb.UseGravity;
         ApplyMass(body, rb.Mass);
         pb.SyncedVersion = rb.Transform.Version;
-        pb.NeedsTeleport = false;
         pb.BeginHandler = a => OnBeginCollide(pb, a);
         body.BeginCollide += pb.BeginHandler;
         var keptVelocity = rb.Velocity;
@@ -82,7 +81,7 @@ internal sealed partial class PhysicsWorld
         {
             body.MotionType = MotionType.Dynamic;
         }
-        body.AllowedMotion = MotionAxes.Linear;
+        if (body.AllowedMotion != MotionAxes.Linear) body.AllowedMotion = MotionAxes.Linear;
         pb.Push = Vec3.Zero;
     }
 
@@ -109,7 +108,6 @@ internal sealed partial class PhysicsWorld
             body.Position = ToJ(c.Transform.Position);
             body.Orientation = ToJ(c.Transform.Rotation);
             pb.SyncedVersion = c.Transform.Version;
-            pb.NeedsTeleport = false;
             AddBody(pb);
         }
 

@@ -44,8 +44,13 @@ internal sealed partial class PhysicsWorld : IDisposable
     {
         CheckLayer(a);
         CheckLayer(b);
+        uint before = _layerMatrix[a];
         if (collide) { _layerMatrix[a] |= 1u << b; _layerMatrix[b] |= 1u << a; }
         else { _layerMatrix[a] &= ~(1u << b); _layerMatrix[b] &= ~(1u << a); }
+        if (before == _layerMatrix[a]) return;
+        // The matrix only filters new contacts: drop the cached ones so pairs it now separates come apart.
+        for (int i = 0; i < _bodies.Count; i++)
+            if (!_bodies[i].IsStatic) _bodies[i].Body.ClearContactCache();
     }
 
     public bool Collides(int a, int b) => (_layerMatrix[a & 31] & (1u << (b & 31))) != 0;
@@ -116,7 +121,7 @@ internal sealed partial class PhysicsWorld : IDisposable
                 var target = pb.Transform.Position;
                 var offset = target - ToVec3(body.Position);
                 SyncRotation(pb);
-                if (pb.NeedsTeleport || offset.LengthSquared() > TeleportDistance * TeleportDistance || invDt == 0f)
+                if (offset.LengthSquared() > TeleportDistance * TeleportDistance || invDt == 0f)
                 {
                     body.Position = ToJ(target);
                 }
@@ -127,7 +132,6 @@ internal sealed partial class PhysicsWorld : IDisposable
                     push = offset * invDt;
                 }
                 pb.SyncedVersion = version;
-                pb.NeedsTeleport = false;
             }
             pb.OwnVelocity = own;
             pb.Push = push;
@@ -184,7 +188,6 @@ internal sealed partial class PhysicsWorld : IDisposable
         pb.Body.Position = ToJ(pb.Transform.Position);
         SyncRotation(pb);
         pb.SyncedVersion = pb.Transform.Version;
-        pb.NeedsTeleport = false;
     }
 
     private static void SyncRotation(PhysicsBody pb)

@@ -85,4 +85,17 @@ public sealed class CollisionTests
         Assert.Equal("floor", c.Recorder().Collisions[0].GameObject.Name);
         Assert.Null(c.Recorder().Collisions[0].Rigidbody);
     }
+
+    [Fact]
+    public void Collision_matrix_change_releases_a_body_already_resting_on_a_floor()
+    {
+        using var host = new EngineHost();
+        PhysicsScene.Box("floor", new Vec3(0, -0.5f, 0), new Vec3(10, 1, 10), layer: 8);
+        var c = PhysicsScene.Character("c", new Vec3(0, 0.2f, 0), layer: 9);
+        host.Steps(60);
+        Assert.InRange(c.Transform.Position.Y, -0.03f, 0.01f);
+        Stagehands.Engine.Physics.Physics.SetLayerCollision(8, 9, false);
+        host.Steps(30);
+        Assert.True(c.Transform.Position.Y < -1f, $"still at {c.Transform.Position.Y}");
+    }
 }
