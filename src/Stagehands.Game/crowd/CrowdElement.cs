@@ -40,6 +40,7 @@ public partial class CrowdElement : ContainerElementBase, IGroupElement, IUpgrad
     // PERF: handlers are kept in fields so subscribing and unsubscribing allocate nothing.
     private readonly Action<GameplayStates> _stateChangeHandler;
     private readonly Action _deadHandler;
+    private bool _listensToStates;
 
     /// <summary>Creates the element with its handlers.</summary>
     public CrowdElement()
@@ -89,16 +90,25 @@ public partial class CrowdElement : ContainerElementBase, IGroupElement, IUpgrad
         _startLocalScale = visuals.LocalScale;
     }
 
+    // Subscribed exactly once: a pooled element that comes back still holds its registration unless it died.
+    // PERF: testing the flag instead of removing and adding again keeps a reuse from allocating new handler lists.
     protected override void OnEnable()
     {
-        GameplayStateChangeEventChannel.OnStateChange -= _stateChangeHandler;
+        if (_listensToStates) return;
         GameplayStateChangeEventChannel.OnStateChange += _stateChangeHandler;
+        _listensToStates = true;
     }
 
     protected override void OnDestroy()
     {
-        GameplayStateChangeEventChannel.OnStateChange -= _stateChangeHandler;
+        StopListeningToStates();
         if (_holder != null) _holder.OnDead -= _deadHandler;
+    }
+
+    private void StopListeningToStates()
+    {
+        GameplayStateChangeEventChannel.OnStateChange -= _stateChangeHandler;
+        _listensToStates = false;
     }
 
     /// <summary>Joins side <paramref name="i"/>: the level goes back to 1 and listeners recolour the character.</summary>
@@ -153,7 +163,7 @@ public partial class CrowdElement : ContainerElementBase, IGroupElement, IUpgrad
 
     private void OnDead()
     {
-        GameplayStateChangeEventChannel.OnStateChange -= _stateChangeHandler;
+        StopListeningToStates();
         var request = new ParticleRequest
         {
             Type = ParticleType.Dead,

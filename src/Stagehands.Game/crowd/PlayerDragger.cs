@@ -7,6 +7,7 @@ public class PlayerDragger : Dragger
 {
     private Camera? _camera;
     private float _zOffset;
+    private float _rowZ;
 
     /// <summary>Layers on which a press can pick an element.</summary>
     public int dragMask;
@@ -38,19 +39,30 @@ public class PlayerDragger : Dragger
         if (Pointer.WentUp) EndDrag();
     }
 
-    /// <summary>The pointer's world point at the held element's distance from the camera.</summary>
+    /// <summary>
+    /// The pointer's world point on the held element's row: where the pointer ray crosses the vertical plane
+    /// through the element (z constant), or, for a ray along that plane, the point at the element's depth.
+    /// </summary>
     protected override Vec3 CalculateDragPosition()
     {
         if (_camera == null) return _currentDraggable!.TargetPosition;
         var p = Pointer.Position;
+        // The camera looks at the tower from the side and above: a point at a fixed distance or depth lands
+        // away from the finger by a good part of a slot, while the row plane gives the x under the finger.
+        var ray = _camera.ScreenPointToRay(p);
+        if (MathF.Abs(ray.Direction.Z) > 1e-4f) return ray.GetPoint((_rowZ - ray.Origin.Z) / ray.Direction.Z);
         return _camera.ScreenToWorldPoint(new Vec3(p.X, p.Y, _zOffset));
     }
 
-    /// <summary>Takes the draggable and reads the pointer at its distance from the camera.</summary>
+    /// <summary>Takes the draggable and reads the pointer on its row from now on.</summary>
     public override void SetDraggable(IDraggable? draggable)
     {
         if (draggable != null && _camera != null)
-            _zOffset = Vec3.Distance(draggable.GO.Transform.Position, _camera.Transform.Position);
+        {
+            var at = draggable.GO.Transform.Position;
+            _zOffset = _camera.WorldToScreenPoint(at).Z;
+            _rowZ = at.Z;
+        }
         base.SetDraggable(draggable);
     }
 }

@@ -1,0 +1,181 @@
+using System.Numerics;
+using Stagehands.Game.Content;
+using Stagehands.Game.Core;
+using Stagehands.Game.Crowd;
+using Stagehands.Game.Spawners;
+
+namespace Stagehands.Game.Tests.Content;
+
+/// <summary>The crowd on the real content: the game booted, the first layout loaded, both benches filled.</summary>
+public sealed class CrowdLevelTests : IDisposable
+{
+    private const float Dt = 1f / 60f;
+    private readonly EngineHost _host;
+    private readonly List<(long Frame, CrowdElementRequestData Request)> _requests = [];
+    private readonly List<ParticleRequest> _particles = [];
+
+    public CrowdLevelTests()
+    {
+        _host = GameHost.Create(new GameOptions { Store = new MemoryKeyValueStore() });
+        CrowdElementSpawnRequestEventChannel.OnRequested += r => _requests.Add((Time.FrameCount, r));
+        ParticleRequestEventChannel.OnRequested += _particles.Add;
+        _host.Seconds(2f);
+    }
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        GameStatics.ResetAll();
+    }
+
+    private static DraggableCrowdElementContainer Bench(int group)
+    {
+        var level = SceneManager.GetSceneAt(1);
+        foreach (var root in level.RootObjects)
+            foreach (var bench in root.GetComponentsInChildren<DraggableCrowdElementContainer>())
+                if (bench.groupIndex == group) return bench;
+        throw new InvalidOperationException("no bench of group " + group);
+    }
+
+    private static CrowdElementSpawner Spawner() =>
+        SceneManager.GetSceneAt(0).RootObjects.First(o => o.GetComponent<CrowdElementSpawner>() != null).GetComponent<CrowdElementSpawner>()!;
+
+    private static Vector2 ScreenOf(CrowdElement e)
+    {
+        var p = Camera.Main!.WorldToScreenPoint(e.Transform.Position + new Vec3(0, 0.7f, 0));
+        return new Vector2(p.X, p.Y);
+    }
+
+    private void Play()
+    {
+        GameplayStateChangeEventChannel.InvokeRequestEvent(GameplayStates.InGame);
+        _host.Frame(Dt);
+    }
+
+    /// <summary>Presses on <paramref name="from"/>, moves the pointer over <paramref name="onto"/>, holds and lets go.</summary>
+    private void Drag(CrowdElement from, CrowdElement onto)
+    {
+        _host.Pointer.Press(ScreenOf(from));
+        _host.Frame(Dt);
+        _host.Pointer.MoveTo(ScreenOf(onto));
+        _host.Seconds(0.8f);
+        _host.Pointer.Release(ScreenOf(onto));
+        _host.Frame(Dt);
+    }
+
+    [Fact]
+    public void Level_load_fills_both_benches_one_request_per_frame_and_names_new_elements_in_order()
+    {
+        var player = Bench(0);
+        var computer = Bench(1);
+
+        Assert.Equal(10, _requests.Count);
+        foreach (var bench in new[] { player, computer })
+        {
+            var own = _requests.FindAll(r => r.Request.Container == bench.GameObject);
+            Assert.Equal(5, own.Count);
+            for (int i = 1; i < own.Count; i++) Assert.Equal(own[0].Frame + i, own[i].Frame);
+            Assert.All(own, r => Assert.Equal((bench.SpawnPosition, bench.groupIndex), (r.Request.Position, r.Request.GroupIndex)));
+            Assert.Equal(5, bench.ElementCount);
+            Assert.All(bench.container, e => Assert.Equal(bench.positions[e.ElementIndex], e.Transform.Position));
+        }
+        var names = new List<string>();
+        foreach (var e in player.container) names.Add(e.GameObject.Name);
+        foreach (var e in computer.container) names.Add(e.GameObject.Name);
+        names.Sort(StringComparer.Ordinal);
+        Assert.Equal(Enumerable.Range(0, 10).Select(i => "Ragdoll:" + i).Order(StringComparer.Ordinal), names);
+        Assert.Equal((5, 5), (CrowdElementSpawner.GroupElementTotalAmount(0), CrowdElementSpawner.GroupElementTotalAmount(1)));
+    }
+
+    [Fact]
+    public void Level_reload_starts_with_zero_totals_and_an_empty_pool()
+    {
+        Play();
+        Drag(Bench(0).container[0], Bench(0).container[1]);
+        _host.Seconds(0.5f);
+        Assert.Single(Spawner().PooledElements);
+        (int, int, int)? atLoad = null;
+        SceneLoadedEventChannel.OnInvoke += _ => atLoad = (CrowdElementSpawner.GroupElementTotalAmount(0), CrowdElementSpawner.GroupElementTotalAmount(1), Spawner().PooledElements.Count);
+
+        SceneLoadRequestEventChannel.InvokeRestart();
+        _host.Seconds(2f);
+
+        Assert.Equal((0, 0, 0), atLoad);
+        Assert.Equal((5, 5), (Bench(0).ElementCount, Bench(1).ElementCount));
+        Assert.Equal((5, 5), (CrowdElementSpawner.GroupElementTotalAmount(0), CrowdElementSpawner.GroupElementTotalAmount(1)));
+        Assert.Contains(Bench(0).container, e => e.GameObject.Name == "Ragdoll:10");
+    }
+
+    // Partner 4 is four slots away: through the camera, which looks at the tower from the side and above,
+    // the model must still follow the pointer along the whole row.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void Dragging_level_one_onto_level_one_through_the_camera_merges_into_the_partner(int partnerIndex)
+    {
+        Play();
+        var bench = Bench(0);
+        var dragged = bench.container[0];
+        var partner = bench.container[partnerIndex];
+        var slot = bench.positions[partnerIndex];
+        int pulses = Haptics.LightImpactCount;
+        _particles.Clear();
+
+        _host.Pointer.Press(ScreenOf(dragged));
+        _host.Frame(Dt);
+        _host.Pointer.MoveTo(ScreenOf(partner));
+        _host.Seconds(1.5f);
+        Assert.Equal(slot.X, dragged.visuals.Position.X, 1);
+        Assert.True(partner.highlightObject!.ActiveSelf);
+        _host.Pointer.Release(ScreenOf(partner));
+        _host.Seconds(0.6f);
+
+        Assert.Equal((2, 1), (partner.UpgradeLevel, VisibleSkinOf(partner)));
+        Assert.Equal((4, 4), (Holder(partner).CurrentHealth, Holder(partner).MaxHealth));
+        Assert.Contains(new ParticleRequest(ParticleType.Merge, slot + Vec3.UnitY), _particles);
+        Assert.Equal(pulses + 1, Haptics.LightImpactCount);
+        Assert.Contains(dragged, Spawner().PooledElements);
+        Assert.False(dragged.GameObject.ActiveSelf);
+        Assert.Equal(4, bench.ElementCount);
+        Assert.Equal(partnerIndex - 1, partner.ElementIndex);
+        Assert.Equal(bench.positions[partnerIndex - 1], partner.Transform.Position);
+    }
+
+    [Theory]
+    [InlineData(1, 2, GameplayStates.InGame)]
+    [InlineData(4, 4, GameplayStates.InGame)]
+    [InlineData(1, 1, GameplayStates.Start)]
+    public void Dragging_onto_a_partner_that_cannot_take_it_leaves_both_as_they_were(int draggedLevel, int partnerLevel, GameplayStates state)
+    {
+        var bench = Bench(0);
+        var (dragged, partner) = (bench.container[0], bench.container[1]);
+        while (dragged.UpgradeLevel < draggedLevel) dragged.DoUpgrade();
+        while (partner.UpgradeLevel < partnerLevel) partner.DoUpgrade();
+        if (state == GameplayStates.InGame) Play();
+
+        _host.Pointer.Press(ScreenOf(dragged));
+        _host.Frame(Dt);
+        _host.Pointer.MoveTo(ScreenOf(partner));
+        _host.Seconds(0.8f);
+        bool lifted = dragged.visuals.LocalPosition.Y > 1f;
+        _host.Pointer.Release(ScreenOf(partner));
+        _host.Frame(Dt);
+        _host.Seconds(0.125f);
+        var halfway = dragged.visuals.LocalPosition;
+        _host.Seconds(0.15f);
+
+        Assert.Equal(state == GameplayStates.InGame, lifted);
+        if (lifted) Assert.InRange(halfway.Y, 0.2f, 1.4f);
+        Assert.Equal(Vec3.Zero, dragged.visuals.LocalPosition);
+        Assert.Equal((draggedLevel, partnerLevel, 5), (dragged.UpgradeLevel, partner.UpgradeLevel, bench.ElementCount));
+        Assert.Empty(Spawner().PooledElements);
+    }
+
+    private static CrowdRagdollDataHolder Holder(CrowdElement e) => e.GetComponentInChildren<CrowdRagdollDataHolder>()!;
+
+    private static int VisibleSkinOf(CrowdElement e)
+    {
+        var skins = e.GetComponentInChildren<MultipleAnimatorHandler>()!.skins;
+        return skins.FindIndex(s => s.ActiveSelf) is var i && skins.FindAll(s => s.ActiveSelf).Count == 1 ? i : -1;
+    }
+}
