@@ -20,6 +20,14 @@ public sealed class CrowdLevelTests : IDisposable
         CrowdElementSpawnRequestEventChannel.OnRequested += r => _requests.Add((Time.FrameCount, r));
         ParticleRequestEventChannel.OnRequested += _particles.Add;
         _host.Seconds(2f);
+        HoldComputerStill();
+    }
+
+    // The computer's decision loop would drag and merge on its own bench meanwhile.
+    private static void HoldComputerStill()
+    {
+        foreach (var root in SceneManager.GetSceneAt(1).RootObjects)
+            foreach (var ai in root.GetComponentsInChildren<AICrowdActionScheduler>()) ai.StopAllRoutines();
     }
 
     public void Dispose()
@@ -76,12 +84,13 @@ public sealed class CrowdLevelTests : IDisposable
             Assert.Equal(5, own.Count);
             for (int i = 1; i < own.Count; i++) Assert.Equal(own[0].Frame + i, own[i].Frame);
             Assert.All(own, r => Assert.Equal((bench.SpawnPosition, bench.groupIndex), (r.Request.Position, r.Request.GroupIndex)));
-            Assert.Equal(5, bench.ElementCount);
+            // The side's lift has taken the first one.
+            Assert.Equal(4, bench.ElementCount);
             Assert.All(bench.container, e => Assert.Equal(bench.positions[e.ElementIndex], e.Transform.Position));
         }
         var names = new List<string>();
-        foreach (var e in player.container) names.Add(e.GameObject.Name);
-        foreach (var e in computer.container) names.Add(e.GameObject.Name);
+        foreach (var root in SceneManager.GetSceneAt(1).RootObjects)
+            foreach (var e in root.GetComponentsInChildren<CrowdElement>()) names.Add(e.GameObject.Name);
         names.Sort(StringComparer.Ordinal);
         Assert.Equal(Enumerable.Range(0, 10).Select(i => "Ragdoll:" + i).Order(StringComparer.Ordinal), names);
         Assert.Equal((5, 5), (CrowdElementSpawner.GroupElementTotalAmount(0), CrowdElementSpawner.GroupElementTotalAmount(1)));
@@ -101,16 +110,17 @@ public sealed class CrowdLevelTests : IDisposable
         _host.Seconds(2f);
 
         Assert.Equal((0, 0, 0), atLoad);
-        Assert.Equal((5, 5), (Bench(0).ElementCount, Bench(1).ElementCount));
+        Assert.Equal((4, 4), (Bench(0).ElementCount, Bench(1).ElementCount));
         Assert.Equal((5, 5), (CrowdElementSpawner.GroupElementTotalAmount(0), CrowdElementSpawner.GroupElementTotalAmount(1)));
-        Assert.Contains(Bench(0).container, e => e.GameObject.Name == "Ragdoll:10");
+        // Numbering carries on from the last level.
+        Assert.Contains(SceneManager.GetSceneAt(1).RootObjects, o => o.GetComponentsInChildren<CrowdElement>().Exists(e => e.GameObject.Name == "Ragdoll:10"));
     }
 
-    // Partner 4 is four slots away: through the camera, which looks at the tower from the side and above,
+    // Partner 3 is three slots away: through the camera, which looks at the tower from the side and above,
     // the model must still follow the pointer along the whole row.
     [Theory]
     [InlineData(1)]
-    [InlineData(4)]
+    [InlineData(3)]
     public void Dragging_level_one_onto_level_one_through_the_camera_merges_into_the_partner(int partnerIndex)
     {
         Play();
@@ -136,7 +146,7 @@ public sealed class CrowdLevelTests : IDisposable
         Assert.Equal(pulses + 1, Haptics.LightImpactCount);
         Assert.Contains(dragged, Spawner().PooledElements);
         Assert.False(dragged.GameObject.ActiveSelf);
-        Assert.Equal(4, bench.ElementCount);
+        Assert.Equal(3, bench.ElementCount);
         Assert.Equal(partnerIndex - 1, partner.ElementIndex);
         Assert.Equal(bench.positions[partnerIndex - 1], partner.Transform.Position);
     }
@@ -167,7 +177,7 @@ public sealed class CrowdLevelTests : IDisposable
         Assert.Equal(state == GameplayStates.InGame, lifted);
         if (lifted) Assert.InRange(halfway.Y, 0.2f, 1.4f);
         Assert.Equal(Vec3.Zero, dragged.visuals.LocalPosition);
-        Assert.Equal((draggedLevel, partnerLevel, 5), (dragged.UpgradeLevel, partner.UpgradeLevel, bench.ElementCount));
+        Assert.Equal((draggedLevel, partnerLevel, 4), (dragged.UpgradeLevel, partner.UpgradeLevel, bench.ElementCount));
         Assert.Empty(Spawner().PooledElements);
     }
 
