@@ -7,11 +7,14 @@ public static class Program
     private static readonly Dictionary<string, Func<string[], int>> s_benches = new(StringComparer.Ordinal)
     {
         ["physics"] = PhysicsBench.Run,
+        ["autoplay"] = AutoplayBench.Run,
     };
 
     public static int Main(string[] args)
     {
-        if (args.Length == 0 || !s_benches.TryGetValue(args[0], out var bench))
+        // With no name: the autoplay frame bench, the one figure we track across changes.
+        if (args.Length == 0) return AutoplayBench.Run(args);
+        if (!s_benches.TryGetValue(args[0], out var bench))
         {
             Console.Error.WriteLine($"usage: Stagehands.Bench <{string.Join('|', s_benches.Keys)}> [options]");
             return 2;

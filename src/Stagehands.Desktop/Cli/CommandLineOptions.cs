@@ -19,6 +19,10 @@ internal sealed class CommandLineOptions
     public int? Frames { get; init; }
     public string? Screenshot { get; init; }
     public bool Headless { get; init; }
+    public bool Autoplay { get; init; }
+    public float? BotDelay { get; init; }
+    public int? Levels { get; init; }
+    public float MaxLevelSeconds { get; init; } = DefaultMaxLevelSeconds;
 
     /// <summary>
     /// Parses <paramref name="args"/>. Returns the options to run with, or null with <paramref name="exitCode"/> set:
@@ -57,6 +61,10 @@ internal sealed class CommandLineOptions
             Frames = r.GetValue(s.Frames),
             Screenshot = r.GetValue(s.Screenshot),
             Headless = r.GetValue(s.Headless),
+            Autoplay = r.GetValue(s.Autoplay),
+            BotDelay = r.GetValue(s.BotDelay),
+            Levels = r.GetValue(s.Levels),
+            MaxLevelSeconds = r.GetValue(s.MaxLevelSeconds),
         };
     }
 
@@ -72,6 +80,7 @@ internal sealed class CommandLineOptions
     }
 
     private const int MinWindowSide = 64;
+    private const float DefaultMaxLevelSeconds = 600f;
     private const int MaxWindowSide = 16384;
 
     private readonly record struct WindowSize(int Width, int Height)
@@ -116,7 +125,33 @@ internal sealed class CommandLineOptions
 
         public readonly Option<bool> Headless = new("--headless")
         {
-            Description = "No window: fixed 1/60 s frames as fast as the machine allows (needs --frames)",
+            Description = "No window: fixed 1/60 s frames as fast as the machine allows (needs --frames or --autoplay)",
+        };
+
+        public readonly Option<bool> Autoplay = new("--autoplay")
+        {
+            Description = "A bot plays the player's side with the computer's means (an attract mode in a window)",
+        };
+
+        public readonly Option<float?> BotDelay = new("--bot-delay")
+        {
+            Description = "With --autoplay: the bot's pause after each action, in seconds (default: the computer's first-level pause)",
+            HelpName = "S",
+            CustomParser = r => ParseSeconds(r, "--bot-delay", allowZero: true),
+        };
+
+        public readonly Option<int?> Levels = new("--levels")
+        {
+            Description = "With --autoplay: stop after N levels, printing one line per level and a summary",
+            HelpName = "N",
+        };
+
+        public readonly Option<float> MaxLevelSeconds = new("--max-level-seconds")
+        {
+            Description = "With --autoplay: game seconds after which an undecided level counts as stalled and restarts",
+            HelpName = "S",
+            DefaultValueFactory = _ => DefaultMaxLevelSeconds,
+            CustomParser = r => ParseSeconds(r, "--max-level-seconds", allowZero: false) ?? DefaultMaxLevelSeconds,
         };
 
         public readonly RootCommand Root = new("Stagehands: merge your crowd, ride the lift, hold every stage.");
@@ -129,16 +164,31 @@ internal sealed class CommandLineOptions
             Root.Options.Add(Frames);
             Root.Options.Add(Screenshot);
             Root.Options.Add(Headless);
+            Root.Options.Add(Autoplay);
+            Root.Options.Add(BotDelay);
+            Root.Options.Add(Levels);
+            Root.Options.Add(MaxLevelSeconds);
+            Levels.Validators.Add(r =>
+            {
+                if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--levels must be at least 1.");
+            });
             Root.Validators.Add(ValidateCombination);
         }
 
         private void ValidateCombination(CommandResult r)
         {
             bool frames = r.GetResult(Frames) != null;
+            bool autoplay = r.GetResult(Autoplay) != null && r.GetValue(Autoplay);
+            if (!autoplay)
+            {
+                if (r.GetResult(Levels) != null) r.AddError("--levels needs --autoplay.");
+                if (r.GetResult(BotDelay) != null) r.AddError("--bot-delay needs --autoplay.");
+                if (r.GetResult(MaxLevelSeconds) is { Implicit: false }) r.AddError("--max-level-seconds needs --autoplay.");
+            }
             if (r.GetResult(Screenshot) != null && !frames) r.AddError("--screenshot needs --frames.");
             if (r.GetResult(Headless) != null && r.GetValue(Headless))
             {
-                if (!frames) r.AddError("--headless needs --frames.");
+                if (!frames && !autoplay) r.AddError("--headless needs --frames or --autoplay.");
                 if (r.GetResult(Screenshot) != null) r.AddError("--screenshot needs a window; leave out --headless.");
             }
         }
@@ -148,6 +198,16 @@ internal sealed class CommandLineOptions
             string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
             if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 1) return n;
             r.AddError($"{name} expects a whole number of at least 1 (got '{text}').");
+            return null;
+        }
+
+        /// <summary>A finite number of seconds, at least 0 (or above 0 when <paramref name="allowZero"/> is false).</summary>
+        private static float? ParseSeconds(ArgumentResult r, string name, bool allowZero)
+        {
+            string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+            if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && float.IsFinite(v) && (allowZero ? v >= 0 : v > 0))
+                return v;
+            r.AddError($"{name} expects a number of seconds {(allowZero ? "of 0 or more" : "above 0")} (got '{text}').");
             return null;
         }
 

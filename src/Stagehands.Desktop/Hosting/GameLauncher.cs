@@ -16,7 +16,7 @@ internal static class GameLauncher
             foreach (var line in problems) error.WriteLine(line);
             return CommandLineOptions.UsageExitCode;
         }
-        if (options.Headless) return HeadlessRunner.Run(options, output);
+        if (options.Headless) return options.Autoplay ? AutoplayRunner.Run(options, output) : HeadlessRunner.Run(options, output);
         string? noDisplay = DisplayCheck.Problem();
         if (noDisplay != null)
         {

@@ -64,6 +64,7 @@ internal sealed partial class GameWindow : IDisposable
         _host = _hooks?.CreateHost?.Invoke(_layout.ViewWidth, _layout.ViewHeight)
             ?? GameLauncher.CreateHost(_options, _layout.ViewWidth, _layout.ViewHeight);
         _host.LightImpact += _nudge.Pulse;
+        if (_options.Autoplay) AutoplayRunner.StartBot(_options);
         _hooks?.Setup?.Invoke(_host);
 
         int frames = _options.Frames ?? 0;

@@ -1,0 +1,99 @@
+using System.Diagnostics;
+using System.Globalization;
+using Stagehands.Engine.Services;
+using Stagehands.Game.Autoplay;
+using Stagehands.Game.Content;
+using Stagehands.Game.Core;
+
+namespace Stagehands.Bench;
+
+/// <summary>
+/// Frames of headless autoplay after a warm-up: managed bytes allocated per frame (all frames, and frames of
+/// steady play only, without level loads), mean and p99 frame cost split into physics and game logic, and the
+/// simulation speed. Options: --frames N (measured, default 10000), --warmup N (default 3000), --seed N (default 7),
+/// --bot-delay S.
+/// </summary>
+internal static class AutoplayBench
+{
+    public static int Run(string[] args)
+    {
+        int frames = 10_000, warmup = 3000, seed = 7;
+        float? delay = null;
+        for (int i = 0; i + 1 < args.Length; i += 2)
+        {
+            string v = args[i + 1];
+            bool ok = args[i] switch
+            {
+                "--frames" => int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out frames) && frames > 0,
+                "--warmup" => int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out warmup) && warmup >= 0,
+                "--seed" => int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out seed),
+                "--bot-delay" => float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float d) && d >= 0 && (delay = d) != null,
+                _ => false,
+            };
+            if (!ok)
+            {
+                Console.Error.WriteLine($"autoplay: bad option '{args[i]} {v}'");
+                return 2;
+            }
+        }
+
+        const float dt = 1f / 60f;
+        using var host = GameHost.Create(new GameOptions { Seed = seed, Store = new MemoryKeyValueStore() });
+        var bot = AutoplayBot.Create(delay);
+        for (int i = 0; i < warmup; i++) host.Frame(dt);
+        int levelsBefore = bot.LevelsReported;
+
+        var total = new double[frames];
+        var physics = new double[frames];
+        var logic = new double[frames];
+        long allocatedAll = 0, allocatedSteady = 0, steadyFrames = 0, allocatingSteadyFrames = 0, worstSteady = 0;
+        double gameStart = host.ElapsedTime;
+        long wallStart = Stopwatch.GetTimestamp();
+        for (int i = 0; i < frames; i++)
+        {
+            // Steady play: a level in progress, no scene load in flight (the bot holds the same bench before and after).
+            var benchBefore = bot.Bench;
+            bool inGameBefore = GameplayStateSetter.State == GameplayStates.InGame;
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            host.Frame(dt);
+            total[i] = Stopwatch.GetElapsedTime(t0).TotalSeconds;
+            long a = GC.GetAllocatedBytesForCurrentThread() - a0;
+            physics[i] = host.LastTimings.Physics;
+            logic[i] = host.LastTimings.Logic;
+            allocatedAll += a;
+            if (inGameBefore && benchBefore != null && bot.Bench == benchBefore && GameplayStateSetter.State == GameplayStates.InGame)
+            {
+                steadyFrames++;
+                allocatedSteady += a;
+                if (a > 0) allocatingSteadyFrames++;
+                worstSteady = Math.Max(worstSteady, a);
+            }
+        }
+        double wall = Stopwatch.GetElapsedTime(wallStart).TotalSeconds;
+        double game = host.ElapsedTime - gameStart;
+
+        var inv = CultureInfo.InvariantCulture;
+        Console.WriteLine(string.Create(inv,
+            $"alloc_bytes_per_frame={(double)allocatedAll / frames:F1} frame_mean_us={Mean(total) * 1e6:F1} frame_p99_us={P99(total) * 1e6:F1} sim_speed={game / wall:F1}x"));
+        Console.WriteLine(string.Create(inv,
+            $"physics_mean_us={Mean(physics) * 1e6:F1} physics_p99_us={P99(physics) * 1e6:F1} logic_mean_us={Mean(logic) * 1e6:F1} logic_p99_us={P99(logic) * 1e6:F1}"));
+        Console.WriteLine(string.Create(inv,
+            $"steady_frames={steadyFrames} steady_alloc_bytes_per_frame={(steadyFrames > 0 ? (double)allocatedSteady / steadyFrames : 0):F1} steady_allocating_frames={allocatingSteadyFrames} steady_worst_frame_bytes={worstSteady} levels={bot.LevelsReported - levelsBefore}"));
+        return 0;
+    }
+
+    private static double Mean(double[] values)
+    {
+        double sum = 0;
+        foreach (double v in values) sum += v;
+        return sum / values.Length;
+    }
+
+    private static double P99(double[] values)
+    {
+        var sorted = (double[])values.Clone();
+        Array.Sort(sorted);
+        return sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(sorted.Length * 0.99) - 1)];
+    }
+}
