@@ -30,7 +30,7 @@ internal static class LevelSceneBuilder
 
         // Two small balconies at the sides of the tower, clear of the benches, lifts and stages, hold the spectators.
         Balcony(new Vec3(7.85f, 0f, 0.15f));
-        Balcony(new Vec3(-7.85f, 25.5f, -0.15f));
+        Balcony(new Vec3(-7.85f, 24.5f, -0.15f));
 
         BuildStartScreen();
         BuildInGameScreen();

@@ -1,0 +1,43 @@
+using Stagehands.Game.Content;
+using Stagehands.Game.Positions;
+
+namespace Stagehands.Game.Tests.Content;
+
+public sealed class FramingTests : GameWorld
+{
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(610, 1000)]
+    [InlineData(720, 960)]
+    // The portrait range the window keeps to, from 9:16 to 3:4, on both sides of the framing switch at 0.6.
+    public void Camera_shows_every_layout_and_the_spectators_on_screen(int width, int height)
+    {
+        BootToStart(new GameOptions { Store = new MemoryKeyValueStore(), ScreenWidth = width, ScreenHeight = height });
+        var camera = Camera.Main!;
+        var points = new List<(string What, Vec3 P)>();
+        foreach (var p in Find<PositionDataLoader>().GetPositions(PositionDataType.Character)!)
+        {
+            points.Add(("spectator feet", p));
+            points.Add(("spectator head", p + new Vec3(0, 2f, 0)));
+        }
+        foreach (var key in GameContent.StageLayoutKeys(Host.Options.ResourcesRoot))
+        {
+            var layout = Host.Content.BuildTemplate(key);
+            foreach (var r in layout.GetComponentsInChildren<MeshRenderer>())
+            {
+                var c = r.Transform.Position + r.Offset;
+                var h = r.Size / 2f;
+                points.Add(($"{key} {r.GameObject.Name} low", c - h));
+                points.Add(($"{key} {r.GameObject.Name} high", c + h));
+            }
+            // The characters on the top bench reach about two units above it.
+            points.Add(($"{key} top bench characters", new Vec3(0, 29.2f, 0)));
+            GameObject.Destroy(layout);
+        }
+        foreach (var (what, p) in points)
+        {
+            var s = camera.WorldToScreenPoint(p);
+            Assert.True(s.X >= 0 && s.X <= width && s.Y >= 0 && s.Y <= height, $"{what} at {p} is off screen at ({s.X:0}, {s.Y:0})");
+        }
+    }
+}

@@ -1,0 +1,47 @@
+using Stagehands.Game.Core;
+using Stagehands.Game.Spawners;
+
+namespace Stagehands.Game.Tests.Spawners;
+
+public sealed class StageSpawnerTests : TestHost
+{
+    private static readonly AssetReference Level = new("test/level");
+    private readonly StageSpawner _spawner;
+
+    public StageSpawnerTests()
+    {
+        _spawner = new GameObject("spawner").AddComponent<StageSpawner>();
+        var keys = new AssetReference[4];
+        for (int i = 0; i < keys.Length; i++)
+        {
+            int n = i;
+            keys[i] = new AssetReference("test/stage-" + n);
+            Host.Content.RegisterTemplate(keys[i], () => new GameObject("stage " + n));
+        }
+        _spawner.toSpawn = keys;
+        Host.Content.RegisterScene(Level, () => { });
+    }
+
+    [Theory]
+    [InlineData(9, 1)]
+    [InlineData(0, 0)]
+    [InlineData(3, 3)]
+    [InlineData(4, 0)]
+    public void StageSpawner_picks_the_template_of_the_stored_level_moves_it_into_the_level_scene_and_asks_for_Start(int level, int template)
+    {
+        Prefs.SetInt("Level", level);
+        var requests = new List<GameplayStates>();
+        GameplayStateChangeEventChannel.OnRequest += requests.Add;
+        var load = SceneManager.LoadSceneAsync(Level, LoadSceneMode.Additive);
+        Host.Frame(1f / 60);
+        SceneLoadedEventChannel.InvokeEvent(load.Result.Scene!);
+        Assert.Equal(template, _spawner.stageIndex);
+        Assert.Empty(requests); // the layout is created on a later frame
+
+        Host.Frame(1f / 60);
+        var levelScene = SceneManager.GetSceneAt(1);
+        var stage = Assert.Single(levelScene.RootObjects);
+        Assert.Equal("stage " + template, stage.Name);
+        Assert.Equal([GameplayStates.Start], requests);
+    }
+}
