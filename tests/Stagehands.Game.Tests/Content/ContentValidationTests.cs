@@ -52,7 +52,7 @@ public sealed class ContentValidationTests : IDisposable
     [InlineData("02", "\"isUp\": true", "\"isUp\": \"yes\"", "levels/02.json: lifts[0].isUp: expected true or false")]
     [InlineData("02", "\"group\": 1", "\"group\": 2", "levels/02.json: benches[1].group: expected a whole number from 0 to 1, found 2")]
     [InlineData("01", "\"speed\": 5", "\"speed\": -5", "levels/01.json: lifts[0].speed: expected a number greater than 0, found -5")]
-    [InlineData("01", "\"maxElementCount\": 12", "\"maxElementCount\": 12.5", "levels/01.json: benches[0].maxElementCount: expected a whole number")]
+    [InlineData("01", "\"maxElementCount\": 10", "\"maxElementCount\": 10.5", "levels/01.json: benches[0].maxElementCount: expected a whole number")]
     [InlineData("01", "\"availableStages\": [0]", "\"availableStages\": [1]", "levels/01.json: lifts[0].availableStages[0]: expected a whole number from 0 to 0, found 1")]
     [InlineData("02", "\"availableStages\": [0, 1]", "\"availableStages\": [1, 0]", "levels/02.json: lifts[0].availableStages: expected stages in travel order, lowest first (the lift rises)")]
     [InlineData("02", "\"position\": [0, 19, 0]", "\"position\": [0, 12, 0]", "levels/02.json: stages[1].position: expected at least 5 units of height from stages[0]")]
