@@ -1,0 +1,95 @@
+using System.Numerics;
+using Stagehands.Game.Content;
+using Stagehands.Game.Core;
+using Stagehands.Game.Crowd;
+
+namespace Stagehands.Game.Tests.Content;
+
+/// <summary>
+/// The real game booted on a memory store at a chosen level, with helpers that find the layout's parts and press
+/// the screens like a player would (through the pointer and the UI).
+/// </summary>
+public sealed class LevelWorld : IDisposable
+{
+    public const float Dt = 1f / 60f;
+
+    public readonly EngineHost Host;
+    public readonly MemoryKeyValueStore Store = new();
+    public readonly List<ParticleRequest> Particles = [];
+    public readonly List<GameplayStates> States = [];
+
+    public LevelWorld(int level = 0, int width = 540, int height = 960, int seed = 1)
+    {
+        Store.SetInt("Level", level);
+        Host = GameHost.Create(new GameOptions { Store = Store, ScreenWidth = width, ScreenHeight = height, Seed = seed });
+        ParticleRequestEventChannel.OnRequested += Particles.Add;
+        GameplayStateChangeEventChannel.OnStateChange += States.Add;
+        RunUntil(() => Layout != null && GameplayStateSetter.State == GameplayStates.Start, 5);
+        // Let the benches fill.
+        Host.Seconds(1.5f);
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        GameStatics.ResetAll();
+    }
+
+    public GameObject? Layout
+    {
+        get
+        {
+            if (SceneManager.SceneCount < 2) return null;
+            foreach (var root in SceneManager.GetSceneAt(1).RootObjects)
+                if (root.Name.StartsWith("Layout ", StringComparison.Ordinal) && !root.IsDestroyed) return root;
+            return null;
+        }
+    }
+
+    public List<T> All<T>() where T : class => Layout!.GetComponentsInChildren<T>(includeInactive: true);
+
+    public CrowdElementLift Lift(int group) => All<CrowdElementLift>().Find(l => l.crowdContainer!.GroupIndex == group)!;
+
+    public PlayerLifter LiftButton => All<PlayerLifter>()[0];
+
+    public void RunUntil(Func<bool> condition, float maxSeconds)
+    {
+        int frames = (int)(maxSeconds / Dt);
+        for (int i = 0; i < frames && !condition(); i++) Host.Frame(Dt);
+        Assert.True(condition(), $"condition not met within {maxSeconds} s");
+    }
+
+    /// <summary>A tap in the middle of the screen (the start screen and the end screen are one big button).</summary>
+    public void TapScreen()
+    {
+        var centre = new Vector2(Screen.Width / 2f, Screen.Height / 2f);
+        Host.Pointer.MoveTo(centre);
+        Host.Pointer.Press(centre);
+        Host.Frame(Dt);
+        Host.Pointer.Release(centre);
+        Host.Frame(Dt);
+    }
+
+    public void Play()
+    {
+        TapScreen();
+        RunUntil(() => GameplayStateSetter.State == GameplayStates.InGame, 1);
+        Host.Frame(Dt);
+    }
+
+    public Vector2 LiftButtonCentre => UiLayout.GetRect(LiftButton).Center;
+
+    public void PressLiftButton()
+    {
+        var at = LiftButtonCentre;
+        Host.Pointer.MoveTo(at);
+        Host.Pointer.Press(at);
+        Host.Frame(Dt);
+    }
+
+    public void ReleaseLiftButton()
+    {
+        Host.Pointer.Release(LiftButtonCentre);
+        Host.Frame(Dt);
+    }
+}
