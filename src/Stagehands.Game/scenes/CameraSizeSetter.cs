@@ -13,7 +13,7 @@ public class CameraSizeSetter : Behaviour
         float aspect = (float)Screen.Width / Screen.Height;
         if (aspect > 0.6f)
         {
-            _camera.OrthographicSize = 14.5f;
+            _camera.OrthographicSize = 15.4f;
             var p = Transform.Position;
             Transform.Position = new Vec3(14.06f, 28f, p.Z);
         }

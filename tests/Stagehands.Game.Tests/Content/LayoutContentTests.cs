@@ -102,5 +102,17 @@ public sealed class LayoutContentTests
         var topBench = world.Lift(1).crowdContainer!.GameObject.Transform.Position;
         var head = camera.WorldToScreenPoint(topBench + new Vec3(0, 2.2f, 0));
         Assert.InRange(head.Y, 0, height);
+
+        // The lift button is on screen, thumb-sized, and covers none of the player's slots or their characters.
+        var button = UiLayout.GetRect(world.LiftButton);
+        Assert.True(button.X >= 0 && button.Right <= width && button.Y >= 0 && button.Bottom <= height);
+        Assert.True(button.Width >= 48 && button.Height >= 48);
+        var bench = world.Lift(0).crowdContainer!;
+        foreach (var slot in bench.positions)
+            for (float up = 0; up <= 2.2f; up += 0.55f)
+            {
+                var p = camera.WorldToScreenPoint(slot + new Vec3(0, up, 0));
+                Assert.False(button.Contains(new System.Numerics.Vector2(p.X, p.Y)), $"the lift button covers slot {slot}");
+            }
     }
 }

@@ -77,6 +77,17 @@ public sealed class LevelWorld : IDisposable
         Host.Frame(Dt);
     }
 
+    /// <summary>The texts of every label on a screen canvas that is shown.</summary>
+    public List<string> ShownTexts()
+    {
+        var texts = new List<string>();
+        for (int i = 0; i < SceneManager.SceneCount; i++)
+            foreach (var root in SceneManager.GetSceneAt(i).RootObjects)
+                foreach (var label in root.GetComponentsInChildren<TextLabel>())
+                    if (UiLayout.GetGroupAlpha(label) > 0.5f) texts.Add(label.Text);
+        return texts;
+    }
+
     public Vector2 LiftButtonCentre => UiLayout.GetRect(LiftButton).Center;
 
     public void PressLiftButton()
