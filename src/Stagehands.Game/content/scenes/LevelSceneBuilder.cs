@@ -28,9 +28,8 @@ internal static class LevelSceneBuilder
         ground.Transform.Position = new Vec3(0, -1.2f, 4f);
         Shapes.Mesh(ground, PrimitiveMesh.RoundedBox, new Vec3(40f, 0.6f, 16f), Vec3.Zero, GameMaterials.Ground);
 
-        // Two small balconies at the sides of the tower, clear of the benches, lifts and stages, hold the spectators.
-        Balcony(new Vec3(7.85f, 0f, 0.15f));
-        Balcony(new Vec3(-7.85f, 24.5f, -0.15f));
+        // A balcony at the top left, clear of the benches, lifts and stages (and of the lift button at the bottom right), holds the spectators.
+        Balcony(new Vec3(-7.95f, 24.5f, -0.15f));
 
         BuildStartScreen();
         BuildInGameScreen();
@@ -41,7 +40,7 @@ internal static class LevelSceneBuilder
     {
         var go = new GameObject("Balcony");
         go.Transform.Position = top;
-        var size = new Vec3(3.7f, 0.6f, 2.8f);
+        var size = new Vec3(4.3f, 0.6f, 2.9f);
         Shapes.Mesh(go, PrimitiveMesh.RoundedBox, size, new Vec3(0, -size.Y / 2f, 0), GameMaterials.LiftShaft);
     }
 
@@ -64,8 +63,9 @@ internal static class LevelSceneBuilder
         button.AddComponent<Button>();
         button.AddComponent<StartButton>();
 
-        var level = UiFactory.Element(canvas.Transform, "Level", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(1000, 200), new Vector2(0, 170));
-        UiFactory.Text(level, "LEVEL", 150);
+        // The label sits in the strip above the top bench.
+        var level = UiFactory.Element(canvas.Transform, "Level", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(1000, 140), new Vector2(0, 16));
+        UiFactory.Text(level, "LEVEL", 112);
         level.AddComponent<LevelTextSetter>();
 
         var hand = UiFactory.Element(canvas.Transform, "Tutorial Hand", Vector2.Zero, Vector2.Zero, new Vector2(0.3f, 0.08f), new Vector2(230, 280), Vector2.Zero);
@@ -80,11 +80,12 @@ internal static class LevelSceneBuilder
     {
         var canvas = ScreenCanvas("In Game Canvas", [GameplayStates.InGame], shown: false);
 
-        var level = UiFactory.Element(canvas.Transform, "Level", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(700, 160), new Vector2(0, 60));
-        UiFactory.Text(level, "LEVEL", 110);
+        var level = UiFactory.Element(canvas.Transform, "Level", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(560, 140), new Vector2(24, 16));
+        var label = UiFactory.Text(level, "LEVEL", 100);
+        label.Alignment = TextAlignment.Left;
         level.AddComponent<LevelTextSetter>();
 
-        var restart = UiFactory.RoundedButton(canvas.Transform, "Restart Button", new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(330, 150), new Vector2(-40, 50),
+        var restart = UiFactory.RoundedButton(canvas.Transform, "Restart Button", new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(300, 130), new Vector2(-24, 16),
             new Rgba(0.98f, 0.62f, 0.2f, 1f), "RETRY", 96, out _);
         restart.AddComponent<RestartButton>();
     }
