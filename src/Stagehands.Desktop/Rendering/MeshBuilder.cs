@@ -42,7 +42,7 @@ internal static class MeshBuilder
     }
 
     /// <summary>A box of the given full extents whose edges and corners are rounded with radius <paramref name="radius"/>.</summary>
-    public static Mesh RoundedBox(Vector3 size, float radius, int bandSteps = 4)
+    public static Mesh RoundedBox(Vector3 size, float radius, int bandSteps = 2)
     {
         var half = size * 0.5f;
         radius = MathF.Min(radius, MathF.Min(half.X, MathF.Min(half.Y, half.Z)));
@@ -100,7 +100,7 @@ internal static class MeshBuilder
     }
 
     /// <summary>Unit-diameter sphere centred on the origin.</summary>
-    public static Mesh Sphere(int rings = 12, int slices = 20)
+    public static Mesh Sphere(int rings = 6, int slices = 10)
     {
         var profile = new Vector4[rings + 1];
         for (int k = 0; k <= rings; k++)
@@ -113,7 +113,7 @@ internal static class MeshBuilder
     }
 
     /// <summary>Capsule of unit diameter and height 2 along y, centred.</summary>
-    public static Mesh Capsule(int capRings = 6, int slices = 20)
+    public static Mesh Capsule(int capRings = 3, int slices = 10)
     {
         var profile = new Vector4[2 * (capRings + 1)];
         for (int k = 0; k <= capRings; k++)
@@ -127,7 +127,7 @@ internal static class MeshBuilder
     }
 
     /// <summary>Unit-diameter, unit-height cylinder along y, centred, with flat caps.</summary>
-    public static Mesh Cylinder(int slices = 24) => Lathe(
+    public static Mesh Cylinder(int slices = 16) => Lathe(
         [
             new(0, 0.5f, 0, 1), new(0.5f, 0.5f, 0, 1),
             new(0.5f, 0.5f, 1, 0), new(0.5f, -0.5f, 1, 0),
@@ -135,7 +135,7 @@ internal static class MeshBuilder
         ], slices);
 
     /// <summary>Unit-diameter, unit-height cone along y, base at -0.5.</summary>
-    public static Mesh Cone(int slices = 24)
+    public static Mesh Cone(int slices = 16)
     {
         var side = Vector2.Normalize(new Vector2(1, 0.5f));
         return Lathe(

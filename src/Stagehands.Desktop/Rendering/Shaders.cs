@@ -19,6 +19,30 @@ internal static class Shaders
         }
         """;
 
+    // Instanced variant: each instance's model matrix carries its colour in the bottom row, which is (0, 0, 0, 1)
+    // for every affine transform; the shader reads the colour and restores the row.
+    public const string LitInstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragNormal;
+        out vec3 fragWorld;
+        out vec4 fragColor;
+        void main() {
+            mat4 m = instanceTransform;
+            fragColor = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
+            m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
+            vec4 world = m * vec4(vertexPosition, 1.0);
+            fragWorld = world.xyz;
+            // PERF: the cofactor matrix has the inverse-transpose's directions at the cost of three cross products.
+            mat3 a = mat3(m);
+            fragNormal = mat3(cross(a[1], a[2]), cross(a[2], a[0]), cross(a[0], a[1])) * vertexNormal;
+            gl_Position = mvp * world;
+        }
+        """;
+
     // One warm directional light plus a sky/ground ambient; the fill variant paints the top face from the origin outwards.
     private const string LightingCommon = """
         #version 330
@@ -60,6 +84,23 @@ internal static class Shaders
             }
             finalColor = vec4(shade(albedo, n), colDiffuse.a);
         }
+        """;
+
+    public const string LitInstancedFragment = LightingCommon + """
+        in vec4 fragColor;
+        void main() {
+            vec3 n = normalize(fragNormal);
+            finalColor = vec4(shade(fragColor.rgb, n), fragColor.a);
+        }
+        """;
+
+    public const string UnlitInstancedFragment = """
+        #version 330
+        in vec3 fragNormal;
+        in vec3 fragWorld;
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main() { finalColor = fragColor; }
         """;
 
     public const string UnlitFragment = """

@@ -115,21 +115,32 @@ internal static class ShapePainter
 
     private static void Hand(Rectangle r, Color c)
     {
-        // A pointing hand: index finger up, a rounded fist below it, the thumb on the left; dark outline so it reads on any background.
+        // A tapping hand: the index finger up on the left of the fist, the other fingers folded as knuckles beside it,
+        // the thumb tucked along the left; a dark outline keeps it readable on any background.
         float u = MathF.Min(r.Width, r.Height) / 10f;
         float cx = r.X + r.Width / 2, top = r.Y + (r.Height - 10 * u) / 2;
         var outline = new Color((byte)40, (byte)44, (byte)60, c.A);
-        var finger = new Rectangle(cx - 1.2f * u, top, 2.4f * u, 5.5f * u);
-        var fist = new Rectangle(cx - 2.9f * u, top + 3.8f * u, 5.8f * u, 5.2f * u);
-        var thumb = new Rectangle(cx - 4.1f * u, top + 4.6f * u, 2.6f * u, 3.2f * u);
-        var cuff = new Rectangle(cx - 2.4f * u, top + 8.6f * u, 4.8f * u, 1.4f * u);
+        var finger = new Rectangle(cx - 2.5f * u, top + 0.2f * u, 2.1f * u, 6f * u);
+        var fist = new Rectangle(cx - 2.7f * u, top + 4.4f * u, 5.9f * u, 4.6f * u);
+        var thumb = new Rectangle(cx - 3.9f * u, top + 5.2f * u, 2.2f * u, 3.2f * u);
+        var cuff = new Rectangle(cx - 2.3f * u, top + 8.7f * u, 5.1f * u, 1.3f * u);
+        Span<Vector2> knuckles = [new(cx + 0.3f * u, top + 4.9f * u), new(cx + 1.5f * u, top + 5.1f * u), new(cx + 2.5f * u, top + 5.5f * u)];
+        float kr = 0.85f * u;
         float o = MathF.Max(1.5f, u * 0.45f);
         DrawRectangleRounded(Grow(finger, o), 1f, Segments, outline);
         DrawRectangleRounded(Grow(fist, o), 0.5f, Segments, outline);
         DrawRectangleRounded(Grow(thumb, o), 1f, Segments, outline);
         DrawRectangleRounded(Grow(cuff, o), 0.4f, Segments, outline);
-        DrawRectangleRounded(finger, 1f, Segments, c);
+        foreach (var k in knuckles) DrawCircleV(k, kr + o, outline);
         DrawRectangleRounded(fist, 0.5f, Segments, c);
+        foreach (var k in knuckles) DrawCircleV(k, kr, c);
+        // Fold lines between the knuckles.
+        for (int i = 0; i < knuckles.Length - 1; i++)
+        {
+            float x = (knuckles[i].X + knuckles[i + 1].X) / 2;
+            DrawLineEx(new Vector2(x, knuckles[i].Y - kr * 0.6f), new Vector2(x, knuckles[i].Y + kr * 1.2f), MathF.Max(1, o * 0.6f), outline);
+        }
+        DrawRectangleRounded(finger, 1f, Segments, c);
         DrawRectangleRounded(thumb, 1f, Segments, c);
         DrawRectangleRounded(cuff, 0.4f, Segments, Scale(c, 0.8f));
     }

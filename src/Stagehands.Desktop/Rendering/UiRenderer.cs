@@ -117,9 +117,10 @@ internal sealed class UiRenderer(FontSet fonts)
         {
             var oc = ToRaylib.Color(outline, drawColor.A);
             float o = MathF.Max(1.5f, size * 0.075f);
-            for (int i = 0; i < 8; i++)
+            // Twelve offset copies make a round outline; eight leave visible corners on big text.
+            for (int i = 0; i < 12; i++)
             {
-                float a = i * MathF.PI / 4;
+                float a = i * MathF.PI / 6;
                 _fonts.Draw(text, pos + new Vector2(MathF.Cos(a) * o, MathF.Sin(a) * o), size, oc);
             }
             // A slightly deeper shadow below gives the text weight on bright skies.

@@ -21,6 +21,9 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
     private readonly Shaded _lit;
     private readonly Shaded _fill;
     private readonly Shaded _unlit;
+    private readonly Shaded _litInstanced;
+    private readonly Shaded _unlitInstanced;
+    private readonly Dictionary<(uint Vao, bool Unlit), Batch> _batches = [];
     private readonly int _fillColorLoc, _fillLoc, _fillOriginLoc, _fillRadiusLoc;
     private readonly Mesh[] _meshes = new Mesh[7];
     private readonly Dictionary<(int, int, int), Mesh> _roundedBoxes = [];
@@ -35,11 +38,13 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         _lit = new Shaded(Shaders.LitVertex, Shaders.LitFragment);
         _fill = new Shaded(Shaders.LitVertex, Shaders.StageFillFragment);
         _unlit = new Shaded(Shaders.LitVertex, Shaders.UnlitFragment);
+        _litInstanced = new Shaded(Shaders.LitInstancedVertex, Shaders.LitInstancedFragment, instanced: true);
+        _unlitInstanced = new Shaded(Shaders.LitInstancedVertex, Shaders.UnlitInstancedFragment, instanced: true);
         _fillColorLoc = GetShaderLocation(_fill.Shader, "fillColor");
         _fillLoc = GetShaderLocation(_fill.Shader, "fill");
         _fillOriginLoc = GetShaderLocation(_fill.Shader, "fillOrigin");
         _fillRadiusLoc = GetShaderLocation(_fill.Shader, "fillRadius");
-        foreach (var s in new[] { _lit, _fill })
+        foreach (var s in new[] { _lit, _fill, _litInstanced })
         {
             s.Set("lightDir", ToRaylib.Point(s_lightTravel));
             s.Set("lightColor", new Vector3(0.78f, 0.72f, 0.62f));
@@ -85,6 +90,7 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
                 case SkinnedMeshRenderer b: DrawBody(b); break;
             }
         }
+        FlushBatches();
 
         // Translucent pass: depth-tested against the opaque world but not writing depth, so overlaps blend.
         Rlgl.DrawRenderBatchActive();
@@ -148,6 +154,8 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
     /// <summary>The mesh for a primitive of a size; rounded boxes are built per size so their edges stay round.</summary>
     private Mesh MeshFor(PrimitiveMesh kind, Vec3 size, ref Matrix4x4 local)
     {
+        // PERF: llvmpipe sets up triangles on one thread, so thin poles get a plain box: rounding would not show.
+        if (kind == PrimitiveMesh.RoundedBox && MathF.Min(size.X, MathF.Min(size.Y, size.Z)) < 0.2f) kind = PrimitiveMesh.Cube;
         if (kind == PrimitiveMesh.RoundedBox)
         {
             var key = ((int)MathF.Round(size.X * 50), (int)MathF.Round(size.Y * 50), (int)MathF.Round(size.Z * 50));
@@ -166,9 +174,46 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
 
     private void DrawWith(ShaderKind kind, Mesh mesh, in Matrix4x4 model, Color color)
     {
-        var s = kind switch { ShaderKind.StageFill => _fill, ShaderKind.Unlit => _unlit, _ => _lit };
-        s.Material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
-        DrawMesh(mesh, s.Material, model);
+        if (kind == ShaderKind.StageFill)
+        {
+            _fill.Material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+            DrawMesh(mesh, _fill.Material, model);
+            return;
+        }
+        // PERF: lit and unlit draws are batched per mesh and drawn instanced, one call per mesh instead of one per part.
+        var key = (mesh.VaoId, kind == ShaderKind.Unlit);
+        if (!_batches.TryGetValue(key, out var batch)) _batches[key] = batch = new Batch(mesh);
+        var m = model;
+        m.M41 = color.R / 255f;
+        m.M42 = color.G / 255f;
+        m.M43 = color.B / 255f;
+        m.M44 = color.A / 255f;
+        batch.Add(m);
+    }
+
+    private void FlushBatches()
+    {
+        foreach (var pair in _batches)
+        {
+            var batch = pair.Value;
+            if (batch.Count == 0) continue;
+            DrawMeshInstanced(batch.Mesh, pair.Key.Unlit ? _unlitInstanced.Material : _litInstanced.Material, batch.Items, batch.Count);
+            batch.Count = 0;
+        }
+    }
+
+    /// <summary>Instances of one mesh gathered for one instanced draw; the array only ever grows.</summary>
+    private sealed class Batch(Mesh mesh)
+    {
+        public readonly Mesh Mesh = mesh;
+        public Matrix4x4[] Items = new Matrix4x4[32];
+        public int Count;
+
+        public void Add(in Matrix4x4 m)
+        {
+            if (Count == Items.Length) Array.Resize(ref Items, Items.Length * 2);
+            Items[Count++] = m;
+        }
     }
 
     private void DrawShadow(SkinnedMeshRenderer r)
@@ -231,14 +276,21 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         _lit.Dispose();
         _fill.Dispose();
         _unlit.Dispose();
+        _litInstanced.Dispose();
+        _unlitInstanced.Dispose();
     }
 
     /// <summary>A shader with the material that draws with it.</summary>
     private sealed class Shaded : IDisposable
     {
-        public Shaded(string vs, string fs)
+        public Shaded(string vs, string fs, bool instanced = false)
         {
             Shader = LoadShaderFromMemory(vs, fs);
+            if (instanced)
+            {
+                var sh = Shader;
+                sh.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(sh, "instanceTransform");
+            }
             Material = LoadMaterialDefault();
             Material.Shader = Shader;
         }
