@@ -1,0 +1,45 @@
+using System.Reflection;
+using Stagehands.Game.Core;
+
+namespace Stagehands.Game.Tests.Content;
+
+public sealed class ChannelLeakTests : GameWorld
+{
+    // Every static event of every channel, by "Channel.Event".
+    private static Dictionary<string, int> HandlerCounts()
+    {
+        var counts = new Dictionary<string, int>();
+        var channels = typeof(GameStatics).Assembly.GetTypes().Where(t => t.Name.EndsWith("EventChannel", StringComparison.Ordinal));
+        foreach (var channel in channels)
+        {
+            foreach (var e in channel.GetEvents(BindingFlags.Public | BindingFlags.Static))
+            {
+                var field = channel.GetField(e.Name, BindingFlags.NonPublic | BindingFlags.Static)!;
+                var handlers = (Delegate?)field.GetValue(null);
+                counts[channel.Name + "." + e.Name] = handlers?.GetInvocationList().Length ?? 0;
+            }
+        }
+        return counts;
+    }
+
+    [Fact]
+    public void Channels_keep_the_same_handlers_across_level_reloads()
+    {
+        var host = BootToStart();
+        var before = HandlerCounts();
+        Assert.True(before.Count >= 14);
+        Assert.Equal(1, before["GameplayStateChangeEventChannel.OnRequest"]);
+        Assert.Equal(1, before["SceneLoadRequestEventChannel.OnInvoke"]);
+
+        // Each round plays a little (characters come, lifts run) before the level is loaded again.
+        for (int i = 0; i < 3; i++)
+        {
+            Tap(ScreenCentre);
+            host.Seconds(3f);
+            SceneLoadRequestEventChannel.InvokeRestart();
+            host.Frames(40);
+        }
+        var after = HandlerCounts();
+        foreach (var (name, count) in before) Assert.True(count == after[name], $"{name}: {count} handlers before the reloads, {after[name]} after");
+    }
+}
