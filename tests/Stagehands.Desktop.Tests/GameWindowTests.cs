@@ -1,0 +1,78 @@
+using System.Numerics;
+using Stagehands.Desktop.Cli;
+using Stagehands.Desktop.Hosting;
+using Stagehands.Game.Core;
+
+namespace Stagehands.Desktop.Tests;
+
+/// <summary>The real game in a real window.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class GameWindowTests
+{
+    [DisplayFact]
+    public void Game_runs_120_frames_in_a_window_and_saves_a_screenshot_of_the_window()
+    {
+        string png = Path.Combine(GameProcess.TempDir(), "start.png");
+        var (code, output, error) = GameProcess.Run(["--frames", "120", "--screenshot", png, "--seed", "3", "--data-dir", GameProcess.TempDir()]);
+        Assert.True(code == 0, error);
+        Assert.StartsWith("frames=120 ", output.TrimEnd().Split('\n')[^1]);
+        using var image = new Png(png);
+        Assert.Equal((540, 960), (image.Width, image.Height));
+        Assert.True(image.DistinctColours() > 300, $"the picture is nearly flat ({image.DistinctColours()} colours)");
+    }
+
+    [DisplayFact]
+    public void Game_in_a_window_wider_than_3_to_4_is_letterboxed_and_the_screenshot_keeps_the_window_size()
+    {
+        string png = Path.Combine(GameProcess.TempDir(), "wide.png");
+        var (code, _, error) = GameProcess.Run(["--frames", "30", "--window", "900x700", "--screenshot", png, "--data-dir", GameProcess.TempDir()]);
+        Assert.True(code == 0, error);
+        using var image = new Png(png);
+        Assert.Equal((900, 700), (image.Width, image.Height));
+        // The view is 525 wide (3:4 of 700), so the bars are 187 pixels on each side.
+        var bar = image[20, 350];
+        var view = image[450, 20];
+        Assert.Equal(bar, image[880, 350]);
+        Assert.True(bar.R < 30 && bar.G < 30 && bar.B < 40, $"bar colour {bar}");
+        Assert.True(view.B > 150, $"sky colour {view}"); // the top of the view is sky
+    }
+
+    [DisplayFact]
+    public void Tap_on_the_start_screen_leads_to_the_in_game_screen()
+    {
+        var centre = new Vector2(270, 480);
+        int startTextsAt59 = -1, startTextsAt240 = -1;
+        var stateAt240 = GameplayStates.Loading;
+        var hooks = new WindowHooks
+        {
+            BeforeFrame = (host, frame) =>
+            {
+                if (frame == 60) host.Pointer.Press(centre);
+                if (frame == 62) host.Pointer.Release(centre);
+            },
+            AfterFrame = (host, frame) =>
+            {
+                if (frame == 59) startTextsAt59 = VisibleTexts(host, "Start Canvas");
+                if (frame == 240)
+                {
+                    startTextsAt240 = VisibleTexts(host, "Start Canvas");
+                    stateAt240 = GameplayStateSetter.State;
+                }
+            },
+        };
+        var options = new CommandLineOptions { Frames = 240, Seed = 5, DataDir = GameProcess.TempDir() };
+        var error = new StringWriter();
+        Assert.True(GameLauncher.Run(options, TextWriter.Null, error, hooks) == 0, error.ToString());
+        Assert.True(startTextsAt59 > 0, "the start screen showed no text before the tap");
+        Assert.Equal(0, startTextsAt240);
+        Assert.Equal(GameplayStates.InGame, stateAt240);
+    }
+
+    private static int VisibleTexts(EngineHost host, string canvasName)
+    {
+        int n = 0;
+        foreach (var g in host.UiRegistry.DrawOrder)
+            if (g is TextLabel label && UiLayout.FindCanvas(label.GameObject)?.GameObject.Name == canvasName && UiLayout.IsVisible(label)) n++;
+        return n;
+    }
+}
