@@ -21,6 +21,9 @@ internal sealed class DataFileReader(string file, List<string> errors)
     /// <summary>The file's name as shown in messages.</summary>
     public string File { get; } = file;
 
+    /// <summary>Problems reported so far (by every reader of the list); compare two readings to see whether a field failed.</summary>
+    public int ErrorCount => errors.Count;
+
     /// <summary>True when this reader has reported nothing.</summary>
     public bool Ok => errors.Count == _errorsAtStart;
 

@@ -37,12 +37,19 @@ internal static class LayoutReader
             if (!r.ExpectObject(root, "")) return null;
             r.RejectUnknown(root, "", "benches", "lifts", "stages");
 
+            // A stage with a broken field is left out of the checks that compare stages, so one fault gives one line.
             var stages = new List<StagePlatformLayout>();
+            var sound = new List<bool>();
             if (r.Array(root, "", "stages", 1, 3, out var stageArray))
             {
                 int i = 0;
-                foreach (var e in stageArray.EnumerateArray()) stages.Add(ReadStage(r, e, DataFileReader.Index("stages", i++)));
-                CheckSpacing(r, stages);
+                foreach (var e in stageArray.EnumerateArray())
+                {
+                    int before = errors.Count;
+                    stages.Add(ReadStage(r, e, DataFileReader.Index("stages", i++)));
+                    sound.Add(errors.Count == before);
+                }
+                CheckSpacing(r, stages, sound);
             }
 
             var benches = new List<BenchLayout>();
@@ -57,7 +64,7 @@ internal static class LayoutReader
             if (r.Array(root, "", "lifts", 2, 2, out var liftArray))
             {
                 int i = 0;
-                foreach (var e in liftArray.EnumerateArray()) lifts.Add(ReadLift(r, e, DataFileReader.Index("lifts", i++), stages));
+                foreach (var e in liftArray.EnumerateArray()) lifts.Add(ReadLift(r, e, DataFileReader.Index("lifts", i++), stages, sound));
                 CheckOnePerSide(r, "lifts", lifts[0].Group, lifts[1].Group);
             }
 
@@ -84,7 +91,7 @@ internal static class LayoutReader
         var slots = new List<Vec3>();
         if (!r.ExpectObject(e, path)) return new BenchLayout { Group = -1, Position = default, Slots = slots, SpawnOffset = default, MaxElementCount = 1, Size = Vec3.One };
         r.RejectUnknown(e, path, "group", "position", "slots", "spawnOffset", "maxElementCount", "size");
-        int group = r.Int(e, path, "group", 0, 1);
+        int group = Group(r, e, path);
         var position = r.Vector(e, path, "position");
         if (r.Array(e, path, "slots", 1, MaxSlots, out var slotArray))
         {
@@ -97,15 +104,17 @@ internal static class LayoutReader
         return new BenchLayout { Group = group, Position = position, Slots = slots, SpawnOffset = spawn, MaxElementCount = max, Size = size };
     }
 
-    private static LiftLayout ReadLift(DataFileReader r, JsonElement e, string path, List<StagePlatformLayout> stages)
+    private static LiftLayout ReadLift(DataFileReader r, JsonElement e, string path, List<StagePlatformLayout> stages, List<bool> sound)
     {
         var available = new List<int>();
         if (!r.ExpectObject(e, path)) return new LiftLayout { Group = -1, Position = default, Speed = 1, IsUp = true, AvailableStages = available, PlatformSize = Vec3.One, ShaftHeight = 1 };
         r.RejectUnknown(e, path, "group", "position", "speed", "isUp", "availableStages", "platformSize", "shaftHeight");
-        int group = r.Int(e, path, "group", 0, 1);
+        int group = Group(r, e, path);
         var position = r.Vector(e, path, "position");
         float speed = r.Number(e, path, "speed", 0f);
+        int before = r.ErrorCount;
         bool isUp = r.Bool(e, path, "isUp");
+        bool directionKnown = r.ErrorCount == before;
         string listPath = DataFileReader.Join(path, "availableStages");
         if (r.Array(e, path, "availableStages", 1, Math.Max(1, stages.Count), out var list))
         {
@@ -117,19 +126,27 @@ internal static class LayoutReader
                 if (available.Contains(index)) r.Fail(itemPath, "lists a stage twice");
                 available.Add(index);
             }
-            CheckTravelOrder(r, listPath, available, stages, isUp);
+            if (directionKnown) CheckTravelOrder(r, listPath, available, stages, sound, isUp);
         }
         var platform = r.Vector(e, path, "platformSize", positive: true);
         float shaft = r.Number(e, path, "shaftHeight", 0f);
         return new LiftLayout { Group = group, Position = position, Speed = speed, IsUp = isUp, AvailableStages = available, PlatformSize = platform, ShaftHeight = shaft };
     }
 
-    private static void CheckTravelOrder(DataFileReader r, string path, List<int> available, List<StagePlatformLayout> stages, bool isUp)
+    // −1 for a broken group, which keeps it out of the one-per-side check.
+    private static int Group(DataFileReader r, JsonElement e, string path)
+    {
+        int before = r.ErrorCount;
+        int group = r.Int(e, path, "group", 0, 1);
+        return r.ErrorCount == before ? group : -1;
+    }
+
+    private static void CheckTravelOrder(DataFileReader r, string path, List<int> available, List<StagePlatformLayout> stages, List<bool> sound, bool isUp)
     {
         for (int i = 1; i < available.Count; i++)
         {
             int a = available[i - 1], b = available[i];
-            if (a >= stages.Count || b >= stages.Count) return;
+            if (a >= stages.Count || b >= stages.Count || !sound[a] || !sound[b]) continue;
             float dy = stages[b].Position.Y - stages[a].Position.Y;
             if (isUp ? dy <= 0 : dy >= 0)
             {
@@ -139,13 +156,13 @@ internal static class LayoutReader
         }
     }
 
-    private static void CheckSpacing(DataFileReader r, List<StagePlatformLayout> stages)
+    private static void CheckSpacing(DataFileReader r, List<StagePlatformLayout> stages, List<bool> sound)
     {
         for (int i = 0; i < stages.Count; i++)
         {
             for (int j = i + 1; j < stages.Count; j++)
             {
-                if (MathF.Abs(stages[i].Position.Y - stages[j].Position.Y) < MinStageSpacing)
+                if (sound[i] && sound[j] && MathF.Abs(stages[i].Position.Y - stages[j].Position.Y) < MinStageSpacing)
                     r.Fail(DataFileReader.Index("stages", j) + ".position", $"expected at least {MinStageSpacing.ToString(CultureInfo.InvariantCulture)} units of height from stages[{i.ToString(CultureInfo.InvariantCulture)}]");
             }
         }
