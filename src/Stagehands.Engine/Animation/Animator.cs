@@ -109,6 +109,15 @@ public sealed partial class Animator : Behaviour, IAnimationTicked
         return true;
     }
 
+    /// <summary>Binds the clip events once the object and its components exist.</summary>
+    /// <remarks>PERF: a body shown for the first time much later (a pooled character's next skin) then costs nothing.</remarks>
+    protected override void OnCreate()
+    {
+        if (_controller == null) return;
+        _controller.Prepare();
+        ResolveEvents(_controller);
+    }
+
     /// <summary>Restarts from the default state; parameters are kept.</summary>
     protected override void OnEnable() => _current = -1;
 

@@ -1,3 +1,5 @@
+using Stagehands.Game.Core;
+
 namespace Stagehands.Game.Spawners;
 
 /// <summary>A pooled effect: plays its particle system and reports when every particle below it has died.</summary>
@@ -40,10 +42,39 @@ public class SpawnableParticle : Behaviour
 
     private bool IsAlive() => _particle != null && _particle.IsAlive(true);
 
-    private IEnumerator<Wait> WaitParticleSimulationEnd()
+    // PERF: a pooled routine body: every merge, hit and death plays an effect.
+    private IEnumerator<Wait> WaitParticleSimulationEnd() => WaitEndRoutine.Start(this);
+
+    private void EndSimulation()
     {
-        yield return Wait.While(_isAlive ??= IsAlive);
         OnSimulationEnded?.Invoke(this);
         GameObject.SetActive(false);
+    }
+
+    private sealed class WaitEndRoutine : PooledRoutine<WaitEndRoutine>
+    {
+        private SpawnableParticle? _effect;
+
+        public static WaitEndRoutine Start(SpawnableParticle effect)
+        {
+            var r = Rent();
+            r._effect = effect;
+            return r;
+        }
+
+        public override bool MoveNext()
+        {
+            var e = _effect!;
+            if (step == 0)
+            {
+                step = 1;
+                return Yield(Wait.While(e._isAlive ??= e.IsAlive));
+            }
+            step = 2;
+            e.EndSimulation();
+            return false;
+        }
+
+        protected override void OnEnded() => _effect = null;
     }
 }

@@ -3,6 +3,7 @@ using Stagehands.Game.Content;
 using Stagehands.Game.Core;
 using Stagehands.Game.Crowd;
 using Stagehands.Game.Spawners;
+using Stagehands.Game.UI;
 
 namespace Stagehands.Game.Tests.Content;
 
@@ -179,6 +180,145 @@ public sealed class CrowdLevelTests : IDisposable
         Assert.Equal(Vec3.Zero, dragged.visuals.LocalPosition);
         Assert.Equal((draggedLevel, partnerLevel, 4), (dragged.UpgradeLevel, partner.UpgradeLevel, bench.ElementCount));
         Assert.Empty(Spawner().PooledElements);
+    }
+
+    private int PlayerRequests() => _requests.FindAll(r => r.Request.Container == Bench(0).GameObject).Count;
+
+    /// <summary>
+    /// Waits for the refills after the opening: the slot the lift emptied is asked for 3 s after the opening fill,
+    /// and since that answer is still being instantiated when the loop looks again, one more is asked 3 s later.
+    /// That one finds the bench full and goes straight to the pool, one per side.
+    /// </summary>
+    private void SettleBenches()
+    {
+        _host.Seconds(6f);
+        Assert.Equal((5, 5), (Bench(0).ElementCount, Bench(1).ElementCount));
+        Assert.Equal((6, 6), (CrowdElementSpawner.GroupElementTotalAmount(0), CrowdElementSpawner.GroupElementTotalAmount(1)));
+        Assert.Equal(2, Spawner().PooledElements.Count);
+        Assert.All(Spawner().PooledElements, e => Assert.False(e.GameObject.ActiveSelf));
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(5, 0)]
+    public void Merge_frees_a_slot_that_is_refilled_three_seconds_later_only_while_the_side_is_below_ten(int extraLive, int expectedRefills)
+    {
+        SettleBenches();
+        Play();
+        // Characters of the side elsewhere (on stages, say) count towards its cap of 10.
+        var elsewhere = new GameObject("stage stand-in");
+        for (int i = 0; i < extraLive; i++)
+            CrowdElementSpawnRequestEventChannel.RequestElement(new CrowdElementRequestData(elsewhere, new Vec3(0, -20, 0), 0));
+        _host.Frame(Dt);
+        int live = CrowdElementSpawner.GroupElementTotalAmount(0);
+        int before = PlayerRequests();
+
+        var (a, b) = (Bench(0).container[0], Bench(0).container[1]);
+        Drag(a, b);
+        _host.Seconds(0.3f);
+        Assert.Equal(live - 1, CrowdElementSpawner.GroupElementTotalAmount(0));
+        _host.Seconds(2.5f);
+        Assert.Equal(before, PlayerRequests());
+        _host.Seconds(0.6f);
+
+        Assert.Equal(expectedRefills, PlayerRequests() - before);
+        Assert.Equal(4 + expectedRefills, Bench(0).ElementCount);
+        _host.Seconds(4f);
+        Assert.Equal(expectedRefills, PlayerRequests() - before);
+    }
+
+    [Fact]
+    public void Win_makes_the_player_side_cheer_and_the_computer_side_die_in_its_colour()
+    {
+        SettleBenches();
+        Play();
+        var computerBench = new List<DraggableElement>(Bench(1).container);
+        var playerBench = new List<DraggableElement>(Bench(0).container);
+        _particles.Clear();
+
+        GameplayStateChangeEventChannel.InvokeRequestEvent(GameplayStates.Win);
+        _host.Seconds(1f);
+
+        var deaths = _particles.FindAll(p => p.Type == ParticleType.Dead);
+        Assert.Equal(6, deaths.Count);
+        Assert.All(deaths, d => Assert.Equal(GameMaterials.ComputerColor, d.Color));
+        Assert.All(computerBench, e => Assert.False(e.GameObject.ActiveSelf));
+        Assert.Equal(0, Bench(1).ElementCount);
+        Assert.Equal(0, CrowdElementSpawner.GroupElementTotalAmount(1));
+        Assert.Equal(playerBench, Bench(0).container);
+        Assert.All(playerBench, e => Assert.True(e.GameObject.ActiveInHierarchy));
+        Assert.All(playerBench, e => Assert.InRange(e.GetComponentInChildren<MultipleAnimatorHandler>()!.CurrentAnimator!.GetInteger("Cheer"), 0, 2));
+    }
+
+    [Fact]
+    public void Bench_marks_show_the_side_count_and_MAX_at_ten()
+    {
+        SettleBenches();
+        var marks = Bench(0).GetComponentInChildren<CrowdElementGroupAmountShower>()!;
+        int Lit() => marks.indicators.FindAll(m => m.GameObject.ActiveSelf).Count;
+        Assert.Equal(10, marks.indicators.Count);
+        Assert.Equal(6, Lit());
+        Assert.All(marks.indicators, m => Assert.Equal(GameMaterials.PlayerColor, m.Transform.GetChild(0).GameObject.GetComponent<Image>()!.Color));
+
+        var elsewhere = new GameObject("stage stand-in");
+        for (int i = 0; i < 4; i++)
+            CrowdElementSpawnRequestEventChannel.RequestElement(new CrowdElementRequestData(elsewhere, new Vec3(0, -20, 0), 0));
+        _host.Frame(Dt);
+
+        Assert.Equal(10, Lit());
+        Assert.True(marks.MaxText!.ActiveSelf);
+        Assert.Equal(BenchBuilder.MaxLabel, marks.MaxText.GetComponent<TextLabel>()!.Text);
+        Assert.False(Bench(1).GetComponentInChildren<CrowdElementGroupAmountShower>()!.MaxText!.ActiveSelf);
+    }
+
+    // The window is the merge itself, from the press until the bench has closed up; the refill 3 s later brings a
+    // pooled character back to life, which the physics world pays for when its colliders join it again.
+    [Fact]
+    public void Merges_in_steady_play_allocate_nothing()
+    {
+        SettleBenches();
+        Play();
+        var bench = Bench(0);
+        for (int i = 0; i < 5; i++) MergeCycle(bench, out _);
+
+        long allocated = 0;
+        int merges = 0;
+        for (int i = 0; i < 5; i++)
+        {
+            merges += MergeCycle(bench, out long bytes);
+            allocated += bytes;
+        }
+
+        Assert.Equal(5, merges);
+        Assert.Equal(0, allocated);
+    }
+
+    /// <summary>
+    /// Drags the first element onto the next one of its level and lets the bench close up, counting the bytes
+    /// allocated meanwhile, then waits for the refill; 1 when it merged.
+    /// </summary>
+    private int MergeCycle(DraggableCrowdElementContainer bench, out long bytes)
+    {
+        bytes = 0;
+        var list = bench.container;
+        for (int i = 0; i < list.Count; i++)
+        {
+            for (int j = i + 1; j < list.Count; j++)
+            {
+                var (a, b) = (list[i], list[j]);
+                if (a.UpgradeLevel != b.UpgradeLevel || a.UpgradeLevel == a.maxLevel) continue;
+                int level = b.UpgradeLevel;
+                // The test's own recorder of effect requests must not grow its list inside the window.
+                _particles.Clear();
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                Drag(a, b);
+                _host.Seconds(0.6f);
+                bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                _host.Seconds(3.2f);
+                return b.UpgradeLevel == level + 1 ? 1 : 0;
+            }
+        }
+        return 0;
     }
 
     private static CrowdRagdollDataHolder Holder(CrowdElement e) => e.GetComponentInChildren<CrowdRagdollDataHolder>()!;
