@@ -14,9 +14,6 @@ public class SceneLoader : Behaviour
     private AsyncOperation? _unloading;
     private Action<AsyncOperation<SceneInstance>>? _onLoaded;
 
-    /// <summary>The scene produced by the last completed load (empty name before any).</summary>
-    internal SceneInstance LastLoadedScene => _lastLoadedScene;
-
     /// <summary>True while a load or unload started by this loader has not completed.</summary>
     internal bool IsBusy => _loading || (_unloading != null && !_unloading.IsDone);
 

@@ -97,9 +97,9 @@ internal static class LevelSceneBuilder
         var shade = UiFactory.Fill(canvas.Transform, "shade");
         UiFactory.Image(shade, "rect", new Rgba(0.05f, 0.07f, 0.15f, 0.45f), shadow: false, catchesPointer: false);
 
-        var panel = UiFactory.Element(canvas.Transform, "panel", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(940, 620), new Vector2(0, -120));
+        var panel = UiFactory.Element(canvas.Transform, "panel", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(940, 480), new Vector2(0, -140));
         UiFactory.Image(panel, "panel", new Rgba(0.2f, 0.36f, 0.72f, 0.95f), shadow: true, catchesPointer: false);
-        var result = UiFactory.Element(panel.Transform, "Result", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(900, 260), new Vector2(0, -40));
+        var result = UiFactory.Element(panel.Transform, "Result", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(900, 260), new Vector2(0, 0));
         var resultText = UiFactory.Text(result, "", 200);
 
         // Tapping anywhere goes on; the pill shows where and says what happens.
@@ -107,9 +107,9 @@ internal static class LevelSceneBuilder
         UiFactory.Image(button, "rect", Rgba.Clear, shadow: false, catchesPointer: true);
         button.AddComponent<Button>();
         button.AddComponent<GameEndLevelButton>();
-        var pill = UiFactory.Element(button.Transform, "pill", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(960, 190), new Vector2(0, 330));
+        var pill = UiFactory.Element(button.Transform, "pill", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(1040, 180), new Vector2(0, 250));
         UiFactory.Image(pill, "round-button", new Rgba(0.3f, 0.78f, 0.35f, 1f), shadow: true, catchesPointer: true);
-        var buttonText = UiFactory.Text(UiFactory.Fill(pill.Transform, "label"), "", 100);
+        var buttonText = UiFactory.Text(UiFactory.Fill(pill.Transform, "label"), "", 96);
 
         var texts = canvas.AddComponent<GameEndTextSetter>();
         texts.resultText = resultText;
