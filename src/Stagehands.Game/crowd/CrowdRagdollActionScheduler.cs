@@ -24,6 +24,7 @@ public sealed class CrowdRagdollActionScheduler : ActionSchedulerBase
     private MultipleAnimatorHandler? _animatorHandler;
     private MoveToPosition? _moveToPosition;
     private Quat _initialRot;
+    private Vec3 _initialLocalPos;
     private SeededRandom _random = new(0);
     private float _velocity;
     private Vec3 _previousPos;
@@ -59,6 +60,7 @@ public sealed class CrowdRagdollActionScheduler : ActionSchedulerBase
         _random = new SeededRandom();
         var transform = GameObject.Transform;
         _initialRot = transform.Rotation;
+        _initialLocalPos = transform.LocalPosition;
         _parentElement = GameObject.GetComponentInParent<CrowdElement>();
         _holder = GameObject.GetComponentInChildren<CrowdRagdollDataHolder>();
         _rigidbody = GameObject.GetComponent<Rigidbody>();
@@ -86,9 +88,15 @@ public sealed class CrowdRagdollActionScheduler : ActionSchedulerBase
         if (_currentStage != null) _currentStage.OnTakeOverStateChanged -= _onTakeOverStateChanged;
         if (_collider != null) _collider.Enabled = false;
         _currentStage = null;
-        if (_rigidbody != null) _rigidbody.IsKinematic = true;
+        if (_rigidbody != null)
+        {
+            _rigidbody.IsKinematic = true;
+            _rigidbody.Velocity = Vec3.Zero;
+        }
         _isAttacking = false;
         transform.Rotation = _initialRot;
+        // The pull and the blows moved the body away from its element; a pooled character must come back whole.
+        transform.LocalPosition = _initialLocalPos;
         StopActiveAction();
     }
 
@@ -141,7 +149,8 @@ public sealed class CrowdRagdollActionScheduler : ActionSchedulerBase
         int index = _parentElement != null ? _parentElement.ElementIndex : 0;
         // The taunt variant of a character is fixed by its index on the stage.
         GameRandom.Reseed(index);
-        _random = new SeededRandom(index);
+        // PERF: reseeding gives the generator a new one seeded with the index would, without allocating.
+        _random.Reseed(index);
         if (_parentElement != null && group == _parentElement.GroupIndex)
         {
             var transform = GameObject.Transform;

@@ -71,6 +71,23 @@ public sealed class StageElementContainerTests : CombatFixture
     }
 
     [Fact]
+    public void StageHolder_returns_a_dead_fighter_with_its_body_back_on_its_element()
+    {
+        var e = Character(0, new Vec3(-4, 5, 0));
+        var body = Ragdoll(e).GameObject.Transform;
+        var rest = body.LocalPosition;
+        _holder.AddElement(e);
+        // On the stage the body is pulled to the middle, away from the element at its standing point.
+        Host.Seconds(1.5f, Dt);
+        Assert.True(Vec3.Distance(body.Position, e.GameObject.Transform.Position) > 1);
+        var health = e.GetComponentInChildren<CrowdRagdollDataHolder>()!;
+        while (health.CurrentHealth > 0) health.DoDamage();
+        Assert.Contains(e, Pooled);
+        Assert.Equal(rest, body.LocalPosition);
+        Assert.Equal(Vec3.Zero, body.GameObject.GetComponent<Rigidbody>()!.Velocity);
+    }
+
+    [Fact]
     public void StageHolder_relays_its_stage_notifications()
     {
         var seen = new List<int>();

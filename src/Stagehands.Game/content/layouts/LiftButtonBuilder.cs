@@ -27,7 +27,7 @@ public static class LiftButtonBuilder
 
         var button = UiFactory.Element(canvas.Transform, "Lift Button", Vector2.One, Vector2.One, Vector2.One, new Vector2(Size, Size), new Vector2(-16, -70));
         button.Tag = Tag;
-        UiFactory.Image(button, "arrow-up", Rgba.White, shadow: true, catchesPointer: true);
+        UiFactory.Image(button, "arrow-up", GameMaterials.PlayerColor, shadow: true, catchesPointer: true);
         button.AddComponent<Button>();
         var lifter = button.AddComponent<PlayerLifter>();
         lifter.playerLift = lift;
