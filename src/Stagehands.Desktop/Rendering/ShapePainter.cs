@@ -94,24 +94,30 @@ internal static class ShapePainter
         DrawRectangleRounded(shine, 1f, Segments, new Color((byte)255, (byte)255, (byte)255, (byte)(c.A * 0.22f)));
     }
 
+    private static readonly Color s_arrowFace = new(64, 186, 96, 255);
+
+    /// <summary>The lift button: a round green face with a white arrow; the tint multiplies both.</summary>
     private static void ArrowButton(Rectangle r, Color c, bool pressed)
     {
+        var faceColor = Multiply(s_arrowFace, c);
         var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
         float radius = MathF.Min(r.Width, r.Height) / 2;
         float lip = MathF.Max(3, radius * 0.12f);
         float dy = pressed ? lip : 0;
-        if (!pressed) DrawCircleV(centre with { Y = centre.Y + lip * 0.5f }, radius - lip * 0.5f, Scale(c, 0.7f));
+        if (!pressed) DrawCircleV(centre with { Y = centre.Y + lip * 0.5f }, radius - lip * 0.5f, Scale(faceColor, 0.7f));
         var face = centre with { Y = centre.Y - lip * 0.5f + dy };
         float fr = radius - lip * 0.5f;
-        DrawCircleV(face, fr, pressed ? Scale(c, 0.9f) : c);
-        DrawCircleV(face with { Y = face.Y - fr * 0.12f }, fr * 0.78f, new Color((byte)255, (byte)255, (byte)255, (byte)(c.A * 0.12f)));
-        // The arrow itself, white on the coloured face.
-        var white = new Color((byte)255, (byte)255, (byte)255, c.A);
+        DrawCircleV(face, fr, pressed ? Scale(faceColor, 0.85f) : faceColor);
+        DrawRing(face, fr * 0.86f, fr * 0.94f, 0, 360, 36, new Color((byte)255, (byte)255, (byte)255, (byte)(c.A * 0.35f)));
+        // The arrow itself, in the tint (white by default) on the coloured face.
         float s = fr * 0.55f;
         var tip = face with { Y = face.Y - s };
-        DrawTriangle(tip, new Vector2(face.X - s * 0.9f, face.Y), new Vector2(face.X + s * 0.9f, face.Y), white);
-        DrawRectangleRounded(new Rectangle(face.X - s * 0.35f, face.Y - s * 0.1f, s * 0.7f, s * 1.05f), 0.3f, 6, white);
+        DrawTriangle(tip, new Vector2(face.X - s * 0.9f, face.Y), new Vector2(face.X + s * 0.9f, face.Y), c);
+        DrawRectangleRounded(new Rectangle(face.X - s * 0.35f, face.Y - s * 0.1f, s * 0.7f, s * 1.05f), 0.3f, 6, c);
     }
+
+    private static Color Multiply(Color a, Color b) =>
+        new((byte)(a.R * b.R / 255), (byte)(a.G * b.G / 255), (byte)(a.B * b.B / 255), (byte)(a.A * b.A / 255));
 
     private static void Hand(Rectangle r, Color c)
     {

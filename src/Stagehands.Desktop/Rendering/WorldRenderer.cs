@@ -26,6 +26,8 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
     private readonly Dictionary<(uint Vao, bool Unlit), Batch> _batches = [];
     private readonly int _fillColorLoc, _fillLoc, _fillOriginLoc, _fillRadiusLoc;
     private readonly Mesh[] _meshes = new Mesh[7];
+    private readonly Mesh _smallSphere;
+    private readonly Mesh _smallCapsule;
     private readonly Dictionary<(int, int, int), Mesh> _roundedBoxes = [];
     private readonly Mesh _quad;
     private readonly RlMaterial _decal;
@@ -59,6 +61,8 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         _meshes[(int)PrimitiveMesh.Capsule] = MeshBuilder.Capsule();
         _meshes[(int)PrimitiveMesh.Disc] = MeshBuilder.Disc();
         _meshes[(int)PrimitiveMesh.Cone] = MeshBuilder.Cone();
+        _smallSphere = MeshBuilder.Sphere(4, 6);
+        _smallCapsule = MeshBuilder.Capsule(2, 6);
 
         _quad = GenMeshPlane(1, 1, 1, 1);
         _decal = LoadMaterialDefault();
@@ -169,6 +173,12 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
             return rounded;
         }
         local = Matrix4x4.CreateScale(size) * local;
+        // PERF: hands, eyes and limbs are a few pixels across; fewer triangles there cost nothing to the eye.
+        if (MathF.Max(size.X, MathF.Max(size.Y, size.Z)) < 0.35f)
+        {
+            if (kind == PrimitiveMesh.Sphere) return _smallSphere;
+            if (kind == PrimitiveMesh.Capsule) return _smallCapsule;
+        }
         return _meshes[(int)kind];
     }
 
@@ -269,6 +279,8 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
     public void Dispose()
     {
         foreach (var m in _meshes) UnloadMesh(m);
+        UnloadMesh(_smallSphere);
+        UnloadMesh(_smallCapsule);
         foreach (var m in _roundedBoxes.Values) UnloadMesh(m);
         UnloadMesh(_quad);
         foreach (var t in _spriteTextures.Values) UnloadTexture(t);
