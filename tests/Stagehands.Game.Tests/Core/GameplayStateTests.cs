@@ -108,4 +108,33 @@ public sealed class GameplayStateTests : TestHost
         Host.Frame(1f / 60);
         Assert.Equal(0f, group.Alpha);
     }
+
+    private sealed class GatedListener : GameplayStateListenerBase
+    {
+        public bool open;
+        public readonly List<string> calls = [];
+
+        protected override bool IsConditionMet() => open;
+
+        protected override void OnStateMatched() => calls.Add("matched");
+
+        protected override void OnStateUnMatched() => calls.Add("unmatched");
+    }
+
+    [Fact]
+    public void StateListener_is_unmatched_by_a_listed_state_while_its_condition_fails()
+    {
+        var listener = new GameObject("listener").AddComponent<GatedListener>();
+        listener.activeStates = [GameplayStates.InGame];
+        listener.activeState = GameplayStates.InGame;
+        Host.Frame(1f / 60);
+        listener.calls.Clear();
+
+        GameplayStateChangeEventChannel.InvokeRequestEvent(GameplayStates.InGame);
+        Host.Frame(1f / 60);
+        listener.open = true;
+        GameplayStateChangeEventChannel.InvokeRequestEvent(GameplayStates.InGame);
+        Host.Frame(1f / 60);
+        Assert.Equal(["unmatched", "matched"], listener.calls);
+    }
 }

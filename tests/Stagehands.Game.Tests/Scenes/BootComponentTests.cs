@@ -66,4 +66,18 @@ public sealed class BootComponentTests : TestHost
         Assert.Equal(1f, scaler.MatchWidthOrHeight);
         Assert.Equal(60, Host.TargetFrameRate);
     }
+
+    [Fact]
+    public void DDOL_keeps_its_object_through_a_single_load_and_removes_itself()
+    {
+        Host.Content.RegisterScene(Level, () => { });
+        var keeper = new GameObject("keeper");
+        keeper.AddComponent<DDOL>();
+        var other = new GameObject("other");
+        SceneManager.LoadSceneAsync(Level, LoadSceneMode.Single);
+        Host.Frames(2);
+        Assert.True(other.IsDestroyed);
+        Assert.False(keeper.IsDestroyed);
+        Assert.Null(keeper.GetComponent<DDOL>());
+    }
 }
