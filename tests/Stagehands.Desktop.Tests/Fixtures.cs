@@ -63,4 +63,59 @@ internal static class Fixtures
         image.Shadow = true;
         return (label, image);
     }
+
+    /// <summary>A small body: a capsule torso and a round head on two bones.</summary>
+    public static SkinnedMeshRenderer Body(Vec3 at)
+    {
+        var root = new GameObject("body");
+        root.Transform.Position = at;
+        var head = new GameObject("head");
+        head.Transform.SetParent(root.Transform, false);
+        head.Transform.LocalPosition = new Vec3(0, 1.4f, 0);
+        var r = root.AddComponent<SkinnedMeshRenderer>();
+        r.SharedMaterial = new Material("body", ShaderKind.Lit, new Rgba(0.2f, 0.4f, 0.9f, 1));
+        r.Parts.Add(new BodyPart(root.Transform, PrimitiveMesh.Capsule, new Vec3(0.6f, 0.5f, 0.6f), new Vec3(0, 0.5f, 0)));
+        r.Parts.Add(new BodyPart(head.Transform, PrimitiveMesh.Sphere, new Vec3(0.6f, 0.6f, 0.6f), Vec3.Zero) { OwnColor = new Rgba(1f, 0.8f, 0.6f, 1) });
+        return r;
+    }
+
+    public static SpriteRenderer Sprite(Vec3 at)
+    {
+        var go = new GameObject("sprite");
+        go.Transform.Position = at;
+        var s = go.AddComponent<SpriteRenderer>();
+        s.Sprite = "mark";
+        return s;
+    }
+
+    /// <summary>A particle system that keeps emitting, so live particles are drawn every frame.</summary>
+    public static ParticleSystem Sparks(Vec3 at)
+    {
+        var go = new GameObject("sparks");
+        go.Transform.Position = at;
+        var p = go.AddComponent<ParticleSystem>();
+        p.EmissionDuration = 100;
+        p.EmissionRate = 30;
+        p.Lifetime = 1;
+        p.Play();
+        return p;
+    }
+
+    /// <summary>A world-space canvas with a half-filled bar.</summary>
+    public static Image HealthBar(Vec3 at)
+    {
+        var canvasGo = new GameObject("bar canvas");
+        canvasGo.Transform.Position = at;
+        var canvas = canvasGo.AddComponent<Canvas>();
+        canvas.Mode = CanvasMode.WorldSpace;
+        canvasGo.AddComponent<UiRect>().Size = new Vector2(100, 20);
+        var barGo = new GameObject("bar");
+        barGo.Transform.SetParent(canvasGo.Transform, false);
+        var image = barGo.AddComponent<Image>();
+        image.Sprite = "bar";
+        image.FillMethod = FillMethod.Horizontal;
+        image.FillAmount = 0.5f;
+        image.Color = new Rgba(0.3f, 0.9f, 0.3f, 1);
+        return image;
+    }
 }

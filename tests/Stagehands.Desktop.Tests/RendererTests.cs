@@ -60,6 +60,61 @@ public sealed class RendererTests
         Assert.True(png.Find(new Color(51, 191, 77, 255), 30).Count > 1000, "button missing");
     }
 
+    [DisplayFact]
+    public void Drawing_a_steady_scene_allocates_nothing_per_frame()
+    {
+        // Meshes, a body, a sprite, particles, a world-space bar and screen text: every path of the draw loop.
+        long before = 0, after = 0;
+        var hooks = new WindowHooks
+        {
+            CreateHost = (w, h) => new EngineHost(new EngineOptions { ScreenWidth = w, ScreenHeight = h }),
+            Setup = _ =>
+            {
+                Fixtures.MainCamera();
+                Fixtures.HalfFilledStage(new Vec3(0, -3, 0));
+                Fixtures.TitleCanvas("STAGEHANDS");
+                Fixtures.Body(new Vec3(-2, -2.5f, 0));
+                Fixtures.Sprite(new Vec3(2, -2.5f, 0));
+                Fixtures.Sparks(new Vec3(0, -2, 0));
+                Fixtures.HealthBar(new Vec3(-2, -0.5f, 0));
+            },
+            AfterFrame = (_, frame) =>
+            {
+                if (frame == 30) before = GC.GetAllocatedBytesForCurrentThread();
+                if (frame == 90) after = GC.GetAllocatedBytesForCurrentThread();
+            },
+        };
+        var options = new CommandLineOptions { Frames = 90, DataDir = TempDir() };
+        var error = new StringWriter();
+        Assert.True(GameLauncher.Run(options, TextWriter.Null, error, hooks) == 0, error.ToString());
+        Assert.Equal(0, after - before);
+    }
+
+    [DisplayFact]
+    public void Debug_overlay_draws_its_panel_and_collider_outlines()
+    {
+        var plain = Render(OverlayScene);
+        using var withOverlay = Render(OverlayScene, showOverlay: true);
+        using (plain)
+        {
+            // The panel darkens the top-left corner; the box collider's green outline appears around the box.
+            Assert.True(withOverlay[30, 30].B < plain[30, 30].B - 60, $"no panel: {withOverlay[30, 30]} vs {plain[30, 30]}");
+            var outline = new Color(40, 220, 90, 255);
+            Assert.Equal(0, plain.Find(outline, 30).Count);
+            Assert.True(withOverlay.Find(outline, 30).Count > 20, "no collider outline");
+        }
+    }
+
+    private static void OverlayScene()
+    {
+        var cam = Fixtures.MainCamera();
+        cam.Transform.Position = new Vec3(0, 8, -20);
+        cam.Transform.LookAt(new Vec3(0, 0, 0));
+        var box = new GameObject("box");
+        box.Transform.Position = new Vec3(0, 0, 0);
+        box.AddComponent<BoxCollider>().Size = new Vec3(4, 2, 2);
+    }
+
     private static readonly Rgba Red = new(1, 0, 0, 1);
     private static readonly Rgba Blue = new(0, 0, 1, 1);
     private static readonly Rgba Green = new(0, 1, 0, 1);
@@ -77,7 +132,7 @@ public sealed class RendererTests
         r.SharedMaterial = new Material("flat", ShaderKind.Unlit, color);
     }
 
-    internal static Png Render(Action setup, int frames = 3)
+    internal static Png Render(Action setup, int frames = 3, bool showOverlay = false)
     {
         string png = Path.Combine(Path.GetTempPath(), $"stagehands-test-{Environment.ProcessId}-{Guid.NewGuid():N}.png");
         var options = new CommandLineOptions { Frames = frames, Screenshot = png, DataDir = TempDir() };
@@ -85,6 +140,7 @@ public sealed class RendererTests
         {
             CreateHost = (w, h) => new EngineHost(new EngineOptions { ScreenWidth = w, ScreenHeight = h }),
             Setup = _ => setup(),
+            ShowOverlay = showOverlay,
         };
         var error = new StringWriter();
         int rc = GameLauncher.Run(options, TextWriter.Null, error, hooks);

@@ -8,6 +8,9 @@ internal sealed class WindowHooks
     /// <summary>Makes the host to show instead of the game, from the view's width and height (renderer tests use an empty one).</summary>
     public Func<int, int, EngineHost>? CreateHost { get; init; }
 
+    /// <summary>Starts with the debug overlay (F3) shown.</summary>
+    public bool ShowOverlay { get; init; }
+
     /// <summary>Right after the game has been created, before the first frame (tests build scenes here).</summary>
     public Action<EngineHost>? Setup { get; init; }
 
