@@ -14,12 +14,14 @@ public sealed class CrowdLevelTests : IDisposable
     private readonly EngineHost _host;
     private readonly List<(long Frame, CrowdElementRequestData Request)> _requests = [];
     private readonly List<ParticleRequest> _particles = [];
+    private readonly Dictionary<int, long> _colorFrames = [];
 
     public CrowdLevelTests()
     {
         _host = GameHost.Create(new GameOptions { Store = new MemoryKeyValueStore() });
         CrowdElementSpawnRequestEventChannel.OnRequested += r => _requests.Add((Time.FrameCount, r));
         ParticleRequestEventChannel.OnRequested += _particles.Add;
+        DraggableCrowdElementContainer.OnGroupColorSetted += (g, _) => _colorFrames[g] = Time.FrameCount;
         _host.Seconds(2f);
         HoldComputerStill();
     }
@@ -83,7 +85,8 @@ public sealed class CrowdLevelTests : IDisposable
         {
             var own = _requests.FindAll(r => r.Request.Container == bench.GameObject);
             Assert.Equal(5, own.Count);
-            for (int i = 1; i < own.Count; i++) Assert.Equal(own[0].Frame + i, own[i].Frame);
+            // One request routine per frame from the colour announcement on; each asks 0.15 s (9 frames) after it started.
+            for (int i = 0; i < own.Count; i++) Assert.Equal(_colorFrames[bench.groupIndex] + i + 9, own[i].Frame);
             Assert.All(own, r => Assert.Equal((bench.SpawnPosition, bench.groupIndex), (r.Request.Position, r.Request.GroupIndex)));
             // The side's lift has taken the first one.
             Assert.Equal(4, bench.ElementCount);
