@@ -6,7 +6,7 @@ namespace Stagehands.Game.Crowd;
 /// The computer's lift operator: starts the lift and stops it after the time the lift needs to reach a randomly
 /// picked stage from the operator's height (the i·0.25 s term makes up for the lift's speed ramp).
 /// </summary>
-public sealed class AICrowdLifter : Behaviour, IAction
+public sealed partial class AICrowdLifter : Behaviour, IAction
 {
     private const float RampAllowance = 0.25f;
 
@@ -33,7 +33,7 @@ public sealed class AICrowdLifter : Behaviour, IAction
     {
         IsActive = true;
         IsDone = false;
-        StartRoutine(StartLifting());
+        StartRoutine(StartLifting.Start(this));
     }
 
     /// <summary>Clears the flags; a trip under way runs on to its end.</summary>
@@ -41,18 +41,5 @@ public sealed class AICrowdLifter : Behaviour, IAction
     {
         IsActive = false;
         IsDone = false;
-    }
-
-    private IEnumerator<Wait> StartLifting()
-    {
-        if (_lift == null) yield break;
-        _lift.StartLift();
-        int i = GameRandom.Range(0, _lift.availableStages.Length);
-        float y = GameObject.Transform.Position.Y;
-        float delay = i * RampAllowance + (y - _lift.StagePositions[i]) / MathF.Abs(_lift.Speed);
-        yield return Wait.Seconds(delay);
-        _lift.StopLift();
-        yield return Wait.While(_isLifting);
-        IsDone = true;
     }
 }

@@ -7,7 +7,7 @@ namespace Stagehands.Game.Crowd;
 /// its operator runs it (ramping up over half a second, resting at the farthest stage), and when stopped glides
 /// to the nearest stage, hands the character to that stage's holder, drops back to its rest height and lands.
 /// </summary>
-public sealed class CrowdElementLift : SingleElementContainerBase<CrowdElement>
+public sealed partial class CrowdElementLift : SingleElementContainerBase<CrowdElement>
 {
     private const float StageTolerance = 2f;
     private const float HandOverPause = 0.25f;
@@ -67,46 +67,17 @@ public sealed class CrowdElementLift : SingleElementContainerBase<CrowdElement>
         _liftTimer = 0;
         StagePositions = new float[availableStages.Length];
         for (int i = 0; i < availableStages.Length; i++) StagePositions[i] = availableStages[i].Position.Y;
-        _takeRoutine = StartRoutine(WaitForAvailableElement());
+        _takeRoutine = StartRoutine(WaitForAvailableElement.Start(this));
     }
 
     /// <summary>Starts a trip unless one is under way; an empty lift travels empty.</summary>
     public void StartLift()
     {
-        if (!IsLifting) StartRoutine(LiftToStage());
+        if (!IsLifting) StartRoutine(LiftToStage.Start(this));
     }
 
     /// <summary>Stops the free travel as soon as it has begun and delivers to the nearest stage.</summary>
-    public void StopLift() => StartRoutine(StopRoutine());
-
-    private IEnumerator<Wait> WaitForAvailableElement()
-    {
-        yield return Wait.While(_benchAndLiftEmpty);
-        yield return Wait.Frame;
-        // A character that reached the lift after an empty trip's hand-over is still aboard: carry that one
-        // instead of drawing another, which neither the bench nor the lift would then hold.
-        if (!HasElement() && crowdContainer != null && crowdContainer.HasElement())
-            AddElement(crowdContainer.RequestFirstElement());
-        var held = container;
-        if (held == null) yield break;
-        held.SetContainerTransform(GameObject.Transform);
-        held.SetPoint(GameObject.Transform.Position);
-        while (held.IsMoving) yield return Wait.Frame;
-        CanLift = true;
-    }
-
-    private IEnumerator<Wait> LiftToStage()
-    {
-        IsLifting = true;
-        CanLift = false;
-        yield return Wait.Frame;
-        _isMoving = true;
-        while (_isMoving)
-        {
-            MoveToRoutineTick();
-            yield return Wait.Frame;
-        }
-    }
+    public void StopLift() => StartRoutine(StopSequence.Start(this));
 
     private void MoveToRoutineTick()
     {
@@ -120,48 +91,6 @@ public sealed class CrowdElementLift : SingleElementContainerBase<CrowdElement>
         float hi = MathF.Max(_initialY, last);
         y = Math.Clamp(y, lo, hi);
         transform.Position = new Vec3(p.X, y, p.Z);
-    }
-
-    private IEnumerator<Wait> StopRoutine()
-    {
-        yield return Wait.Until(_isMovingCondition);
-        _isMoving = false;
-        var stop = GetClosestAboveStage();
-        _liftTimer = 1;
-        if (stop != null)
-        {
-            yield return Wait.For(StartRoutine(MoveToStageRoutine(stop.Position.Y, false)));
-            DropElementToStage(stop);
-        }
-        yield return Wait.Seconds(HandOverPause);
-        _liftTimer = 1;
-        yield return Wait.For(StartRoutine(MoveToStageRoutine(_initialY, true)));
-        ParticleRequestEventChannel.RequestParticle(new ParticleRequest(ParticleType.LiftFall, GameObject.Transform.Position));
-        if (GroupIndex == 0) Haptics.LightImpact();
-        yield return Wait.Seconds(LandingPause);
-        _liftTimer = 0;
-        // After an empty trip the take routine may still be running, or have brought a character aboard during
-        // the drop back: one take routine at a time, and none for a lift that is already loaded.
-        if (!_takeRoutine.IsRunning && !HasElement()) _takeRoutine = StartRoutine(WaitForAvailableElement());
-        IsLifting = false;
-    }
-
-    private IEnumerator<Wait> MoveToStageRoutine(float targetY, bool increaseSpeed)
-    {
-        var transform = GameObject.Transform;
-        var pos = transform.Position;
-        float dist;
-        do
-        {
-            if (increaseSpeed) _liftTimer *= DropBackGrowth;
-            pos.Y = MathUtil.MoveTowards(pos.Y, targetY, _liftTimer * speed * Time.DeltaTime);
-            transform.Position = pos;
-            dist = MathF.Abs(targetY - pos.Y);
-            yield return Wait.Frame;
-        }
-        while (dist > 0);
-        pos.Y = targetY;
-        transform.Position = pos;
     }
 
     /// <summary>

@@ -7,7 +7,7 @@ namespace Stagehands.Game.Crowd;
 /// it touches, taunts when its side takes the stage, and walks to a cheering place when its side wins.
 /// Off a stage it does nothing; after leaving one its body is kinematic with the collider off.
 /// </summary>
-public sealed class CrowdRagdollActionScheduler : ActionSchedulerBase
+public sealed partial class CrowdRagdollActionScheduler : ActionSchedulerBase
 {
     private const float PullSpeed = 3f;
     private const float StillSpeed = 0.1f;
@@ -121,26 +121,8 @@ public sealed class CrowdRagdollActionScheduler : ActionSchedulerBase
         if (other == null || other._isAttacking) return;
         if (other._parentElement == null || _parentElement == null) return;
         if (other._parentElement.GroupIndex == _parentElement.GroupIndex) return;
-        other.StartRoutine(other.AttackRoutine(this));
-        StartRoutine(AttackRoutine(other));
-    }
-
-    private IEnumerator<Wait> AttackRoutine(CrowdRagdollActionScheduler other)
-    {
-        var transform = GameObject.Transform;
-        transform.LookAt(other.GameObject.Transform.Position);
-        _isAttacking = true;
-        if (_rigidbody != null) _rigidbody.Drag = AttackDrag;
-        _animatorHandler?.SetTrigger("Attack");
-        yield return Wait.Seconds(BlowDelay);
-        var direction = transform.Position - other.GameObject.Transform.Position;
-        float length = direction.Length();
-        direction = length > 0.00001f ? direction / length : Vec3.Zero;
-        _rigidbody?.AddVelocityChange(direction * ThrowSpeed);
-        _holder?.DoDamage();
-        yield return Wait.Seconds(BlowDelay);
-        if (_rigidbody != null) _rigidbody.Drag = RestDrag;
-        _isAttacking = false;
+        other.StartRoutine(AttackRoutine.Start(other, this));
+        StartRoutine(AttackRoutine.Start(this, other));
     }
 
     /// <summary>The stage changed hands (or became contested, −1): the new holders taunt, everyone else stops.</summary>

@@ -4,7 +4,7 @@ namespace Stagehands.Game.Crowd;
 /// The hold button of the player's lift: pressing starts the lift, releasing stops it; after a release the button
 /// stays disabled until the lift has its next character, so there is always something to carry.
 /// </summary>
-public sealed class PlayerLifter : Behaviour, IPointerDownHandler, IPointerUpHandler
+public sealed partial class PlayerLifter : Behaviour, IPointerDownHandler, IPointerUpHandler
 {
     private const float PressedScale = 1.5f;
 
@@ -38,7 +38,7 @@ public sealed class PlayerLifter : Behaviour, IPointerDownHandler, IPointerUpHan
         if (!_button.Interactable || playerLift.IsLifting) return;
         _isPressed = true;
         SetSprite(pressed);
-        StartRoutine(ScaleButton(PressedScale));
+        StartRoutine(ScaleButton.Start(this, PressedScale));
         playerLift.StartLift();
     }
 
@@ -47,33 +47,7 @@ public sealed class PlayerLifter : Behaviour, IPointerDownHandler, IPointerUpHan
     {
         if (playerLift == null || !playerLift.IsLifting || !_isPressed) return;
         StopAllRoutines();
-        StartRoutine(WaitForStopLift());
-    }
-
-    private IEnumerator<Wait> WaitForStopLift()
-    {
-        _isPressed = false;
-        if (_button != null) _button.Interactable = false;
-        SetSprite(normal);
-        playerLift!.StopLift();
-        yield return Wait.For(StartRoutine(ScaleButton(1f)));
-        yield return Wait.While(_cannotLift);
-        if (_button != null) _button.Interactable = true;
-    }
-
-    private IEnumerator<Wait> ScaleButton(float multiplier)
-    {
-        var transform = GameObject.Transform;
-        float t = 0;
-        var from = transform.LocalScale;
-        var to = new Vec3(multiplier);
-        // No final assignment: the last scale set is the one at the last t within the duration.
-        while (t <= _scaleDuration)
-        {
-            transform.LocalScale = MathUtil.Lerp(from, to, t / _scaleDuration);
-            t += Time.DeltaTime;
-            yield return Wait.Frame;
-        }
+        StartRoutine(WaitForStopLift.Start(this));
     }
 
     private void SetSprite(string sprite)

@@ -8,7 +8,7 @@ namespace Stagehands.Game.Crowd;
 /// fills towards a side that stands alone at 0.1 per second (draining the old side's fill first), announces a
 /// full stage, and freezes while both sides stand on it. The progress shows on the indicator and the stage top.
 /// </summary>
-public sealed class Stage : Behaviour
+public sealed partial class Stage : Behaviour
 {
     private const float FillRate = 0.1f;
     private const float ColorFactor = 0.85f;
@@ -104,13 +104,13 @@ public sealed class Stage : Behaviour
         {
             StopAllRoutines();
             if (c0 != 0) OnTakeOverStateChanged?.Invoke(-1);
-            else StartRoutine(Evaluate(1));
+            else StartRoutine(Evaluate.Start(this, 1));
         }
         if (c0 >= 1)
         {
             StopAllRoutines();
             if (c1 != 0) OnTakeOverStateChanged?.Invoke(-1);
-            else StartRoutine(Evaluate(0));
+            else StartRoutine(Evaluate.Start(this, 0));
         }
     }
 
@@ -126,38 +126,8 @@ public sealed class Stage : Behaviour
             OnTakeOverStateChanged?.Invoke(-1);
             StopAllRoutines();
         }
-        if (c0 == 0 && c1 >= 1) StartRoutine(Evaluate(1));
-        if (c1 == 0 && c0 >= 1) StartRoutine(Evaluate(0));
-    }
-
-    private IEnumerator<Wait> Evaluate(int requesterGroupIndex)
-    {
-        if (requesterGroupIndex != _activeGroup)
-        {
-            // The old side's fill drains first, in its colour; a neutral stage drains for one frame from 0.
-            while (_progress >= 0)
-            {
-                _progress -= progressionSpeed;
-                UpdateIndicator();
-                yield return Wait.Frame;
-            }
-            _progress = 0;
-            UpdateIndicator();
-        }
-        _activeGroup = requesterGroupIndex;
-        var color = groupColors[requesterGroupIndex];
-        SetFillColor(_indicatorRenderer, _indicatorColorBlock, color);
-        SetFillColor(_stageTopRenderer, _topFillBlock, color);
-        while (_progress <= 1)
-        {
-            _progress += progressionSpeed;
-            UpdateIndicator();
-            yield return Wait.Frame;
-        }
-        _progress = 1;
-        OnTakeOver?.Invoke(_activeGroup);
-        OnTakeOverStateChanged?.Invoke(_activeGroup);
-        UpdateIndicator();
+        if (c0 == 0 && c1 >= 1) StartRoutine(Evaluate.Start(this, 1));
+        if (c1 == 0 && c0 >= 1) StartRoutine(Evaluate.Start(this, 0));
     }
 
     private static void SetFillColor(MeshRenderer? renderer, MaterialPropertyBlock block, Rgba color)

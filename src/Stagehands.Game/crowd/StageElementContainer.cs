@@ -7,7 +7,7 @@ namespace Stagehands.Game.Crowd;
 /// of the level, hands it to its ragdoll behaviour once it has arrived, returns the dead to the pool and relays
 /// its <see cref="Stage"/>'s take-over notifications to the characters on it.
 /// </summary>
-public sealed class StageElementContainer : MultiElementContainer<CrowdElement>
+public sealed partial class StageElementContainer : MultiElementContainer<CrowdElement>
 {
     /// <summary>Distance of each entry point from the holder's position along x.</summary>
     public float entryPointOffsetX;
@@ -62,13 +62,7 @@ public sealed class StageElementContainer : MultiElementContainer<CrowdElement>
         // Two standing points per side: at the entry point or one unit behind it.
         int r = GameRandom.Range(-1, 1);
         newElement.SetPoint(entry + new Vec3(0, 0, 1) * r);
-        StartRoutine(SetStageAfterMove(newElement));
-    }
-
-    private IEnumerator<Wait> SetStageAfterMove(CrowdElement element)
-    {
-        while (element.IsMoving) yield return Wait.Frame;
-        element.ActionScheduler?.SetStage(this);
+        StartRoutine(SetStageAfterMove.Start(this, newElement));
     }
 
     /// <summary>Lets a dead character go: off the stage, the others renumbered, back to the pool.</summary>

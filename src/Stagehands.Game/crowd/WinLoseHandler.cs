@@ -6,7 +6,7 @@ namespace Stagehands.Game.Crowd;
 /// Decides the level: half a second after the latest take-over, if the side that made it holds every stage,
 /// requests <see cref="GameplayStates.Win"/> for the player's side and <see cref="GameplayStates.Lose"/> otherwise.
 /// </summary>
-public sealed class WinLoseHandler : Behaviour
+public sealed partial class WinLoseHandler : Behaviour
 {
     private const float CheckDelay = 0.5f;
 
@@ -31,16 +31,7 @@ public sealed class WinLoseHandler : Behaviour
     public void StageOnOnTakeOver(int obj)
     {
         StopAllRoutines();
-        StartRoutine(WaitAndCheck(obj));
-    }
-
-    private IEnumerator<Wait> WaitAndCheck(int group)
-    {
-        yield return Wait.Seconds(CheckDelay);
-        for (int i = 0; i < stagesInLevel.Count; i++)
-            if (!stagesInLevel[i].IsTakeOverBy(group)) yield break;
-        OnWin?.Invoke(group == 0);
-        GameplayStateChangeEventChannel.InvokeRequestEvent(group == 0 ? GameplayStates.Win : GameplayStates.Lose);
+        StartRoutine(WaitAndCheck.Start(this, obj));
     }
 
     internal static void Reset() => OnWin = null;

@@ -1,0 +1,63 @@
+using Stagehands.Game.Core;
+
+namespace Stagehands.Game.Crowd;
+
+public sealed partial class CrowdRagdollActionScheduler
+{
+    /// <summary>
+    /// One exchange of blows, run by each fighter for itself: face the other, wind up, get thrown back and lose a
+    /// point, recover. PERF: pooled, fights start exchanges several times a second.
+    /// </summary>
+    private sealed class AttackRoutine : PooledRoutine<AttackRoutine>
+    {
+        private CrowdRagdollActionScheduler? _self;
+        private CrowdRagdollActionScheduler? _other;
+
+        public static AttackRoutine Start(CrowdRagdollActionScheduler self, CrowdRagdollActionScheduler other)
+        {
+            var r = Rent();
+            r._self = self;
+            r._other = other;
+            return r;
+        }
+
+        public override bool MoveNext()
+        {
+            var self = _self!;
+            var other = _other!;
+            var transform = self.Transform;
+            switch (step)
+            {
+                case 0:
+                    transform.LookAt(other.Transform.Position);
+                    self._isAttacking = true;
+                    if (self._rigidbody != null) self._rigidbody.Drag = AttackDrag;
+                    self._animatorHandler?.SetTrigger("Attack");
+                    step = 1;
+                    return Yield(Wait.Seconds(BlowDelay));
+                case 1:
+                    var direction = transform.Position - other.Transform.Position;
+                    float length = direction.Length();
+                    direction = length > 0.00001f ? direction / length : Vec3.Zero;
+                    self._rigidbody?.AddVelocityChange(direction * ThrowSpeed);
+                    step = 2;
+                    // A blow that kills ends this routine inside the call (the character goes to the pool).
+                    self._holder?.DoDamage();
+                    if (_self == null) return false;
+                    return Yield(Wait.Seconds(BlowDelay));
+                case 2:
+                    if (self._rigidbody != null) self._rigidbody.Drag = RestDrag;
+                    self._isAttacking = false;
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        protected override void OnEnded()
+        {
+            _self = null;
+            _other = null;
+        }
+    }
+}

@@ -1,0 +1,35 @@
+using Stagehands.Game.Core;
+
+namespace Stagehands.Game.Crowd;
+
+public sealed partial class StageElementContainer
+{
+    /// <summary>Hands a character to its ragdoll behaviour once it has walked in. PERF: pooled, one per delivery.</summary>
+    private sealed class SetStageAfterMove : PooledRoutine<SetStageAfterMove>
+    {
+        private StageElementContainer? _holder;
+        private CrowdElement? _element;
+
+        public static SetStageAfterMove Start(StageElementContainer holder, CrowdElement element)
+        {
+            var r = Rent();
+            r._holder = holder;
+            r._element = element;
+            return r;
+        }
+
+        public override bool MoveNext()
+        {
+            var element = _element!;
+            if (element.IsMoving) return Yield(Wait.Frame);
+            element.ActionScheduler?.SetStage(_holder);
+            return false;
+        }
+
+        protected override void OnEnded()
+        {
+            _holder = null;
+            _element = null;
+        }
+    }
+}

@@ -1,0 +1,39 @@
+using Stagehands.Game.Core;
+
+namespace Stagehands.Game.Crowd;
+
+public sealed partial class WinLoseHandler
+{
+    /// <summary>Half a second after a take-over: if its side holds every stage, end the level. PERF: pooled.</summary>
+    private sealed class WaitAndCheck : PooledRoutine<WaitAndCheck>
+    {
+        private WinLoseHandler? _handler;
+        private int _group;
+
+        public static WaitAndCheck Start(WinLoseHandler handler, int group)
+        {
+            var r = Rent();
+            r._handler = handler;
+            r._group = group;
+            return r;
+        }
+
+        public override bool MoveNext()
+        {
+            if (step == 0)
+            {
+                step = 1;
+                return Yield(Wait.Seconds(CheckDelay));
+            }
+            var stages = _handler!.stagesInLevel;
+            int group = _group;
+            for (int i = 0; i < stages.Count; i++)
+                if (!stages[i].IsTakeOverBy(group)) return false;
+            OnWin?.Invoke(group == 0);
+            GameplayStateChangeEventChannel.InvokeRequestEvent(group == 0 ? GameplayStates.Win : GameplayStates.Lose);
+            return false;
+        }
+
+        protected override void OnEnded() => _handler = null;
+    }
+}
