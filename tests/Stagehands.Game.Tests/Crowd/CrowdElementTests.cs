@@ -80,7 +80,7 @@ public sealed class CrowdElementTests : CrowdWorld
     }
 
     [Fact]
-    public void Pooled_element_ignores_the_end_of_the_level_and_listens_again_once_reused()
+    public void Pooled_element_ignores_the_end_of_the_level_and_listens_again_once_reused_after_a_death()
     {
         var e = NewElement(1);
         int releases = 0;
@@ -95,6 +95,15 @@ public sealed class CrowdElementTests : CrowdWorld
         SetState(GameplayStates.Win);
         Host.Frames(2);
         Assert.Equal(1, releases);
+
+        // Back from the pool after that death, it hears the next decision again, once.
+        e.GameObject.SetActive(false);
+        e.GameObject.SetActive(true);
+        e.GameObject.SetActive(false);
+        e.GameObject.SetActive(true);
+        SetState(GameplayStates.Win);
+        Host.Frames(2);
+        Assert.Equal(2, releases);
     }
 
     [Fact]
