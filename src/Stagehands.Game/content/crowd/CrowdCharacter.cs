@@ -81,12 +81,21 @@ public static class CrowdCharacter
         disc.Offset = new Vec3(0, 0.01f, 0);
         disc.SharedMaterial = s_shadow;
 
+        // The ring takes the side's colour, which the bench under it is tinted in too: a white glow below it
+        // keeps the partner readable from across the screen.
         var highlight = Child("highlight", root.Transform);
-        highlight.Transform.LocalPosition = new Vec3(0, 0.02f, 0);
+        highlight.Transform.LocalPosition = new Vec3(0, 0.04f, 0);
         var ring = highlight.AddComponent<SpriteRenderer>();
         ring.Sprite = "ring";
         ring.Flat = true;
-        ring.Size = new Vector2(1.25f, 1.25f);
+        ring.Size = new Vector2(1.35f, 1.35f);
+        var glow = Child("glow", highlight.Transform);
+        glow.Transform.LocalPosition = new Vec3(0, -0.01f, 0);
+        var glowSprite = glow.AddComponent<SpriteRenderer>();
+        glowSprite.Sprite = "round";
+        glowSprite.Flat = true;
+        glowSprite.Size = new Vector2(1.5f, 1.5f);
+        glowSprite.Color = new Rgba(1f, 1f, 0.9f, 0.55f);
         highlight.AddComponent<DraggableElementMaterialHighlighter>().highlightRenderer = ring;
         skinHandler.highlightRenderer = ring;
         element.highlightObject = highlight;
