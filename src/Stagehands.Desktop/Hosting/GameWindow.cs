@@ -171,6 +171,7 @@ internal sealed partial class GameWindow : IDisposable
     {
         int w = _layout.ViewWidth, h = _layout.ViewHeight;
         var cam = host.Rendering.MainCamera;
+        _ui!.PrepareLabels(host.UiRegistry, cam, h);
         BeginTextureMode(_view);
         var top = cam?.SkyTop ?? new Rgba(0.55f, 0.78f, 0.98f, 1f);
         var bottom = cam?.SkyBottom ?? new Rgba(0.93f, 0.96f, 1f, 1f);
@@ -183,7 +184,7 @@ internal sealed partial class GameWindow : IDisposable
             if (_overlay!.Visible) DrawColliders(host, camera);
         }
         _ui!.DrawWorldSpace(host.UiRegistry, cam, h);
-        _ui.DrawScreenSpace(host.UiRegistry);
+        _ui.DrawScreenSpace(host.UiRegistry, h);
         if (_overlay!.Visible) _overlay.Draw(host, w, h);
         EndTextureMode();
     }
@@ -220,6 +221,7 @@ internal sealed partial class GameWindow : IDisposable
         if (_opened)
         {
             _world?.Dispose();
+            _ui?.Dispose();
             _fonts?.Dispose();
             if (_view.Id != 0) UnloadRenderTexture(_view);
         }

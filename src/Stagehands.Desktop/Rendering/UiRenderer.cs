@@ -14,44 +14,73 @@ namespace Stagehands.Desktop.Rendering;
 /// the camera; screen-space canvases go on top. Images are named shapes cut by their fill amount, with an optional
 /// drop shadow; text is bold white with a dark outline; canvas-group alpha is part of every draw colour.
 /// </summary>
-internal sealed class UiRenderer(FontSet fonts)
+internal sealed class UiRenderer(FontSet fonts) : IDisposable
 {
-    private readonly FontSet _fonts = fonts;
+    private readonly LabelCache _labels = new(fonts);
+    private long _frame;
 
-    public void DrawWorldSpace(UiRegistry ui, GameCamera? camera, int viewHeight)
+    public void Dispose() => _labels.Dispose();
+
+    /// <summary>
+    /// Before the view's render texture is bound: makes sure every visible label has its cached picture
+    /// (render textures cannot be drawn into while another one is bound).
+    /// </summary>
+    public void PrepareLabels(UiRegistry ui, GameCamera? camera, int viewHeight)
     {
-        if (camera == null) return;
+        _frame++;
+        var order = ui.DrawOrder;
+        for (int i = 0; i < order.Count; i++)
+        {
+            if (order[i] is not TextLabel label || !Place(label, camera, viewHeight, out _, out float scale)) continue;
+            _labels.Prepare(label, LabelSize(label, scale), _frame);
+        }
+        _labels.Evict(_frame);
+    }
+
+    public void DrawWorldSpace(UiRegistry ui, GameCamera? camera, int viewHeight) => DrawPass(ui, camera, viewHeight, CanvasMode.WorldSpace);
+
+    public void DrawScreenSpace(UiRegistry ui, int viewHeight) => DrawPass(ui, null, viewHeight, CanvasMode.ScreenSpace);
+
+    private void DrawPass(UiRegistry ui, GameCamera? camera, int viewHeight, CanvasMode mode)
+    {
+        var order = ui.DrawOrder;
+        for (int i = 0; i < order.Count; i++)
+        {
+            var g = order[i];
+            if (g.DrawCanvas?.Mode != mode || !Place(g, camera, viewHeight, out var box, out float scale)) continue;
+            Draw(g, box, scale);
+        }
+    }
+
+    /// <summary>Where a visible graphic lands in view pixels, and view pixels per canvas unit there.</summary>
+    private static bool Place(Graphic g, GameCamera? camera, int viewHeight, out Rectangle box, out float textScale)
+    {
+        box = default;
+        textScale = 0;
+        var canvas = g.DrawCanvas;
+        if (canvas == null || !UiLayout.IsVisible(g)) return false;
+        if (canvas.Mode == CanvasMode.ScreenSpace)
+        {
+            if (!UiLayout.TryGetRect(g, out var r, out var s)) return false;
+            box = new Rectangle(r.X, r.Y, r.Width, r.Height);
+            textScale = s.Y;
+            return true;
+        }
+        // World space: drawn flat on the view at the projected centre, so bars always face the camera.
+        camera ??= GameCamera.Main;
+        if (camera == null) return false;
         float pixelsPerUnit = viewHeight / (2 * camera.OrthographicSize);
-        var order = ui.DrawOrder;
-        for (int i = 0; i < order.Count; i++)
-        {
-            var g = order[i];
-            var canvas = g.DrawCanvas;
-            if (canvas == null || canvas.Mode != CanvasMode.WorldSpace || !UiLayout.IsVisible(g)) continue;
-            var quad = UiLayout.GetWorldQuad(g);
-            var centre = camera.WorldToScreenPoint(quad.Center);
-            if (centre.Z < 0) continue; // behind the camera
-            float w = quad.Right.Length() * pixelsPerUnit, h = quad.Down.Length() * pixelsPerUnit;
-            var box = new Rectangle(centre.X - w / 2, centre.Y - h / 2, w, h);
-            UiLayout.TryGetRect(g, out _, out var scale);
-            var ls = canvas.Transform.LossyScale;
-            float textScale = scale.Y * canvas.WorldScale * MathF.Abs(ls.Y) * pixelsPerUnit;
-            Draw(g, box, textScale);
-        }
+        var quad = UiLayout.GetWorldQuad(g);
+        var centre = camera.WorldToScreenPoint(quad.Center);
+        if (centre.Z < 0) return false; // behind the camera
+        float w = quad.Right.Length() * pixelsPerUnit, h = quad.Down.Length() * pixelsPerUnit;
+        box = new Rectangle(centre.X - w / 2, centre.Y - h / 2, w, h);
+        UiLayout.TryGetRect(g, out _, out var scale);
+        textScale = scale.Y * canvas.WorldScale * MathF.Abs(canvas.Transform.LossyScale.Y) * pixelsPerUnit;
+        return true;
     }
 
-    public void DrawScreenSpace(UiRegistry ui)
-    {
-        var order = ui.DrawOrder;
-        for (int i = 0; i < order.Count; i++)
-        {
-            var g = order[i];
-            var canvas = g.DrawCanvas;
-            if (canvas == null || canvas.Mode != CanvasMode.ScreenSpace || !UiLayout.IsVisible(g)) continue;
-            if (!UiLayout.TryGetRect(g, out var r, out var scale)) continue;
-            Draw(g, new Rectangle(r.X, r.Y, r.Width, r.Height), scale.Y);
-        }
-    }
+    private static float LabelSize(TextLabel label, float scale) => MathF.Max(6, MathF.Round(label.FontSize * scale));
 
     private void Draw(Graphic g, Rectangle box, float textScale)
     {
@@ -102,30 +131,15 @@ internal sealed class UiRenderer(FontSet fonts)
 
     private void DrawLabel(TextLabel label, Rectangle box, float scale, Rgba drawColor)
     {
-        string text = label.Text;
-        float size = MathF.Max(6, label.FontSize * scale);
-        var measured = _fonts.Measure(text, size);
+        float size = LabelSize(label, scale);
+        if (!_labels.TryGet(label, size, out var picture)) return;
         float x = label.Alignment switch
         {
             TextAlignment.Left => box.X,
-            TextAlignment.Right => box.X + box.Width - measured.X,
-            _ => box.X + (box.Width - measured.X) / 2,
+            TextAlignment.Right => box.X + box.Width - picture.TextSize.X,
+            _ => box.X + (box.Width - picture.TextSize.X) / 2,
         };
-        var pos = new Vector2(MathF.Round(x), MathF.Round(box.Y + (box.Height - measured.Y) / 2));
-        var outline = label.OutlineColor;
-        if (outline.A > 0)
-        {
-            var oc = ToRaylib.Color(outline, drawColor.A);
-            float o = MathF.Max(1.5f, size * 0.075f);
-            // Twelve offset copies make a round outline; eight leave visible corners on big text.
-            for (int i = 0; i < 12; i++)
-            {
-                float a = i * MathF.PI / 6;
-                _fonts.Draw(text, pos + new Vector2(MathF.Cos(a) * o, MathF.Sin(a) * o), size, oc);
-            }
-            // A slightly deeper shadow below gives the text weight on bright skies.
-            _fonts.Draw(text, pos + new Vector2(0, o * 1.6f), size, oc);
-        }
-        _fonts.Draw(text, pos, size, ToRaylib.Color(drawColor));
+        var pos = new Vector2(MathF.Round(x), MathF.Round(box.Y + (box.Height - picture.TextSize.Y) / 2)) - picture.Origin;
+        picture.Draw(pos, drawColor.A);
     }
 }
