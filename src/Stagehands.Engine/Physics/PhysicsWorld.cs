@@ -150,10 +150,15 @@ internal sealed partial class PhysicsWorld : IDisposable
             if (push != Vec3.Zero)
             {
                 // Take back the part of the push the step achieved: a free body keeps its own velocity,
-                // a blocked one keeps no leftover push.
-                var v = ToVec3(body.Velocity);
-                float k = Math.Clamp(Vec3.Dot(v - pb.OwnVelocity, push) / push.LengthSquared(), 0f, 1f);
-                body.Velocity = ToJ(v - k * push);
+                // a blocked one keeps no leftover push. A push too small to square in single precision (a move
+                // by a denormal near the origin) is left in: dividing by its zero length would make NaN.
+                float length2 = push.LengthSquared();
+                if (length2 > 1e-12f)
+                {
+                    var v = ToVec3(body.Velocity);
+                    float k = Math.Clamp(Vec3.Dot(v - pb.OwnVelocity, push) / length2, 0f, 1f);
+                    body.Velocity = ToJ(v - k * push);
+                }
                 pb.Push = Vec3.Zero;
             }
             var pos = ToVec3(body.Position);

@@ -41,6 +41,27 @@ public sealed class RigidbodyTests
         Assert.InRange(falling.GetComponent<Rigidbody>()!.Velocity.Y, -9.81f * 1.02f, -9.81f * 0.94f);
     }
 
+    // Near the origin two floats can differ by a denormal: the push carrying such a move has no length
+    // in single precision, and taking it back must not divide by it.
+    [Theory]
+    [InlineData(1e-40f)]
+    [InlineData(1e-30f)]
+    [InlineData(1e-20f)]
+    public void Rigidbody_set_transform_by_a_vanishing_move_stays_finite(float move)
+    {
+        using var host = new EngineHost();
+        var pulled = PhysicsScene.Character("pull", Vec3.Zero, gravity: false);
+        var rb = pulled.GetComponent<Rigidbody>()!;
+        host.Steps(2);
+
+        pulled.Transform.Position = new Vec3(move, 0, 0);
+        host.Steps(2);
+
+        var at = pulled.Transform.Position;
+        Assert.True(float.IsFinite(at.X + at.Y + at.Z), $"position {at}");
+        Assert.True(float.IsFinite(rb.Velocity.X + rb.Velocity.Y + rb.Velocity.Z), $"velocity {rb.Velocity}");
+    }
+
     [Theory]
     [InlineData(0.06f)]   // a pull: carried as a one-step push
     [InlineData(5f)]      // a jump: placed at once
