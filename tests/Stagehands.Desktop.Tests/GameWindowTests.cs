@@ -38,6 +38,32 @@ public sealed class GameWindowTests
     }
 
     [DisplayFact]
+    public void Resizing_the_window_gives_the_engine_the_clamped_view_size()
+    {
+        (int, int) before = default, wide = default, tall = default;
+        var hooks = new WindowHooks
+        {
+            CreateHost = (w, h) => new EngineHost(new EngineOptions { ScreenWidth = w, ScreenHeight = h }),
+            BeforeFrame = (_, frame) =>
+            {
+                if (frame == 5) Raylib_cs.Raylib.SetWindowSize(1000, 800);
+                if (frame == 15) Raylib_cs.Raylib.SetWindowSize(400, 1000);
+            },
+            AfterFrame = (_, frame) =>
+            {
+                if (frame == 4) before = (Screen.Width, Screen.Height);
+                if (frame == 14) wide = (Screen.Width, Screen.Height);
+                if (frame == 24) tall = (Screen.Width, Screen.Height);
+            },
+        };
+        var options = new CommandLineOptions { Frames = 25, DataDir = GameProcess.TempDir() };
+        Assert.Equal(0, GameLauncher.Run(options, TextWriter.Null, TextWriter.Null, hooks));
+        Assert.Equal((540, 960), before);
+        Assert.Equal((600, 800), wide);  // 3:4 at most: bars at the sides
+        Assert.Equal((400, 889), tall);  // 9:20 at least: bars above and below
+    }
+
+    [DisplayFact]
     public void Tap_on_the_start_screen_leads_to_the_in_game_screen()
     {
         var centre = new Vector2(270, 480);

@@ -11,7 +11,7 @@ public sealed class KeyShortcutsTests
         var (go, probe) = LiftButton();
         var keys = new KeyShortcuts();
         Assert.True(keys.PressLift(host));
-        Assert.True(keys.ReleaseLift());
+        Assert.True(keys.ReleaseLift(host));
         Assert.Equal("down up", probe.Log);
         _ = go;
     }
@@ -26,22 +26,32 @@ public sealed class KeyShortcutsTests
         go.GetComponent<Button>()!.Interactable = false;
         Assert.False(keys.PressLift(host));
         go.GetComponent<Button>()!.Interactable = true;
+        go.AddComponent<CanvasGroup>().Interactable = false; // a group that takes no presses
+        Assert.False(keys.PressLift(host));
+        go.GetComponent<CanvasGroup>()!.Interactable = true;
         go.SetActive(false);
         Assert.False(keys.PressLift(host));
-        Assert.False(keys.ReleaseLift()); // a release without an accepted press goes nowhere
+        Assert.False(keys.ReleaseLift(host)); // a release without an accepted press goes nowhere
         Assert.Equal("", probe.Log);
     }
 
     [Fact]
-    public void Space_release_goes_to_the_pressed_button_even_after_it_turned_non_interactable()
+    public void Space_release_goes_to_the_pressed_button_and_clicks_it_only_while_it_is_interactable()
     {
         using var host = new EngineHost();
         var (go, probe) = LiftButton();
+        var button = go.GetComponent<Button>()!;
+        int clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
         var keys = new KeyShortcuts();
         keys.PressLift(host);
-        go.GetComponent<Button>()!.Interactable = false;
-        keys.ReleaseLift();
-        Assert.Equal("down up", probe.Log);
+        keys.ReleaseLift(host);
+        Assert.Equal(1, clicks);
+        keys.PressLift(host);
+        button.Interactable = false; // as the lift button does while the lift stops
+        keys.ReleaseLift(host);
+        Assert.Equal("down up down up", probe.Log);
+        Assert.Equal(1, clicks);
     }
 
     [Fact]
@@ -55,6 +65,26 @@ public sealed class KeyShortcutsTests
         Assert.True(KeyShortcuts.ClickRestart(host));
         Assert.Equal((1, 1), (hiddenClicks[0], shownClicks[0]));
         _ = shown;
+    }
+
+    [Fact]
+    public void Space_runs_the_real_lift_button_of_the_game()
+    {
+        using var host = Stagehands.Game.Content.GameHost.Create(new Stagehands.Game.Content.GameOptions { Seed = 2 });
+        host.Seconds(2);
+        host.Pointer.Press(new System.Numerics.Vector2(270, 480)); // the start screen: a tap anywhere plays
+        host.Frame(1f / 60f);
+        host.Pointer.Release(new System.Numerics.Vector2(270, 480));
+        host.Seconds(1);
+        var lifter = SceneSearch.FindWithTag(host, KeyShortcuts.LiftButtonTag)?.GetComponent<Stagehands.Game.Crowd.PlayerLifter>();
+        Assert.NotNull(lifter?.playerLift);
+        var keys = new KeyShortcuts();
+        Assert.True(keys.PressLift(host));
+        Assert.True(lifter.playerLift.IsLifting);
+        host.Seconds(0.5f);
+        Assert.True(keys.ReleaseLift(host));
+        host.Seconds(10);
+        Assert.False(lifter.playerLift.IsLifting); // the release stopped it: it delivered and came back
     }
 
     [Fact]

@@ -155,7 +155,7 @@ internal sealed partial class GameWindow : IDisposable
             _overlay!.Visible = !_overlay.Visible;
         }
         if (IsKeyPressed(KeyboardKey.Space)) _keys.PressLift(host);
-        if (IsKeyReleased(KeyboardKey.Space)) _keys.ReleaseLift();
+        if (IsKeyReleased(KeyboardKey.Space)) _keys.ReleaseLift(host);
         if (IsKeyPressed(KeyboardKey.R)) KeyShortcuts.ClickRestart(host);
     }
 

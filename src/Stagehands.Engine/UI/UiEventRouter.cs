@@ -66,6 +66,33 @@ internal sealed class UiEventRouter(EngineHost host)
         if (over && pressed.IsActiveAndEnabled && pressed.Interactable && UiLayout.IsInteractable(pressed)) pressed.OnClick.Invoke();
     }
 
+    /// <summary>
+    /// A press on <paramref name="button"/> that does not come from the pointer (a keyboard shortcut): taken as a
+    /// pointer press on it would be, if the button can take one. False when it cannot.
+    /// </summary>
+    public bool PressButton(Button button)
+    {
+        if (!button.IsActiveAndEnabled || !button.Interactable || !UiLayout.IsInteractable(button)) return false;
+        _pressed = button;
+        var comps = button.GameObject.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is IPointerDownHandler h && IsLive(comps[i])) h.OnPointerDown();
+        return true;
+    }
+
+    /// <summary>Ends a <see cref="PressButton"/> press over the button (up handlers, then the click); false when that press is no longer held.</summary>
+    public bool ReleaseButton(Button button)
+    {
+        if (_pressed != button) return false;
+        _pressed = null;
+        if (!GameObject.Exists(button.GameObject)) return false;
+        var comps = button.GameObject.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is IPointerUpHandler h && IsLive(comps[i])) h.OnPointerUp();
+        if (button.IsActiveAndEnabled && button.Interactable && UiLayout.IsInteractable(button)) button.OnClick.Invoke();
+        return true;
+    }
+
     private static bool IsLive(Component c) => !c.IsDestroyed && (c is not Behaviour b || b.IsActiveAndEnabled);
 
     /// <summary>The top-most graphic at a screen point that catches the pointer, or null.</summary>
