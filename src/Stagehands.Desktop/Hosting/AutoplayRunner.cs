@@ -10,6 +10,8 @@ namespace Stagehands.Desktop.Hosting;
 /// </summary>
 internal static class AutoplayRunner
 {
+    private const int WindDownFrames = 600;
+
     /// <summary>Puts the bot into the game that was just created (window or headless).</summary>
     public static AutoplayBot StartBot(CommandLineOptions options) =>
         AutoplayBot.Create(options.BotDelay, options.MaxLevelSeconds);
@@ -27,7 +29,10 @@ internal static class AutoplayRunner
         int levels = options.Levels ?? int.MaxValue;
         long frames = options.Frames ?? long.MaxValue;
         long start = Stopwatch.GetTimestamp();
-        for (long f = 0; f < frames && tally.Levels < levels; f++) host.Frame(HeadlessRunner.FrameTime);
+        long f = 0;
+        for (; f < frames && tally.Levels < levels; f++) host.Frame(HeadlessRunner.FrameTime);
+        // The last level's end screen is still tapped, so its result is saved as a player's would be.
+        for (int i = 0; i < WindDownFrames && f < frames && bot.Bench != null; i++, f++) host.Frame(HeadlessRunner.FrameTime);
         double wall = Stopwatch.GetElapsedTime(start).TotalSeconds;
         output.WriteLine(tally.Summary(wall > 0 ? host.ElapsedTime / wall : 0));
         return 0;

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
 using Stagehands.Engine.Core;
@@ -10,11 +11,12 @@ internal sealed partial class PhysicsWorld
     private readonly List<IDynamicTreeProxy> _candidates = [];
     private readonly List<ContactEvent> _events = [];
 
-    /// <summary>Delivers the trigger entries and collision begins found by the last step, in the order found.</summary>
+    /// <summary>Delivers the trigger entries and collision begins found by the last step, in shape-id order.</summary>
     public void DispatchContacts()
     {
         try
         {
+            SortEvents();
             for (int i = 0; i < _events.Count; i++)
             {
                 var e = _events[i];
@@ -140,5 +142,34 @@ internal sealed partial class PhysicsWorld
     }
 
     /// <summary>A trigger entry (A the trigger, B the collider entering) or a collision begin (A, B by shape id).</summary>
+    /// <summary>
+    /// Jitter2 reports new contacts in the order of its pair table, which hashes with a per-process seed; the game
+    /// reacts to the first of several contacts in a step, so the order must not depend on the process. Shape ids are
+    /// handed out in creation order. PERF: an in-place insertion sort, no allocation; a step brings a handful of events.
+    /// </summary>
+    private void SortEvents()
+    {
+        var span = CollectionsMarshal.AsSpan(_events);
+        for (int i = 1; i < span.Length; i++)
+        {
+            var e = span[i];
+            int j = i - 1;
+            while (j >= 0 && Compare(span[j], e) > 0)
+            {
+                span[j + 1] = span[j];
+                j--;
+            }
+            span[j + 1] = e;
+        }
+    }
+
+    private static int Compare(in ContactEvent x, in ContactEvent y)
+    {
+        int c = Math.Min(x.A.ShapeId, x.B.ShapeId).CompareTo(Math.Min(y.A.ShapeId, y.B.ShapeId));
+        if (c != 0) return c;
+        c = Math.Max(x.A.ShapeId, x.B.ShapeId).CompareTo(Math.Max(y.A.ShapeId, y.B.ShapeId));
+        return c != 0 ? c : x.IsTrigger.CompareTo(y.IsTrigger);
+    }
+
     private readonly record struct ContactEvent(ColliderShape A, ColliderShape B, bool IsTrigger);
 }

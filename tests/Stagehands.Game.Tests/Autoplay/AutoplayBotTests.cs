@@ -1,0 +1,99 @@
+using Stagehands.Game.Autoplay;
+using Stagehands.Game.Content;
+using Stagehands.Game.Core;
+using Stagehands.Game.Crowd;
+using Stagehands.Game.Scenes;
+
+namespace Stagehands.Game.Tests.Autoplay;
+
+/// <summary>The bot on the real content: what it takes over, how it starts and ends levels, stalls and replays.</summary>
+public sealed class AutoplayBotTests : IDisposable
+{
+    private const float Dt = 1f / 60f;
+
+    private EngineHost? _host;
+
+    public void Dispose()
+    {
+        _host?.Dispose();
+        GameStatics.ResetAll();
+    }
+
+    private AutoplayBot Start(int seed, float delay = 0.4f, float maxSeconds = 300f, IKeyValueStore? store = null)
+    {
+        _host?.Dispose();
+        _host = GameHost.Create(new GameOptions { Seed = seed, Store = store ?? new MemoryKeyValueStore() });
+        return AutoplayBot.Create(delay, maxSeconds);
+    }
+
+    private void RunUntil(Func<bool> done, float maxSeconds)
+    {
+        for (int i = 0; i < maxSeconds / Dt && !done(); i++) _host!.Frame(Dt);
+        Assert.True(done(), $"not reached within {maxSeconds} game seconds");
+    }
+
+    [Fact]
+    public void Bot_plays_the_players_side_with_the_computers_hand_and_lift_operator_without_counting_levels()
+    {
+        var bot = Start(seed: 3);
+        var playerLandings = 0;
+        ParticleRequestEventChannel.OnRequested += r =>
+        {
+            if (r.Type == ParticleType.LiftFall && bot.Lift != null && MathF.Abs(r.Position.X - bot.Lift.Transform.Position.X) < 0.01f) playerLandings++;
+        };
+
+        RunUntil(() => bot.Bench != null, 10);
+        var bench = bot.Bench!;
+        Assert.Equal(0, bench.GroupIndex);
+        Assert.Same(bench.GameObject, bot.Dragger!.GameObject);
+        Assert.Same(bench, bot.Dragger.ElementContainer);
+        Assert.Same(bench, bot.Lift!.crowdContainer);
+        Assert.Same(bot.Lift.GameObject, bot.Lifter!.GameObject);
+
+        // The start screen is tapped through the pointer; nobody else asks for InGame.
+        RunUntil(() => GameplayStateSetter.State == GameplayStates.InGame, 10);
+        RunUntil(() => playerLandings >= 2, 60);
+
+        // The computer counts its own level; the bot adds nothing to it.
+        Assert.Equal(1, Prefs.GetInt("FakeLevel"));
+        var hands = bench.Transform.Root.GameObject.GetComponentsInChildren<AICrowdElementDragger>();
+        Assert.Single(hands, h => h.ElementContainer!.GroupIndex != 0);
+    }
+
+    [Fact]
+    public void Bot_restarts_a_level_left_undecided_past_its_limit_at_the_same_stored_level()
+    {
+        var store = new MemoryKeyValueStore();
+        store.SetInt("Level", 2);
+        var bot = Start(seed: 4, maxSeconds: 8f, store: store);
+        var outcomes = new List<LevelOutcome>();
+        bot.LevelDecided += outcomes.Add;
+        int layouts = 0;
+        bot.LayoutAttached += () => layouts++;
+
+        RunUntil(() => outcomes.Count == 1 && layouts == 2 && GameplayStateSetter.State == GameplayStates.InGame, 30);
+
+        var stalled = outcomes[0];
+        Assert.Equal(LevelWinner.Stalled, stalled.Winner);
+        Assert.Equal(2, stalled.StoredLevel);
+        Assert.InRange(stalled.Seconds, 0.1f, 8f);
+        Assert.Equal(2, LevelSave.Level);
+    }
+
+    [Fact]
+    public void Autoplay_repeats_level_for_level_in_a_second_host_under_one_seed()
+    {
+        string[] Play()
+        {
+            var bot = Start(seed: 7);
+            var lines = new List<string>();
+            bot.LevelDecided += o => lines.Add(o.ToLine());
+            RunUntil(() => lines.Count == 3, 3 * 300);
+            return [.. lines];
+        }
+
+        var first = Play();
+        var second = Play();
+        Assert.Equal(first, second);
+    }
+}
