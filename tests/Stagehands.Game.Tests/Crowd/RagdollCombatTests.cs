@@ -130,6 +130,8 @@ public sealed class RagdollCombatTests : CombatFixture
         SetState(GameplayStates.Start);
         var mine = new[] { OnStage(0), OnStage(0), OnStage(0) };
         var theirs = OnStage(1);
+        // Left over from an earlier taunt: the other side's notification must clear it.
+        VisibleAnimator(theirs).SetInteger("Taunt", 1);
         _holder.Stage!.OnTriggerEnter(mine[0].GetComponentInChildren<CapsuleCollider>()!);
         RunUntil(() => _holder.Stage.IsTakeOverBy(0), 12);
         // The take-over is announced in the frame after the fill passes 1.
@@ -174,6 +176,11 @@ public sealed class RagdollCombatTests : CombatFixture
         Assert.True(dancerRagdoll.GetComponent<Rigidbody>()!.IsKinematic);
         Assert.Equal(-1f, dancerRagdoll.GameObject.Transform.Forward.Z, 4);
         Assert.Equal(-1f, cheererRagdoll.GameObject.Transform.Forward.Z, 4);
+        // The skins start with no dance and no cheer (−1): index 0 dances, index 1 cheers.
+        Assert.InRange(VisibleAnimator(dancer).GetInteger("Dance"), 0, 1);
+        Assert.Equal(-1, VisibleAnimator(dancer).GetInteger("Cheer"));
+        Assert.InRange(VisibleAnimator(cheerer).GetInteger("Cheer"), 0, 2);
+        Assert.Equal(-1, VisibleAnimator(cheerer).GetInteger("Dance"));
     }
 
     [Fact]
