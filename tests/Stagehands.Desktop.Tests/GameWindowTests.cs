@@ -40,7 +40,7 @@ public sealed class GameWindowTests
     [DisplayFact]
     public void Resizing_the_window_gives_the_engine_the_clamped_view_size()
     {
-        (int, int) before = default, wide = default, tall = default;
+        (int, int) before = default, wide = default, tall = default, full = default, monitor = default;
         var hooks = new WindowHooks
         {
             CreateHost = (w, h) => new EngineHost(new EngineOptions { ScreenWidth = w, ScreenHeight = h }),
@@ -48,19 +48,27 @@ public sealed class GameWindowTests
             {
                 if (frame == 5) Raylib_cs.Raylib.SetWindowSize(1000, 800);
                 if (frame == 15) Raylib_cs.Raylib.SetWindowSize(400, 1000);
+                if (frame == 25) Raylib_cs.Raylib.ToggleBorderlessWindowed(); // what F11 does
             },
             AfterFrame = (_, frame) =>
             {
                 if (frame == 4) before = (Screen.Width, Screen.Height);
                 if (frame == 14) wide = (Screen.Width, Screen.Height);
                 if (frame == 24) tall = (Screen.Width, Screen.Height);
+                if (frame == 34)
+                {
+                    full = (Screen.Width, Screen.Height);
+                    var m = ViewLayout.For(Raylib_cs.Raylib.GetMonitorWidth(0), Raylib_cs.Raylib.GetMonitorHeight(0));
+                    monitor = (m.ViewWidth, m.ViewHeight);
+                }
             },
         };
-        var options = new CommandLineOptions { Frames = 25, DataDir = GameProcess.TempDir() };
+        var options = new CommandLineOptions { Frames = 35, DataDir = GameProcess.TempDir() };
         Assert.Equal(0, GameLauncher.Run(options, TextWriter.Null, TextWriter.Null, hooks));
         Assert.Equal((540, 960), before);
         Assert.Equal((600, 800), wide);  // 3:4 at most: bars at the sides
         Assert.Equal((400, 889), tall);  // 9:20 at least: bars above and below
+        Assert.Equal(monitor, full); // borderless fullscreen: the monitor's size, clamped
     }
 
     [DisplayFact]
