@@ -2,7 +2,8 @@ namespace Stagehands.Engine.Core;
 
 /// <summary>
 /// Position, rotation and scale of a <see cref="GameObject"/> in a parent-child hierarchy.
-/// Left-handed, y up: +z is forward. World values are computed from the parent chain on demand.
+/// Left-handed, y up: +z is forward. World values are computed from the parent chain on demand and cached
+/// until this transform or an ancestor changes.
 /// </summary>
 public sealed class Transform
 {
@@ -11,7 +12,23 @@ public sealed class Transform
     private Quat _localRotation = Quat.Identity;
     private Vec3 _localScale = Vec3.One;
 
-    internal Transform(GameObject owner) => GameObject = owner;
+    // PERF: world values are cached. A change marks this transform and its subtree stale; the walk down stops at a
+    // transform that is stale already, since nothing has read it (or anything below it) since it was marked, so a
+    // whole skeleton posed bone by bone costs one walk. Reading a world value or Version refreshes the chain above.
+    private Vec3 _worldPosition;
+    private Quat _worldRotation = Quat.Identity;
+    private Vec3 _lossyScale = Vec3.One;
+    private System.Numerics.Matrix4x4 _worldMatrix = System.Numerics.Matrix4x4.Identity;
+    private int _version;
+    private bool _stale;
+    private bool _matrixStale;
+
+    internal Transform(GameObject owner)
+    {
+        GameObject = owner;
+        _stale = true;
+        _matrixStale = true;
+    }
 
     /// <summary>The object this transform belongs to.</summary>
     public GameObject GameObject { get; }
@@ -23,7 +40,18 @@ public sealed class Transform
     public int ChildCount => _children.Count;
 
     /// <summary>Bumped on every change of this transform or any ancestor; lets readers cache world values.</summary>
-    internal int Version { get; private set; }
+    /// <remarks>
+    /// Reading it counts as reading the world values: between two reads every change above or here bumps it
+    /// at least once (changes nobody has read in between may share one bump).
+    /// </remarks>
+    internal int Version
+    {
+        get
+        {
+            if (_stale) Refresh();
+            return _version;
+        }
+    }
 
     /// <summary>The direct child at <paramref name="index"/>, in the order children were attached.</summary>
     public Transform GetChild(int index) => _children[index];
@@ -63,19 +91,34 @@ public sealed class Transform
     /// <summary>World-space position.</summary>
     public Vec3 Position
     {
-        get => Parent == null ? _localPosition : Parent.TransformPoint(_localPosition);
+        get
+        {
+            if (_stale) Refresh();
+            return _worldPosition;
+        }
         set => LocalPosition = Parent == null ? value : Parent.InverseTransformPoint(value);
     }
 
     /// <summary>World-space rotation.</summary>
     public Quat Rotation
     {
-        get => Parent == null ? _localRotation : Parent.Rotation * _localRotation;
+        get
+        {
+            if (_stale) Refresh();
+            return _worldRotation;
+        }
         set => LocalRotation = Parent == null ? value : Quat.Inverse(Parent.Rotation) * value;
     }
 
     /// <summary>World-space scale, ignoring rotation skew (exact for uniform scales).</summary>
-    public Vec3 LossyScale => Parent == null ? _localScale : Parent.LossyScale * _localScale;
+    public Vec3 LossyScale
+    {
+        get
+        {
+            if (_stale) Refresh();
+            return _lossyScale;
+        }
+    }
 
     /// <summary>The local +z axis in world space.</summary>
     public Vec3 Forward => Vec3.Transform(Vec3.UnitZ, Rotation);
@@ -113,10 +156,15 @@ public sealed class Transform
     {
         get
         {
+            // A fresh matrix is only kept on a fresh transform, so the walk that marks changes reaches it.
+            if (_stale) Refresh();
+            if (!_matrixStale) return _worldMatrix;
             var local = System.Numerics.Matrix4x4.CreateScale(_localScale)
                 * System.Numerics.Matrix4x4.CreateFromQuaternion(_localRotation)
                 * System.Numerics.Matrix4x4.CreateTranslation(_localPosition);
-            return Parent == null ? local : local * Parent.WorldMatrix;
+            _worldMatrix = Parent == null ? local : local * Parent.WorldMatrix;
+            _matrixStale = false;
+            return _worldMatrix;
         }
     }
 
@@ -178,11 +226,36 @@ public sealed class Transform
     {
         Parent?._children.Remove(this);
         Parent = null;
+        Touch();
     }
 
     private void Touch()
     {
-        Version++;
+        _version++;
+        if (_stale) return; // the subtree below is stale already
+        _stale = true;
+        _matrixStale = true;
         for (int i = 0; i < _children.Count; i++) _children[i].Touch();
+    }
+
+    /// <summary>Recomputes the world values from the parent's (refreshing the chain above first).</summary>
+    private void Refresh()
+    {
+        var p = Parent;
+        if (p == null)
+        {
+            _worldPosition = _localPosition;
+            _worldRotation = _localRotation;
+            _lossyScale = _localScale;
+        }
+        else
+        {
+            if (p._stale) p.Refresh();
+            // The same operations, in the same order, as composing the chain step by step.
+            _worldPosition = p._worldPosition + Vec3.Transform(_localPosition * p._lossyScale, p._worldRotation);
+            _worldRotation = p._worldRotation * _localRotation;
+            _lossyScale = p._lossyScale * _localScale;
+        }
+        _stale = false;
     }
 }
