@@ -1,3 +1,4 @@
+using System.Numerics;
 using Color = Raylib_cs.Color;
 using Stagehands.Desktop.Cli;
 using Stagehands.Desktop.Hosting;
@@ -58,6 +59,25 @@ public sealed class RendererTests
         Assert.True(white > 1500 && dark > 800, $"text not drawn as outlined white (white {white}, dark {dark})");
         // The rounded button at the bottom, in its green, with a shadow under it.
         Assert.True(png.Find(new Color(51, 191, 77, 255), 30).Count > 1000, "button missing");
+    }
+
+    [DisplayTheory]
+    [InlineData(540, 960)] // the view fills the window
+    [InlineData(800, 900)] // letterboxed through the view texture
+    public void Light_haptic_pulse_nudges_the_view_a_few_pixels(int width, int height)
+    {
+        void Scene()
+        {
+            var cam = Fixtures.MainCamera();
+            cam.Transform.Position = new Vec3(0, 8, -20);
+            cam.Transform.LookAt(new Vec3(0, 0, 0));
+            Cube(new Vec3(0, 0, 0), Red);
+        }
+        using var still = Render(Scene, width: width, height: height);
+        using var nudged = Render(Scene, width: width, height: height, pulseOnLastFrame: true);
+        var a = still.Find(ToColor(Red)).Centre;
+        var b = nudged.Find(ToColor(Red)).Centre;
+        Assert.InRange(Vector2.Distance(a, b), 2f, 8f);
     }
 
     [DisplayFact]
@@ -132,12 +152,13 @@ public sealed class RendererTests
         r.SharedMaterial = new Material("flat", ShaderKind.Unlit, color);
     }
 
-    internal static Png Render(Action setup, int frames = 3, bool showOverlay = false)
+    internal static Png Render(Action setup, int frames = 3, bool showOverlay = false, int width = 540, int height = 960, bool pulseOnLastFrame = false)
     {
         string png = Path.Combine(Path.GetTempPath(), $"stagehands-test-{Environment.ProcessId}-{Guid.NewGuid():N}.png");
-        var options = new CommandLineOptions { Frames = frames, Screenshot = png, DataDir = TempDir() };
+        var options = new CommandLineOptions { Frames = frames, Screenshot = png, DataDir = TempDir(), WindowWidth = width, WindowHeight = height };
         var hooks = new WindowHooks
         {
+            BeforeFrame = (_, frame) => { if (pulseOnLastFrame && frame == frames) Haptics.LightImpact(); },
             CreateHost = (w, h) => new EngineHost(new EngineOptions { ScreenWidth = w, ScreenHeight = h }),
             Setup = _ => setup(),
             ShowOverlay = showOverlay,

@@ -12,8 +12,9 @@ namespace Stagehands.Desktop.Hosting;
 
 /// <summary>
 /// The window: each turn of the loop polls input, runs one engine frame with the real frame time and draws it.
-/// The game view is drawn into a render texture of the view's size and presented letterboxed, with blending off
-/// (translucent UI lowers the texture's alpha; blending it again would darken the picture).
+/// When the window is wider or taller than the game allows, the view is drawn into a render texture of its size and
+/// presented letterboxed, with blending off (translucent UI lowers the texture's alpha; blending it again would
+/// darken the picture).
 /// </summary>
 internal sealed partial class GameWindow : IDisposable
 {
@@ -98,10 +99,7 @@ internal sealed partial class GameWindow : IDisposable
         host.Frame(dt);
         _nudge.Advance(dt);
 
-        DrawView(host);
-        BeginDrawing();
-        ClearBackground(new Color(12, 14, 24, 255));
-        Present();
+        DrawFrame(host);
         if (screenshot != null)
         {
             // Saving the picture is not part of the frame's cost.
@@ -167,12 +165,41 @@ internal sealed partial class GameWindow : IDisposable
         if (IsMouseButtonReleased(MouseButton.Left)) host.Pointer.Release(p);
     }
 
-    private void DrawView(EngineHost host)
+    /// <summary>
+    /// Draws the view. With bars around it, it goes into the view texture, presented afterwards; when it fills the
+    /// window it is drawn straight into it, shifted by the nudge through the viewport.
+    /// PERF: on a software rasteriser the texture costs a full-screen copy and a stall every frame.
+    /// </summary>
+    private void DrawFrame(EngineHost host)
+    {
+        var cam = host.Rendering.MainCamera;
+        _ui!.PrepareLabels(host.UiRegistry, cam, _layout.ViewHeight);
+        bool direct = _layout.ViewWidth == _windowWidth && _layout.ViewHeight == _windowHeight;
+        if (direct)
+        {
+            BeginDrawing();
+            var o = _nudge.Offset;
+            bool shifted = o != Vector2.Zero;
+            if (shifted) Rlgl.Viewport((int)MathF.Round(o.X), (int)MathF.Round(-o.Y), _windowWidth, _windowHeight);
+            DrawViewContents(host, cam);
+            if (shifted)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.Viewport(0, 0, _windowWidth, _windowHeight);
+            }
+            return;
+        }
+        BeginTextureMode(_view);
+        DrawViewContents(host, cam);
+        EndTextureMode();
+        BeginDrawing();
+        ClearBackground(new Color(12, 14, 24, 255));
+        Present();
+    }
+
+    private void DrawViewContents(EngineHost host, Camera? cam)
     {
         int w = _layout.ViewWidth, h = _layout.ViewHeight;
-        var cam = host.Rendering.MainCamera;
-        _ui!.PrepareLabels(host.UiRegistry, cam, h);
-        BeginTextureMode(_view);
         var top = cam?.SkyTop ?? new Rgba(0.55f, 0.78f, 0.98f, 1f);
         var bottom = cam?.SkyBottom ?? new Rgba(0.93f, 0.96f, 1f, 1f);
         ClearBackground(ToRaylib.Color(bottom));
@@ -186,7 +213,6 @@ internal sealed partial class GameWindow : IDisposable
         _ui!.DrawWorldSpace(host.UiRegistry, cam, h);
         _ui.DrawScreenSpace(host.UiRegistry, h);
         if (_overlay!.Visible) _overlay.Draw(host, w, h);
-        EndTextureMode();
     }
 
     private void Present()
