@@ -38,9 +38,12 @@ public sealed partial class AutoplayBot
         {
             if (GameplayStateSetter.State != GameplayStates.InGame) break;
             if (_bench == null || _bench.ElementCount < 2) yield return Wait.Until(_benchHasThree);
-            Run(_dragger);
-            yield return Wait.Until(_currentActionDone);
-            yield return Wait.Seconds(botDelay + _random.Range(-Jitter, Jitter));
+            if (_bench != null && _bench.ElementCount >= 2)
+            {
+                Run(_dragger);
+                yield return Wait.Until(_currentActionDone);
+                yield return Wait.Seconds(botDelay + _random.Range(-Jitter, Jitter));
+            }
             Run(_lifter);
             yield return Wait.Until(_currentActionDone);
             yield return Wait.Seconds(botDelay + _random.Range(-Jitter, Jitter));

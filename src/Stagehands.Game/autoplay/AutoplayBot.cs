@@ -47,7 +47,9 @@ public sealed partial class AutoplayBot : Behaviour
     public AutoplayBot()
     {
         _onParticle = ParticleRequestEventChannelOnOnRequested;
-        _benchHasThree = () => _bench != null && _bench.ElementCount > 2;
+        // As the computer's loop: a side at its cap sends what it has rather than wait for a third that never comes.
+        _benchHasThree = () => _bench != null && (_bench.ElementCount > 2
+            || CrowdElementSpawner.GroupElementTotalAmount(_bench.GroupIndex) >= _bench.MaxElementCount);
         _currentActionDone = () => _current == null || _current.IsDone;
     }
 

@@ -1,4 +1,5 @@
 using Stagehands.Game.Core;
+using Stagehands.Game.Spawners;
 
 namespace Stagehands.Game.Crowd;
 
@@ -26,7 +27,7 @@ public sealed class AICrowdActionScheduler : ActionSchedulerBase
     {
         _onStateChange = GameplayStateChangeEventChannelOnOnStateChange;
         _isInGame = () => GameplayStateSetter.State == GameplayStates.InGame;
-        _benchHasThree = () => ElementContainer != null && ElementContainer.ElementCount > 2;
+        _benchHasThree = () => ElementContainer != null && (ElementContainer.ElementCount > 2 || SideAtCap());
         _currentActionDone = () => CurrentAction == null || CurrentAction.IsDone;
     }
 
@@ -68,14 +69,22 @@ public sealed class AICrowdActionScheduler : ActionSchedulerBase
         {
             if (GameplayStateSetter.State != GameplayStates.InGame) yield break;
             if (ElementContainer == null || ElementContainer.ElementCount < 2) yield return Wait.Until(_benchHasThree);
-            StartAction<AICrowdElementDragger>();
-            yield return Wait.Until(_currentActionDone);
-            yield return Wait.Seconds(aiActionDelay + GameRandom.Range(-Jitter, Jitter));
+            // A side at its cap gets no more characters while its others hold stages: waiting for three on the
+            // bench would stall the level for good, so it sends what it has and skips a drag it cannot make.
+            if (ElementContainer != null && ElementContainer.ElementCount >= 2)
+            {
+                StartAction<AICrowdElementDragger>();
+                yield return Wait.Until(_currentActionDone);
+                yield return Wait.Seconds(aiActionDelay + GameRandom.Range(-Jitter, Jitter));
+            }
             StartAction<AICrowdLifter>();
             yield return Wait.Until(_currentActionDone);
             yield return Wait.Seconds(aiActionDelay + GameRandom.Range(-Jitter, Jitter));
         }
     }
+
+    private bool SideAtCap() =>
+        ElementContainer != null && CrowdElementSpawner.GroupElementTotalAmount(ElementContainer.GroupIndex) >= ElementContainer.MaxElementCount;
 
     /// <summary>Any state but <see cref="GameplayStates.InGame"/> ends the loop for good.</summary>
     public void GameplayStateChangeEventChannelOnOnStateChange(GameplayStates obj)
