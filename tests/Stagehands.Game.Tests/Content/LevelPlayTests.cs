@@ -39,6 +39,28 @@ public sealed class LevelPlayTests
         world.RunUntil(() => stage.Stage!.Occupants(0).Contains(rider), 2);
     }
 
+    [Fact]
+    public void Level_lift_button_tapped_within_one_frame_still_makes_a_whole_trip()
+    {
+        using var world = new LevelWorld(level: 1);
+        world.Play();
+        var lift = world.Lift(0);
+        world.RunUntil(() => lift.CanLift, 3);
+        var rider = lift.container!;
+        var at = world.LiftButtonCentre;
+        world.Host.Pointer.MoveTo(at);
+        world.Host.Pointer.Press(at);
+        world.Host.Pointer.Release(at);
+        world.Host.Frame(LevelWorld.Dt);
+        Assert.True(lift.IsLifting);
+        Assert.False(world.LiftButton.GetComponent<Button>()!.Interactable);
+        world.RunUntil(() => !lift.IsLifting, 6);
+        // Stopped right above its rest height, short of every stage: the emptiest stage gets the character.
+        Assert.True(lift.availableStages[0].IsContain(rider));
+        world.RunUntil(() => world.LiftButton.GetComponent<Button>()!.Interactable, 6);
+        Assert.True(lift.CanLift);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(2)]
