@@ -79,7 +79,7 @@ internal static class ShapePainter
         {
             float f = (float)i / rings;
             float a = (1f - f) * (1f - f) * 0.35f + 0.04f;
-            DrawCircleV(centre, radius * f, new Color(c.R, c.G, c.B, (byte)(c.A * a)));
+            Circle(centre, radius * f, new Color(c.R, c.G, c.B, (byte)(c.A * a)));
         }
     }
 
@@ -104,10 +104,10 @@ internal static class ShapePainter
         float radius = MathF.Min(r.Width, r.Height) / 2;
         float lip = MathF.Max(3, radius * 0.12f);
         float dy = pressed ? lip : 0;
-        if (!pressed) DrawCircleV(centre with { Y = centre.Y + lip * 0.5f }, radius - lip * 0.5f, Scale(faceColor, 0.7f));
+        if (!pressed) Circle(centre with { Y = centre.Y + lip * 0.5f }, radius - lip * 0.5f, Scale(faceColor, 0.7f));
         var face = centre with { Y = centre.Y - lip * 0.5f + dy };
         float fr = radius - lip * 0.5f;
-        DrawCircleV(face, fr, pressed ? Scale(faceColor, 0.85f) : faceColor);
+        Circle(face, fr, pressed ? Scale(faceColor, 0.85f) : faceColor);
         DrawRing(face, fr * 0.86f, fr * 0.94f, 0, 360, 36, new Color((byte)255, (byte)255, (byte)255, (byte)(c.A * 0.35f)));
         // The arrow itself, in the tint (white by default) on the coloured face.
         float s = fr * 0.55f;
@@ -137,9 +137,9 @@ internal static class ShapePainter
         DrawRectangleRounded(Grow(fist, o), 0.5f, Segments, outline);
         DrawRectangleRounded(Grow(thumb, o), 1f, Segments, outline);
         DrawRectangleRounded(Grow(cuff, o), 0.4f, Segments, outline);
-        foreach (var k in knuckles) DrawCircleV(k, kr + o, outline);
+        foreach (var k in knuckles) Circle(k, kr + o, outline);
         DrawRectangleRounded(fist, 0.5f, Segments, c);
-        foreach (var k in knuckles) DrawCircleV(k, kr, c);
+        foreach (var k in knuckles) Circle(k, kr, c);
         // Fold lines between the knuckles.
         for (int i = 0; i < knuckles.Length - 1; i++)
         {
@@ -156,10 +156,14 @@ internal static class ShapePainter
         // A round badge with a lighter core: reads as a marker from across the screen.
         var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
         float radius = MathF.Min(r.Width, r.Height) / 2;
-        DrawCircleV(centre, radius, Scale(c, 0.75f));
-        DrawCircleV(centre, radius * 0.8f, c);
-        DrawCircleV(centre with { Y = centre.Y - radius * 0.15f }, radius * 0.45f, new Color((byte)255, (byte)255, (byte)255, (byte)(c.A * 0.3f)));
+        Circle(centre, radius, Scale(c, 0.75f));
+        Circle(centre, radius * 0.8f, c);
+        Circle(centre with { Y = centre.Y - radius * 0.15f }, radius * 0.45f, new Color((byte)255, (byte)255, (byte)255, (byte)(c.A * 0.3f)));
     }
+
+    /// <summary>A filled circle with as many segments as its size needs. PERF: raylib's default is 36 at any size.</summary>
+    private static void Circle(Vector2 centre, float radius, Color c) =>
+        DrawCircleSector(centre, radius, 0, 360, Math.Clamp((int)(radius * 0.6f), 10, 36), c);
 
     private static Rectangle Grow(Rectangle r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);
 }
