@@ -160,6 +160,8 @@ internal sealed class RoutineScheduler(EngineHost host)
         s.Alive = false;
         var body = s.Body;
         s.Body = null;
+        // A pooled state must not keep its last wait's condition (and whatever that closes over) alive.
+        s.Current = default;
         s.Owner?.OwnRoutines?.Remove(s);
         s.Owner = null;
         _needsCompaction = true;

@@ -39,11 +39,20 @@ public sealed class UiRegistry
 
     internal void Add(Canvas c) { _canvases.Add(c); _dirty = true; }
 
-    internal void Remove(Canvas c) { _canvases.Remove(c); _dirty = true; }
+    // The sorted lists are rebuilt on the next read; emptied now so a headless run, which may not read them for a
+    // whole level, keeps nothing of an unloaded level alive through them.
+    internal void Remove(Canvas c) { _canvases.Remove(c); DropSorted(); }
 
     internal void Add(Graphic g) { _graphics.Add(g); _dirty = true; }
 
-    internal void Remove(Graphic g) { _graphics.Remove(g); _dirty = true; }
+    internal void Remove(Graphic g) { _graphics.Remove(g); DropSorted(); }
+
+    private void DropSorted()
+    {
+        _sortedCanvases.Clear();
+        _drawOrder.Clear();
+        _dirty = true;
+    }
 
     /// <summary>Brings the draw order up to date; allocates nothing once the lists have grown.</summary>
     internal void Refresh()

@@ -1,0 +1,136 @@
+using System.Runtime.CompilerServices;
+using Stagehands.Game.Autoplay;
+using Stagehands.Game.Content;
+using Stagehands.Game.Core;
+using Stagehands.Game.Crowd;
+using Stagehands.Game.Spawners;
+
+namespace Stagehands.Game.Tests.Autoplay;
+
+/// <summary>Fifty levels of autoplay in one host: nothing throws, leaks handlers, overfills the pool or keeps old levels alive.</summary>
+public sealed class AutoplaySoakTests : IDisposable
+{
+    private const int Levels = 50;
+    private const float Dt = 1f / 60f;
+
+    private EngineHost? _host;
+
+    public void Dispose()
+    {
+        _host?.Dispose();
+        GameStatics.ResetAll();
+    }
+
+    [Fact]
+    public void Autoplay_plays_50_levels_without_leaking_handlers_memory_or_old_levels()
+    {
+        _host = GameHost.Create(new GameOptions { Seed = 5, Store = new MemoryKeyValueStore() });
+        // A short pause and a two-minute limit keep the run within CI time; most levels still end by capture.
+        var bot = AutoplayBot.Create(delay: 0.2f, maxSeconds: 120f);
+        var outcomes = new List<LevelOutcome>();
+
+        var census = new List<Dictionary<string, int>>();
+        long heapAtLevel5 = 0, heapAtLevel50 = 0;
+        var heaps = new List<string>();
+        List<WeakReference>? firstLevel = null;
+        bool charactersWatched = false;
+        bool firstLevelChecked = false;
+        bot.LevelDecided += outcome =>
+        {
+            outcomes.Add(outcome);
+            if (!charactersWatched && firstLevel != null)
+            {
+                WatchCharacters(firstLevel);
+                charactersWatched = true;
+            }
+        };
+        // Each load of a level scene comes after the previous one was unloaded: a level boundary.
+        SceneLoadedEventChannel.OnInvoke += _ =>
+        {
+            if (outcomes.Count == 0) return;
+            census.Add(StaticHandlerCensus.Take());
+        };
+        // The heap is weighed when the next layout has just appeared: the old level is gone from every per-frame list
+        // by then, and the new one has not filled its benches yet.
+        bot.LayoutAttached += () =>
+        {
+            firstLevel ??= Watch(bot);
+            heaps.Add($"{outcomes.Count}:{bot.Bench!.Transform.Root.GameObject.Name}:{SettledHeap() / 1000}");
+            if (outcomes.Count == 5 && heapAtLevel5 == 0) heapAtLevel5 = SettledHeap();
+            if (outcomes.Count == Levels && heapAtLevel50 == 0) heapAtLevel50 = SettledHeap();
+        };
+
+        CrowdElementSpawner? spawner = null;
+        int worstPool = 0, worstPoolCap = 0;
+        long maxFrames = (long)(Levels * 130f / Dt);
+        for (long f = 0; f < maxFrames && heapAtLevel50 == 0; f++)
+        {
+            _host.Frame(Dt);
+            spawner ??= FindInScenes<CrowdElementSpawner>();
+            if (spawner != null && bot.Bench != null && GameplayStateSetter.State == GameplayStates.InGame
+                && spawner.PooledElements.Count - bot.Bench.MaxElementCount > worstPool - worstPoolCap)
+            {
+                worstPool = spawner.PooledElements.Count;
+                worstPoolCap = bot.Bench.MaxElementCount;
+            }
+            if (!firstLevelChecked && outcomes.Count >= 2 && bot.Bench != null && firstLevel != null)
+            {
+                // Once the next-but-one layout is up, nothing of the first level may be reachable.
+                SettledHeap();
+                Assert.All(firstLevel, w => Assert.False(w.IsAlive, "a component of an unloaded level is still reachable"));
+                firstLevelChecked = true;
+            }
+        }
+
+        Assert.Equal(Levels, outcomes.Count);
+        Assert.True(firstLevelChecked);
+        Assert.True(firstLevel!.Count > 5, "the first level's characters were watched");
+        Assert.True(census.Count >= Levels - 1);
+        foreach (var counts in census) Assert.Equal(census[0], counts);
+        Assert.True(worstPool <= worstPoolCap, $"the pool held {worstPool} elements with a side's cap of {worstPoolCap}");
+        Assert.True(heapAtLevel50 <= heapAtLevel5 * 1.1, $"heap grew from {heapAtLevel5} to {heapAtLevel50} bytes: " + string.Join(' ', heaps));
+        Assert.Contains(outcomes, o => o.Winner != LevelWinner.Stalled);
+
+        // The end screen was tapped as a player taps it: a win moves the stored level (and the layout) on, a loss replays it.
+        int layoutCount = GameContent.StageLayoutKeys(ContentPaths.DefaultResourcesRoot).Count;
+        for (int i = 0; i < outcomes.Count; i++)
+        {
+            Assert.Equal(outcomes[i].StoredLevel % layoutCount, outcomes[i].LayoutIndex);
+            if (i > 0) Assert.Equal(outcomes[i - 1].StoredLevel + (outcomes[i - 1].Winner == LevelWinner.Player ? 1 : 0), outcomes[i].StoredLevel);
+        }
+    }
+
+    /// <summary>The first level's layout, the bot's parts on it and, once the benches have filled, its characters.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static List<WeakReference> Watch(AutoplayBot bot) =>
+    [
+        new(bot.Bench), new(bot.Lift), new(bot.Dragger), new(bot.Lifter), new(bot.Bench!.Transform.Root.GameObject),
+    ];
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void WatchCharacters(List<WeakReference> watched)
+    {
+        for (int s = 0; s < SceneManager.SceneCount; s++)
+            foreach (var root in SceneManager.GetSceneAt(s).RootObjects)
+                foreach (var e in root.GetComponentsInChildren<CrowdElement>(includeInactive: true)) watched.Add(new WeakReference(e));
+    }
+
+    private static long SettledHeap()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        return GC.GetTotalMemory(forceFullCollection: true);
+    }
+
+    private static T? FindInScenes<T>() where T : class
+    {
+        for (int s = 0; s < SceneManager.SceneCount; s++)
+            foreach (var root in SceneManager.GetSceneAt(s).RootObjects)
+            {
+                var found = root.GetComponentInChildren<T>(includeInactive: true);
+                if (found != null) return found;
+            }
+        return null;
+    }
+}
