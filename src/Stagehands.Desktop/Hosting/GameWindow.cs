@@ -97,9 +97,9 @@ internal sealed partial class GameWindow : IDisposable
         _hooks?.BeforeFrame?.Invoke(host, frame);
 
         host.Frame(dt);
-        _nudge.Advance(dt);
-
         DrawFrame(host);
+        // Aged after drawing, so a pulse from this frame shows in full even when the frame was slow.
+        _nudge.Advance(dt);
         if (screenshot != null)
         {
             // Saving the picture is not part of the frame's cost.
@@ -147,14 +147,23 @@ internal sealed partial class GameWindow : IDisposable
 
     private void PollKeys(EngineHost host)
     {
-        if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
-        if (IsKeyPressed(KeyboardKey.F3))
+        // The queue also holds keys pressed and released between two polls, which IsKeyPressed misses.
+        bool f11 = false, f3 = false, restart = false, space = false;
+        for (int k = GetKeyPressed(); k != 0; k = GetKeyPressed())
         {
-            _overlay!.Visible = !_overlay.Visible;
+            switch ((KeyboardKey)k)
+            {
+                case KeyboardKey.F11: f11 = true; break;
+                case KeyboardKey.F3: f3 = true; break;
+                case KeyboardKey.R: restart = true; break;
+                case KeyboardKey.Space: space = true; break;
+            }
         }
-        if (IsKeyPressed(KeyboardKey.Space)) _keys.PressLift(host);
-        if (IsKeyReleased(KeyboardKey.Space)) _keys.ReleaseLift(host);
-        if (IsKeyPressed(KeyboardKey.R)) KeyShortcuts.ClickRestart(host);
+        if (f11) ToggleBorderlessWindowed();
+        if (f3) _overlay!.Visible = !_overlay.Visible;
+        if (space) _keys.PressLift(host);
+        if (IsKeyReleased(KeyboardKey.Space) || (space && !IsKeyDown(KeyboardKey.Space))) _keys.ReleaseLift(host);
+        if (restart) KeyShortcuts.ClickRestart(host);
     }
 
     private void PollPointer(EngineHost host)
