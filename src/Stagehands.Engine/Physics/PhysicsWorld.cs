@@ -31,6 +31,7 @@ internal sealed partial class PhysicsWorld : IDisposable
             Gravity = new JVector(0f, -9.81f, 0f),
         };
         _world.BroadPhaseFilter = new LayerFilter(this);
+        JitterCapacity.ShrinkPairTable(_world.DynamicTree);
         _rayPre = RayPre;
         _rayPost = RayPost;
     }
