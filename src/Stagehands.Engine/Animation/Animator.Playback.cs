@@ -14,6 +14,10 @@ public sealed partial class Animator
     private float _fadeElapsed;
     private float _fadeDuration;
 
+    // PERF: set when the last try of the transitions fired nothing and none of them waits on an exit time; until a
+    // parameter changes or the state does, the next try would find the same, so it is skipped.
+    private bool _transitionsSettled;
+
     // Event targets per state and event, resolved by reflection once and called through cached delegates.
     private Action?[][]? _eventTargets;
     private AnimatorController? _eventsFor;
@@ -66,33 +70,40 @@ public sealed partial class Animator
         _current = index;
         _time = 0;
         _justEntered = true;
+        _transitionsSettled = false;
     }
 
     private void TryTransitions(AnimatorController controller)
     {
-        var any = controller.AnyStateTransitions;
+        if (_transitionsSettled) return;
+        // Whether the outcome may change with time alone: then it has to be tried again every step.
+        bool timed = false;
+        var any = controller.AnyStateList;
         for (int i = 0; i < any.Count; i++)
         {
             var t = any[i];
+            timed |= t.ExitTime.HasValue;
             if (!Holds(t, controller)) continue;
             if (t.DestinationIndex == _current && !t.CanTransitionToSelf) break; // already where the highest-priority rule wants
             Fire(t);
             return;
         }
-        var own = controller.States[_current].Transitions;
+        var own = controller.StateList[_current].TransitionList;
         for (int i = 0; i < own.Count; i++)
         {
             var t = own[i];
+            timed |= t.ExitTime.HasValue;
             if (!Holds(t, controller)) continue;
             Fire(t);
             return;
         }
+        _transitionsSettled = !timed;
     }
 
     private bool Holds(AnimatorTransition t, AnimatorController controller)
     {
-        if (t.ExitTime is float exit && _time < exit * controller.States[_current].Clip.Duration) return false;
-        var conditions = t.Conditions;
+        if (t.ExitTime is float exit && _time < exit * controller.StateList[_current].Clip.Duration) return false;
+        var conditions = t.ConditionList;
         for (int i = 0; i < conditions.Count; i++)
         {
             var c = conditions[i];

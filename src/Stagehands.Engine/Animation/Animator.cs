@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Stagehands.Engine.Core;
 
 namespace Stagehands.Engine.Animation;
@@ -31,6 +32,7 @@ public sealed partial class Animator : Behaviour, IAnimationTicked
             _controller = value;
             _current = -1;
             _eventsFor = null;
+            _transitionsSettled = false;
         }
     }
 
@@ -60,28 +62,52 @@ public sealed partial class Animator : Behaviour, IAnimationTicked
     }
 
     /// <summary>Sets a float parameter.</summary>
-    public void SetFloat(string name, float value) => _floats[name] = value;
+    public void SetFloat(string name, float value)
+    {
+        ref float slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_floats, name, out bool exists);
+        if (exists && slot.Equals(value)) return;
+        slot = value;
+        _transitionsSettled = false;
+    }
 
     /// <summary>A float parameter (0 when never set).</summary>
     public float GetFloat(string name) => _floats.TryGetValue(name, out var v) ? v : 0f;
 
     /// <summary>Sets a bool parameter.</summary>
-    public void SetBool(string name, bool value) => _bools[name] = value;
+    public void SetBool(string name, bool value)
+    {
+        ref bool slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_bools, name, out bool exists);
+        if (exists && slot == value) return;
+        slot = value;
+        _transitionsSettled = false;
+    }
 
     /// <summary>A bool parameter (false when never set).</summary>
     public bool GetBool(string name) => _bools.TryGetValue(name, out var v) && v;
 
     /// <summary>Sets an integer parameter.</summary>
-    public void SetInteger(string name, int value) => _ints[name] = value;
+    public void SetInteger(string name, int value)
+    {
+        ref int slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_ints, name, out bool exists);
+        if (exists && slot == value) return;
+        slot = value;
+        _transitionsSettled = false;
+    }
 
     /// <summary>An integer parameter (0 when never set).</summary>
     public int GetInteger(string name) => _ints.TryGetValue(name, out var v) ? v : 0;
 
     /// <summary>Sets a trigger until a transition consumes it.</summary>
-    public void SetTrigger(string name) => _triggers.Add(name);
+    public void SetTrigger(string name)
+    {
+        if (_triggers.Add(name)) _transitionsSettled = false;
+    }
 
     /// <summary>Clears a trigger.</summary>
-    public void ResetTrigger(string name) => _triggers.Remove(name);
+    public void ResetTrigger(string name)
+    {
+        if (_triggers.Remove(name)) _transitionsSettled = false;
+    }
 
     /// <summary>Whether a trigger is set.</summary>
     public bool IsTriggerSet(string name) => _triggers.Contains(name);

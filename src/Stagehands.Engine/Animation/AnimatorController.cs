@@ -30,6 +30,10 @@ public sealed class AnimatorController
 
     internal int DefaultIndex { get; private set; }
 
+    internal List<AnimatorState> StateList => _states;
+
+    internal List<AnimatorTransition> AnyStateList => _anyState;
+
     /// <summary>Adds a state playing <paramref name="clip"/>.</summary>
     public AnimatorState AddState(string name, AnimationClip clip)
     {

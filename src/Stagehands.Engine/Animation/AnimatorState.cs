@@ -26,6 +26,8 @@ public sealed class AnimatorState
 
     internal int Index { get; }
 
+    internal List<AnimatorTransition> TransitionList => _transitions;
+
     /// <summary>Adds a transition to the state named <paramref name="destination"/>.</summary>
     public AnimatorTransition AddTransition(string destination)
     {

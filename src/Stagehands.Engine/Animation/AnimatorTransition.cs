@@ -27,6 +27,8 @@ public sealed class AnimatorTransition
 
     internal int DestinationIndex { get; set; } = -1;
 
+    internal List<AnimatorCondition> ConditionList => _conditions;
+
     /// <summary>Adds a condition.</summary>
     public AnimatorTransition When(AnimatorCondition condition)
     {

@@ -155,6 +155,59 @@ public sealed class AnimatorTests : IDisposable
         Assert.Equal(fires ? "moved" : "idle", a.CurrentStateName);
     }
 
+    /// <summary>
+    /// Transitions are not re-tried while nothing they read changes: a parameter set long after the state settled
+    /// (and after writes of unchanged values) still moves it on in the next step, and back again.
+    /// </summary>
+    [Theory]
+    [InlineData("float")]
+    [InlineData("bool")]
+    [InlineData("int")]
+    [InlineData("trigger")]
+    public void Animator_parameter_changed_after_a_settled_stretch_moves_the_state_on(string kind)
+    {
+        var c = new AnimatorController();
+        c.AddState("idle", new AnimationClip("idle", 1f, true, null));
+        c.AddState("moved", new AnimationClip("moved", 1f, true, null));
+        c.FindState("idle")!.AddTransition("moved").When(kind switch
+        {
+            "float" => AnimatorCondition.Greater("P", 0.5f),
+            "bool" => AnimatorCondition.BoolIs("P", true),
+            "int" => AnimatorCondition.IntIs("P", 3),
+            _ => AnimatorCondition.Trigger("P"),
+        });
+        c.FindState("moved")!.AddTransition("idle").When(AnimatorCondition.BoolIs("Back", true));
+        var a = Make(c);
+
+        void Set(bool fire)
+        {
+            switch (kind)
+            {
+                case "float": a.SetFloat("P", fire ? 1f : 0f); break;
+                case "bool": a.SetBool("P", fire); break;
+                case "int": a.SetInteger("P", fire ? 3 : 0); break;
+                default: if (fire) a.SetTrigger("P"); else a.ResetTrigger("P"); break;
+            }
+        }
+
+        for (int i = 0; i < 10; i++)
+        {
+            Set(fire: false); // the same value again and again
+            _host.Frame(Dt);
+        }
+        Assert.Equal("idle", a.CurrentStateName);
+
+        Set(fire: true);
+        _host.Frame(Dt);
+        Assert.Equal("moved", a.CurrentStateName);
+
+        Set(fire: false);
+        _host.Frames(5, Dt);
+        a.SetBool("Back", true);
+        _host.Frame(Dt);
+        Assert.Equal("idle", a.CurrentStateName);
+    }
+
     [Fact]
     public void Animator_any_state_order_is_a_priority_and_does_not_flip_between_two_that_hold()
     {
