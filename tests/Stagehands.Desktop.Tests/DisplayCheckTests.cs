@@ -5,16 +5,17 @@ namespace Stagehands.Desktop.Tests;
 public sealed class DisplayCheckTests
 {
     [Theory]
-    [InlineData(null, null, true, "neither DISPLAY nor WAYLAND_DISPLAY")]
-    [InlineData("", null, true, "neither DISPLAY nor WAYLAND_DISPLAY")]
-    [InlineData(null, "wayland-0", true, "XWayland")]
-    [InlineData(":99", null, false, "Cannot open the display ':99'")]
-    [InlineData(":0", "wayland-0", true, null)]
-    public void Problem_names_what_is_missing_and_suggests_a_way_out(string? display, string? wayland, bool opens, string? expected)
+    [InlineData(null, null, "Usable", "neither DISPLAY nor WAYLAND_DISPLAY")]
+    [InlineData("", null, "Usable", "neither DISPLAY nor WAYLAND_DISPLAY")]
+    [InlineData(null, "wayland-0", "Usable", "XWayland")]
+    [InlineData(":99", null, "Unreachable", "Cannot open the display ':99'")]
+    [InlineData(":99", null, "NoOpenGl", "has no OpenGL")]
+    [InlineData(":0", "wayland-0", "Usable", null)]
+    public void Problem_names_what_is_missing_and_suggests_a_way_out(string? display, string? wayland, string answer, string? expected)
     {
         string? problem = DisplayCheck.Problem(
             name => name switch { "DISPLAY" => display, "WAYLAND_DISPLAY" => wayland, _ => null },
-            _ => opens);
+            _ => Enum.Parse<DisplayCheck.Answer>(answer));
         if (expected == null)
         {
             Assert.Null(problem);

@@ -11,9 +11,22 @@ internal static partial class DisplayCheck
     private const string Advice = "run it under xvfb-run (e.g. xvfb-run -a dotnet run --project src/Stagehands.Desktop) or pass --headless --frames N.";
 
     /// <summary>Why no window can open here, or null when an X display answers.</summary>
-    public static string? Problem() => Problem(Environment.GetEnvironmentVariable, CanOpenX);
+    public static string? Problem() => Problem(Environment.GetEnvironmentVariable, Probe);
 
-    public static string? Problem(Func<string, string?> env, Func<string, bool> canOpen)
+    /// <summary>What an X display offers the window.</summary>
+    public enum Answer
+    {
+        /// <summary>It answers and has OpenGL (GLX).</summary>
+        Usable,
+
+        /// <summary>It does not answer (or libX11 is missing).</summary>
+        Unreachable,
+
+        /// <summary>It answers without GLX: raylib would crash creating its GL context.</summary>
+        NoOpenGl,
+    }
+
+    public static string? Problem(Func<string, string?> env, Func<string, Answer> probe)
     {
         string? display = env("DISPLAY");
         if (string.IsNullOrEmpty(display))
@@ -22,7 +35,12 @@ internal static partial class DisplayCheck
                 ? "No display: neither DISPLAY nor WAYLAND_DISPLAY is set; " + Advice
                 : "No X display: WAYLAND_DISPLAY is set but DISPLAY is not (the window needs XWayland); " + Advice;
         }
-        return canOpen(display) ? null : $"Cannot open the display '{display}' (is the X server running, and are libX11 and Mesa's GL installed?); " + Advice;
+        return probe(display) switch
+        {
+            Answer.Usable => null,
+            Answer.NoOpenGl => $"The display '{display}' has no OpenGL (GLX extension missing; Xvfb offers it at a depth of 16 or 24 bits); " + Advice,
+            _ => $"Cannot open the display '{display}' (is the X server running, and are libX11 and Mesa's GL installed?); " + Advice,
+        };
     }
 
     // Xvfb resets itself whenever its last client leaves, and refuses connections while it does; a window opened at
@@ -30,30 +48,28 @@ internal static partial class DisplayCheck
     // and a refused one is retried for a moment.
     private static nint s_keepAlive;
 
-    private static bool CanOpenX(string display)
+    private static Answer Probe(string display)
     {
-        if (s_keepAlive != 0) return true;
         try
         {
-            for (int attempt = 0; attempt < 10; attempt++)
+            for (int attempt = 0; s_keepAlive == 0 && attempt < 10; attempt++)
             {
-                nint d = XOpenDisplay(display);
-                if (d != 0)
-                {
-                    s_keepAlive = d;
-                    return true;
-                }
-                Thread.Sleep(100);
+                s_keepAlive = XOpenDisplay(display);
+                if (s_keepAlive == 0) Thread.Sleep(100);
             }
-            return false;
+            if (s_keepAlive == 0) return Answer.Unreachable;
+            return XQueryExtension(s_keepAlive, "GLX", out _, out _, out _) != 0 ? Answer.Usable : Answer.NoOpenGl;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            return false;
+            return Answer.Unreachable;
         }
     }
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial nint XOpenDisplay(string name);
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int XQueryExtension(nint display, string name, out int majorOpcode, out int firstEvent, out int firstError);
 
 }
