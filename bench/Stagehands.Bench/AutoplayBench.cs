@@ -9,12 +9,16 @@ namespace Stagehands.Bench;
 
 /// <summary>
 /// Frames of headless autoplay after a warm-up: managed bytes allocated per frame (all frames, and frames of
-/// steady play only, without level loads), mean and p99 frame cost split into physics and game logic, and the
+/// steady play only, without level loads, split into frames that build a new character and the rest), mean and p99
+/// frame cost split into physics and game logic, and the
 /// simulation speed. Options: --frames N (measured, default 10000), --warmup N (default 3000), --seed N (default 7),
 /// --bot-delay S.
 /// </summary>
 internal static class AutoplayBench
 {
+    // A frame that allocates this much is one where a new crowd character was built (the pool was empty).
+    private const long SpawnBytes = 16 * 1024;
+
     public static int Run(string[] args)
     {
         int frames = 10_000, warmup = 3000, seed = 7;
@@ -47,6 +51,7 @@ internal static class AutoplayBench
         var physics = new double[frames];
         var logic = new double[frames];
         long allocatedAll = 0, allocatedSteady = 0, steadyFrames = 0, allocatingSteadyFrames = 0, worstSteady = 0;
+        long spawnFrames = 0, allocatedSpawns = 0;
         double gameStart = host.ElapsedTime;
         long wallStart = Stopwatch.GetTimestamp();
         for (int i = 0; i < frames; i++)
@@ -66,8 +71,16 @@ internal static class AutoplayBench
             {
                 steadyFrames++;
                 allocatedSteady += a;
-                if (a > 0) allocatingSteadyFrames++;
-                worstSteady = Math.Max(worstSteady, a);
+                if (a >= SpawnBytes)
+                {
+                    spawnFrames++;
+                    allocatedSpawns += a;
+                }
+                else
+                {
+                    if (a > 0) allocatingSteadyFrames++;
+                    worstSteady = Math.Max(worstSteady, a);
+                }
             }
         }
         double wall = Stopwatch.GetElapsedTime(wallStart).TotalSeconds;
@@ -79,7 +92,7 @@ internal static class AutoplayBench
         Console.WriteLine(string.Create(inv,
             $"physics_mean_us={Mean(physics) * 1e6:F1} physics_p99_us={P99(physics) * 1e6:F1} logic_mean_us={Mean(logic) * 1e6:F1} logic_p99_us={P99(logic) * 1e6:F1}"));
         Console.WriteLine(string.Create(inv,
-            $"steady_frames={steadyFrames} steady_alloc_bytes_per_frame={(steadyFrames > 0 ? (double)allocatedSteady / steadyFrames : 0):F1} steady_allocating_frames={allocatingSteadyFrames} steady_worst_frame_bytes={worstSteady} levels={bot.LevelsReported - levelsBefore}"));
+            $"steady_frames={steadyFrames} steady_alloc_bytes_per_frame={(steadyFrames > 0 ? (double)allocatedSteady / steadyFrames : 0):F1} character_spawn_frames={spawnFrames} character_spawn_bytes={allocatedSpawns} other_allocating_frames={allocatingSteadyFrames} other_worst_frame_bytes={worstSteady} other_alloc_bytes_per_frame={(steadyFrames - spawnFrames > 0 ? (double)(allocatedSteady - allocatedSpawns) / (steadyFrames - spawnFrames) : 0):F2} levels={bot.LevelsReported - levelsBefore}"));
         return 0;
     }
 
