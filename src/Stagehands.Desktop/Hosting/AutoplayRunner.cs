@@ -1,6 +1,4 @@
-using System.Diagnostics;
 using Stagehands.Desktop.Cli;
-using Stagehands.Game.Autoplay;
 
 namespace Stagehands.Desktop.Hosting;
 
@@ -10,31 +8,13 @@ namespace Stagehands.Desktop.Hosting;
 /// </summary>
 internal static class AutoplayRunner
 {
-    private const int WindDownFrames = 600;
-
-    /// <summary>Puts the bot into the game that was just created (window or headless).</summary>
-    public static AutoplayBot StartBot(CommandLineOptions options) =>
-        AutoplayBot.Create(options.BotDelay, options.MaxLevelSeconds);
-
     public static int Run(CommandLineOptions options, TextWriter output)
     {
         using var host = GameLauncher.CreateHost(options, options.WindowWidth, options.WindowHeight);
-        var bot = StartBot(options);
-        var tally = new AutoplayTally();
-        bot.LevelDecided += outcome =>
-        {
-            output.WriteLine(outcome.ToLine());
-            tally.Add(outcome);
-        };
-        int levels = options.Levels ?? int.MaxValue;
+        var session = new AutoplaySession(options, output);
         long frames = options.Frames ?? long.MaxValue;
-        long start = Stopwatch.GetTimestamp();
-        long f = 0;
-        for (; f < frames && tally.Levels < levels; f++) host.Frame(HeadlessRunner.FrameTime);
-        // The last level's end screen is still tapped, so its result is saved as a player's would be.
-        for (int i = 0; i < WindDownFrames && f < frames && bot.Bench != null; i++, f++) host.Frame(HeadlessRunner.FrameTime);
-        double wall = Stopwatch.GetElapsedTime(start).TotalSeconds;
-        output.WriteLine(tally.Summary(wall > 0 ? host.ElapsedTime / wall : 0));
+        for (long f = 0; f < frames && !session.Finished(); f++) host.Frame(HeadlessRunner.FrameTime);
+        session.Close();
         return 0;
     }
 }

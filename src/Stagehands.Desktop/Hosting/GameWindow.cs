@@ -65,7 +65,7 @@ internal sealed partial class GameWindow : IDisposable
         _host = _hooks?.CreateHost?.Invoke(_layout.ViewWidth, _layout.ViewHeight)
             ?? GameLauncher.CreateHost(_options, _layout.ViewWidth, _layout.ViewHeight);
         _host.LightImpact += _nudge.Pulse;
-        if (_options.Autoplay) AutoplayRunner.StartBot(_options);
+        var autoplay = _options.Autoplay ? new AutoplaySession(_options, _output) : null;
         _hooks?.Setup?.Invoke(_host);
 
         int frames = _options.Frames ?? 0;
@@ -73,7 +73,7 @@ internal sealed partial class GameWindow : IDisposable
         long previous = 0;
         for (int frame = 1; frames == 0 || frame <= frames; frame++)
         {
-            if (WindowShouldClose()) break;
+            if (WindowShouldClose() || autoplay?.Finished() == true) break;
             long t0 = Stopwatch.GetTimestamp();
             float dt = previous == 0 ? 1f / 60f : Math.Clamp((float)Stopwatch.GetElapsedTime(previous, t0).TotalSeconds, 0f, MaxFrameTime);
             previous = t0;
@@ -83,6 +83,7 @@ internal sealed partial class GameWindow : IDisposable
             _hooks?.AfterFrame?.Invoke(_host, frame);
             WaitForNextFrame(t0);
         }
+        autoplay?.Close();
         if (stats != null) _output.WriteLine(stats.Summary());
         return 0;
     }

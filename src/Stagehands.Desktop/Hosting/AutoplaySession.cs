@@ -1,0 +1,53 @@
+using System.Diagnostics;
+using Stagehands.Desktop.Cli;
+using Stagehands.Game.Autoplay;
+
+namespace Stagehands.Desktop.Hosting;
+
+/// <summary>
+/// The bot in a running game, window or headless: prints a line per level, knows when --levels is reached and the
+/// last end screen has been tapped, and prints the closing line with the totals and the simulation speed.
+/// </summary>
+internal sealed class AutoplaySession
+{
+    // After the last level, frames allowed for the end screen's tap to take (its result is then saved).
+    private const int WindDownFrames = 600;
+
+    private readonly TextWriter _output;
+    private readonly AutoplayTally _tally = new();
+    private readonly int _levels;
+    private readonly long _start = Stopwatch.GetTimestamp();
+    private readonly double _gameStart;
+    private int _windDown;
+
+    /// <summary>Puts the bot into the game that was just created.</summary>
+    public AutoplaySession(CommandLineOptions options, TextWriter output)
+    {
+        _output = output;
+        _levels = options.Levels ?? int.MaxValue;
+        _gameStart = Engine.Core.Time.Elapsed;
+        Bot = AutoplayBot.Create(options.BotDelay, options.MaxLevelSeconds);
+        Bot.LevelDecided += outcome =>
+        {
+            _output.WriteLine(outcome.ToLine());
+            _tally.Add(outcome);
+        };
+    }
+
+    public AutoplayBot Bot { get; }
+
+    /// <summary>Call once per frame: true once --levels levels are counted and the last end screen has been tapped.</summary>
+    public bool Finished()
+    {
+        if (_tally.Levels < _levels) return false;
+        return Bot.Bench == null || ++_windDown > WindDownFrames;
+    }
+
+    /// <summary>The closing line: totals and game seconds per wall second.</summary>
+    public void Close()
+    {
+        double wall = Stopwatch.GetElapsedTime(_start).TotalSeconds;
+        double game = Engine.Core.Time.Elapsed - _gameStart;
+        _output.WriteLine(_tally.Summary(wall > 0 ? game / wall : 0));
+    }
+}
