@@ -13,8 +13,7 @@ public class CameraSizeSetter : Behaviour
         float aspect = (float)Screen.Width / Screen.Height;
         if (aspect > 0.6f)
         {
-            // 15.4 rather than a tighter 14.5: the tilted view of our tower needs it to keep the bottom bench's front corner.
-            _camera.OrthographicSize = 15.4f;
+            _camera.OrthographicSize = 14.5f;
             var p = Transform.Position;
             Transform.Position = new Vec3(14.06f, 28f, p.Z);
         }

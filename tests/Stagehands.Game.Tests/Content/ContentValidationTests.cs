@@ -56,7 +56,7 @@ public sealed class ContentValidationTests : IDisposable
     [InlineData("01", "\"availableStages\": [0]", "\"availableStages\": [1]", "levels/01.json: lifts[0].availableStages[0]: expected a whole number from 0 to 0, found 1")]
     [InlineData("02", "\"availableStages\": [0, 1]", "\"availableStages\": [1, 0]", "levels/02.json: lifts[0].availableStages: expected stages in travel order, lowest first (the lift rises)")]
     [InlineData("02", "\"position\": [0, 19, 0]", "\"position\": [0, 12, 0]", "levels/02.json: stages[1].position: expected at least 5 units of height from stages[0]")]
-    [InlineData("01", "\"size\": [11.5, 0.8, 3]", "\"size\": [11.5, 0, 3]", "levels/01.json: benches[0].size: expected a size with every component greater than 0")]
+    [InlineData("01", "\"size\": [11.5, 0.6, 3]", "\"size\": [11.5, 0, 3]", "levels/01.json: benches[0].size: expected a size with every component greater than 0")]
     [InlineData("01", "\"speed\": 5", "\"sped\": 5", "levels/01.json: lifts[0].sped: unknown field", "levels/01.json: lifts[0].speed: missing field")]
     [InlineData("04", "{", "[", "levels/04.json: line 2: not valid JSON")]
     public void Validation_names_the_file_and_the_field_of_a_broken_layout(string file, string from, string to, params string[] expected)

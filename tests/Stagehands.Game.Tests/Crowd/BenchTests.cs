@@ -112,6 +112,38 @@ public sealed class BenchTests : CrowdWorld
         Assert.Equal(4 - (liftedDies ? 0 : 1), bench.ElementCount);
     }
 
+    // With several stages both sides can hold some stages each with every character they may have: neither
+    // bench would ever refill and the level could never be decided. A side with nothing left to send refills.
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void Refill_goes_past_the_cap_only_for_a_side_with_nothing_on_its_bench_or_lift(bool liftHoldsOne, int expectedRefills)
+    {
+        SetState(GameplayStates.InGame);
+        var bench = NewBench(0, 4, Vec3.Zero, maxElementCount: 4);
+        Host.Seconds(1.2f);
+        int before = _requests.Count;
+        var lift = NewLift(bench);
+        // Every character leaves the bench and stays alive (on the stages): the side sits at its cap.
+        var taken = new List<CrowdElement>();
+        while (bench.HasElement()) taken.Add(bench.RequestFirstElement());
+        if (liftHoldsOne) lift.AddElement(taken[0]);
+        Assert.Equal(4, CrowdElementSpawner.GroupElementTotalAmount(0));
+
+        Host.Seconds(3.2f);
+        Assert.Equal(expectedRefills, _requests.Count - before);
+    }
+
+    private static CrowdElementLift NewLift(DraggableCrowdElementContainer bench)
+    {
+        var go = new GameObject("lift");
+        go.SetActive(false);
+        var lift = go.AddComponent<CrowdElementLift>();
+        lift.crowdContainer = bench;
+        go.SetActive(true);
+        return lift;
+    }
+
     [Fact]
     public void Refill_never_runs_when_the_state_is_still_Loading_at_its_first_check()
     {

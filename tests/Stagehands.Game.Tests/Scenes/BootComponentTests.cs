@@ -41,9 +41,9 @@ public sealed class BootComponentTests : TestHost
 
     [Theory]
     [InlineData(600, 1000, 16.5f, false)]
-    [InlineData(610, 1000, 15.4f, true)]
+    [InlineData(610, 1000, 14.5f, true)]
     [InlineData(540, 960, 16.5f, false)]
-    [InlineData(1000, 1000, 15.4f, true)]
+    [InlineData(1000, 1000, 14.5f, true)]
     public void CameraSizeSetter_frames_by_aspect_ratio(int width, int height, float size, bool moved)
     {
         Screen.Resize(width, height);

@@ -17,7 +17,7 @@ internal static class FirstSceneBuilder
     public static readonly Vec3 CameraPosition = new(14.06f, 28f, -30f);
 
     /// <summary>The point the camera looks at.</summary>
-    public static readonly Vec3 CameraTarget = new(0f, 14f, 0f);
+    public static readonly Vec3 CameraTarget = new(0f, 13.5f, 0f);
 
     /// <summary>Builds the first scene's objects.</summary>
     public static void Build(IReadOnlyList<AssetReference> stageLayouts)
