@@ -122,6 +122,12 @@ public sealed class RendererTests
             var outline = new Color(40, 220, 90, 255);
             Assert.Equal(0, plain.Find(outline, 30).Count);
             Assert.True(withOverlay.Find(outline, 30).Count > 20, "no collider outline");
+            // Its text (frame, timings, scenes, state) in white below the graph.
+            int white = 0;
+            for (int y = 80; y < 200; y++)
+                for (int x = 14; x < 300; x++)
+                    if (withOverlay[x, y] is { R: > 230, G: > 230, B: > 230 }) white++;
+            Assert.True(white > 200, $"no overlay text ({white} white pixels)");
         }
     }
 

@@ -20,7 +20,7 @@ internal sealed class DebugOverlay(FontSet fonts)
     private readonly FontSet _fonts = fonts;
     private readonly float[] _ms = new float[Samples];
     private int _next;
-    private int _sinceText = int.MaxValue;
+    private int _untilText;
     private string _text = "";
 
     public bool Visible { get; set; }
@@ -34,9 +34,9 @@ internal sealed class DebugOverlay(FontSet fonts)
     public void Draw(EngineHost host, int viewWidth, int viewHeight)
     {
         _ = viewHeight;
-        if (++_sinceText >= 15)
+        if (--_untilText <= 0)
         {
-            _sinceText = 0;
+            _untilText = 15;
             _text = Describe(host);
         }
         float graphH = 60, graphW = MathF.Min(viewWidth - 20, Samples * 3);
