@@ -67,6 +67,7 @@ public sealed class AutoplaySoakTests : IDisposable
         {
             _host.Frame(Dt);
             spawner ??= FindInScenes<CrowdElementSpawner>();
+            // Weighed in play: when a level ends, the losing side dies into the pool that both sides share.
             if (spawner != null && bot.Bench != null && GameplayStateSetter.State == GameplayStates.InGame
                 && spawner.PooledElements.Count - bot.Bench.MaxElementCount > worstPool - worstPoolCap)
             {
