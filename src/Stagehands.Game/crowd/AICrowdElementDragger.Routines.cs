@@ -8,24 +8,18 @@ public sealed partial class AICrowdElementDragger
     /// One drag: pick two different bench characters at random, glide the cursor from the first to the second,
     /// let the dragged model catch up, drop. PERF: pooled, the computer drags every few seconds.
     /// </summary>
-    private sealed class AIDragRoutine : PooledRoutine<AIDragRoutine>
+    private sealed class AIDragRoutine : PooledRoutine<AIDragRoutine, AICrowdElementDragger>
     {
-        private AICrowdElementDragger? _hand;
         private DraggableElement? _a;
         private DraggableElement? _b;
         private Vec3 _target;
         private float _d;
 
-        public static AIDragRoutine Start(AICrowdElementDragger hand)
-        {
-            var r = Rent();
-            r._hand = hand;
-            return r;
-        }
+        public static AIDragRoutine Start(AICrowdElementDragger hand) => Rent(hand);
 
         public override bool MoveNext()
         {
-            var hand = _hand!;
+            var hand = Owner;
             var bench = hand.ElementContainer;
             if (step == 0)
             {
@@ -100,7 +94,7 @@ public sealed partial class AICrowdElementDragger
 
         protected override void OnEnded()
         {
-            _hand = null;
+            base.OnEnded();
             _a = null;
             _b = null;
         }

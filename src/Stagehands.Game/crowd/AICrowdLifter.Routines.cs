@@ -5,20 +5,13 @@ namespace Stagehands.Game.Crowd;
 public sealed partial class AICrowdLifter
 {
     /// <summary>One trip: start the lift, stop it after the time to the picked stage, wait for the whole stop. PERF: pooled.</summary>
-    private sealed class StartLifting : PooledRoutine<StartLifting>
+    private sealed class StartLifting : PooledRoutine<StartLifting, AICrowdLifter>
     {
-        private AICrowdLifter? _lifter;
-
-        public static StartLifting Start(AICrowdLifter lifter)
-        {
-            var r = Rent();
-            r._lifter = lifter;
-            return r;
-        }
+        public static StartLifting Start(AICrowdLifter lifter) => Rent(lifter);
 
         public override bool MoveNext()
         {
-            var lifter = _lifter!;
+            var lifter = Owner;
             var lift = lifter._lift;
             if (lift == null) return false;
             switch (step)
@@ -42,7 +35,5 @@ public sealed partial class AICrowdLifter
                     return false;
             }
         }
-
-        protected override void OnEnded() => _lifter = null;
     }
 }

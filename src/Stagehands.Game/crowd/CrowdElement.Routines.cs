@@ -6,24 +6,22 @@ public partial class CrowdElement
 {
     // The element's routines are pooled state machines: a bench re-slots every element after each merge.
 
-    private sealed class MoveToRoutine : PooledRoutine<MoveToRoutine>
+    private sealed class MoveToRoutine : PooledRoutine<MoveToRoutine, CrowdElement>
     {
-        private CrowdElement? _element;
         private Vec3 _target;
         private Vec3 _start;
         private float _t;
 
         public static MoveToRoutine Start(CrowdElement element, Vec3 target)
         {
-            var r = Rent();
-            r._element = element;
+            var r = Rent(element);
             r._target = target;
             return r;
         }
 
         public override bool MoveNext()
         {
-            var e = _element!;
+            var e = Owner;
             if (step == 0)
             {
                 e.IsMoving = true;
@@ -46,13 +44,10 @@ public partial class CrowdElement
             }
             return false;
         }
-
-        protected override void OnEnded() => _element = null;
     }
 
-    private sealed class ScaleChangeRoutine : PooledRoutine<ScaleChangeRoutine>
+    private sealed class ScaleChangeRoutine : PooledRoutine<ScaleChangeRoutine, CrowdElement>
     {
-        private CrowdElement? _element;
         private float _multiplier;
         private Vec3 _from;
         private Vec3 _to;
@@ -60,15 +55,14 @@ public partial class CrowdElement
 
         public static ScaleChangeRoutine Start(CrowdElement element, float multiplier)
         {
-            var r = Rent();
-            r._element = element;
+            var r = Rent(element);
             r._multiplier = multiplier;
             return r;
         }
 
         public override bool MoveNext()
         {
-            var e = _element!;
+            var e = Owner;
             if (step == 0)
             {
                 _t = 0;
@@ -85,24 +79,15 @@ public partial class CrowdElement
             step = 2;
             return false;
         }
-
-        protected override void OnEnded() => _element = null;
     }
 
-    private sealed class ScaleUpDownRoutine : PooledRoutine<ScaleUpDownRoutine>
+    private sealed class ScaleUpDownRoutine : PooledRoutine<ScaleUpDownRoutine, CrowdElement>
     {
-        private CrowdElement? _element;
-
-        public static ScaleUpDownRoutine Start(CrowdElement element)
-        {
-            var r = Rent();
-            r._element = element;
-            return r;
-        }
+        public static ScaleUpDownRoutine Start(CrowdElement element) => Rent(element);
 
         public override bool MoveNext()
         {
-            var e = _element!;
+            var e = Owner;
             switch (step)
             {
                 case 0:
@@ -118,7 +103,5 @@ public partial class CrowdElement
                     return false;
             }
         }
-
-        protected override void OnEnded() => _element = null;
     }
 }

@@ -153,15 +153,13 @@ public abstract class CrowdElementContainerBase<T> : MultiElementContainer<T>, I
     private void SendRequest() =>
         CrowdElementSpawnRequestEventChannel.RequestElement(new CrowdElementRequestData(GameObject, _spawnPosition, groupIndex));
 
-    private sealed class RequestRoutine : PooledRoutine<RequestRoutine>
+    private sealed class RequestRoutine : PooledRoutine<RequestRoutine, CrowdElementContainerBase<T>>
     {
-        private CrowdElementContainerBase<T>? _bench;
         private bool _wait;
 
         public static RequestRoutine Start(CrowdElementContainerBase<T> bench, bool wait)
         {
-            var r = Rent();
-            r._bench = bench;
+            var r = Rent(bench);
             r._wait = wait;
             return r;
         }
@@ -174,10 +172,8 @@ public abstract class CrowdElementContainerBase<T> : MultiElementContainer<T>, I
                 return Yield(Wait.Seconds(0.15f));
             }
             step = 2;
-            _bench!.SendRequest();
+            Owner.SendRequest();
             return false;
         }
-
-        protected override void OnEnded() => _bench = null;
     }
 }

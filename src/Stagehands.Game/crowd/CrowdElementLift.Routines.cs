@@ -7,21 +7,15 @@ public sealed partial class CrowdElementLift
     // PERF: the lift's routines are pooled state machines; every trip runs five of them.
 
     /// <summary>Takes the next character: waits for one on the bench, walks it onto the platform, then allows a trip.</summary>
-    private sealed class WaitForAvailableElement : PooledRoutine<WaitForAvailableElement>
+    private sealed class WaitForAvailableElement : PooledRoutine<WaitForAvailableElement, CrowdElementLift>
     {
-        private CrowdElementLift? _lift;
         private CrowdElement? _held;
 
-        public static WaitForAvailableElement Start(CrowdElementLift lift)
-        {
-            var r = Rent();
-            r._lift = lift;
-            return r;
-        }
+        public static WaitForAvailableElement Start(CrowdElementLift lift) => Rent(lift);
 
         public override bool MoveNext()
         {
-            var lift = _lift!;
+            var lift = Owner;
             switch (step)
             {
                 case 0:
@@ -52,26 +46,19 @@ public sealed partial class CrowdElementLift
 
         protected override void OnEnded()
         {
-            _lift = null;
+            base.OnEnded();
             _held = null;
         }
     }
 
     /// <summary>Free travel: one frame after the start, one travel tick per frame until the stop clears it.</summary>
-    private sealed class LiftToStage : PooledRoutine<LiftToStage>
+    private sealed class LiftToStage : PooledRoutine<LiftToStage, CrowdElementLift>
     {
-        private CrowdElementLift? _lift;
-
-        public static LiftToStage Start(CrowdElementLift lift)
-        {
-            var r = Rent();
-            r._lift = lift;
-            return r;
-        }
+        public static LiftToStage Start(CrowdElementLift lift) => Rent(lift);
 
         public override bool MoveNext()
         {
-            var lift = _lift!;
+            var lift = Owner;
             switch (step)
             {
                 case 0:
@@ -91,26 +78,18 @@ public sealed partial class CrowdElementLift
                     return false;
             }
         }
-
-        protected override void OnEnded() => _lift = null;
     }
 
     /// <summary>The stop routine. Stop, hand over, return: glide to the chosen stage, drop the rider, fall back, land, take the next one.</summary>
-    private sealed class StopSequence : PooledRoutine<StopSequence>
+    private sealed class StopSequence : PooledRoutine<StopSequence, CrowdElementLift>
     {
-        private CrowdElementLift? _lift;
         private StageElementContainer? _stop;
 
-        public static StopSequence Start(CrowdElementLift lift)
-        {
-            var r = Rent();
-            r._lift = lift;
-            return r;
-        }
+        public static StopSequence Start(CrowdElementLift lift) => Rent(lift);
 
         public override bool MoveNext()
         {
-            var lift = _lift!;
+            var lift = Owner;
             switch (step)
             {
                 case 0:
@@ -158,15 +137,14 @@ public sealed partial class CrowdElementLift
 
         protected override void OnEnded()
         {
-            _lift = null;
+            base.OnEnded();
             _stop = null;
         }
     }
 
     /// <summary>Glides along y to a height; with <c>increaseSpeed</c> the speed factor grows by 10 % every frame.</summary>
-    private sealed class MoveToStageRoutine : PooledRoutine<MoveToStageRoutine>
+    private sealed class MoveToStageRoutine : PooledRoutine<MoveToStageRoutine, CrowdElementLift>
     {
-        private CrowdElementLift? _lift;
         private float _targetY;
         private bool _increaseSpeed;
         private Vec3 _pos;
@@ -174,8 +152,7 @@ public sealed partial class CrowdElementLift
 
         public static MoveToStageRoutine Start(CrowdElementLift lift, float targetY, bool increaseSpeed)
         {
-            var r = Rent();
-            r._lift = lift;
+            var r = Rent(lift);
             r._targetY = targetY;
             r._increaseSpeed = increaseSpeed;
             return r;
@@ -183,7 +160,7 @@ public sealed partial class CrowdElementLift
 
         public override bool MoveNext()
         {
-            var lift = _lift!;
+            var lift = Owner;
             if (step == 0)
             {
                 _pos = lift.Transform.Position;
@@ -205,7 +182,5 @@ public sealed partial class CrowdElementLift
             _dist = MathF.Abs(_targetY - _pos.Y);
             return Yield(Wait.Frame);
         }
-
-        protected override void OnEnded() => _lift = null;
     }
 }

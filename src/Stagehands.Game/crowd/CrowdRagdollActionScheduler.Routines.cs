@@ -8,22 +8,20 @@ public sealed partial class CrowdRagdollActionScheduler
     /// One exchange of blows, run by each fighter for itself: face the other, wind up, get thrown back and lose a
     /// point, recover. PERF: pooled, fights start exchanges several times a second.
     /// </summary>
-    private sealed class AttackRoutine : PooledRoutine<AttackRoutine>
+    private sealed class AttackRoutine : PooledRoutine<AttackRoutine, CrowdRagdollActionScheduler>
     {
-        private CrowdRagdollActionScheduler? _self;
         private CrowdRagdollActionScheduler? _other;
 
         public static AttackRoutine Start(CrowdRagdollActionScheduler self, CrowdRagdollActionScheduler other)
         {
-            var r = Rent();
-            r._self = self;
+            var r = Rent(self);
             r._other = other;
             return r;
         }
 
         public override bool MoveNext()
         {
-            var self = _self!;
+            var self = Owner;
             var other = _other!;
             var transform = self.Transform;
             switch (step)
@@ -43,7 +41,7 @@ public sealed partial class CrowdRagdollActionScheduler
                     step = 2;
                     // A blow that kills ends this routine inside the call (the character goes to the pool).
                     self._holder?.DoDamage();
-                    if (_self == null) return false;
+                    if (Ended) return false;
                     return Yield(Wait.Seconds(BlowDelay));
                 case 2:
                     if (self._rigidbody != null) self._rigidbody.Drag = RestDrag;
@@ -56,7 +54,7 @@ public sealed partial class CrowdRagdollActionScheduler
 
         protected override void OnEnded()
         {
-            _self = null;
+            base.OnEnded();
             _other = null;
         }
     }

@@ -5,24 +5,22 @@ namespace Stagehands.Game.Crowd;
 public partial class DraggableElement
 {
     // The flight into the partner; it follows a partner that is still walking to its slot.
-    private sealed class UpgradeRoutine : PooledRoutine<UpgradeRoutine>
+    private sealed class UpgradeRoutine : PooledRoutine<UpgradeRoutine, DraggableElement>
     {
-        private DraggableElement? _element;
         private DraggableElement? _other;
         private Vec3 _start;
         private float _t;
 
         public static UpgradeRoutine Start(DraggableElement element, DraggableElement other)
         {
-            var r = Rent();
-            r._element = element;
+            var r = Rent(element);
             r._other = other;
             return r;
         }
 
         public override bool MoveNext()
         {
-            var e = _element!;
+            var e = Owner;
             var other = _other!;
             switch (step)
             {
@@ -54,27 +52,21 @@ public partial class DraggableElement
 
         protected override void OnEnded()
         {
-            _element = null;
+            base.OnEnded();
             _other = null;
         }
     }
 
-    private sealed class ReleaseRoutine : PooledRoutine<ReleaseRoutine>
+    private sealed class ReleaseRoutine : PooledRoutine<ReleaseRoutine, DraggableElement>
     {
-        private DraggableElement? _element;
         private Vec3 _start;
         private float _t;
 
-        public static ReleaseRoutine Start(DraggableElement element)
-        {
-            var r = Rent();
-            r._element = element;
-            return r;
-        }
+        public static ReleaseRoutine Start(DraggableElement element) => Rent(element);
 
         public override bool MoveNext()
         {
-            var e = _element!;
+            var e = Owner;
             if (step == 0)
             {
                 _t = 0;
@@ -95,7 +87,5 @@ public partial class DraggableElement
             }
             return false;
         }
-
-        protected override void OnEnded() => _element = null;
     }
 }

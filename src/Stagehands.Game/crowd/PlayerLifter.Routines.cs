@@ -5,20 +5,13 @@ namespace Stagehands.Game.Crowd;
 public sealed partial class PlayerLifter
 {
     /// <summary>Release: stop the lift, shrink back, stay disabled until the lift has its next character. PERF: pooled.</summary>
-    private sealed class WaitForStopLift : PooledRoutine<WaitForStopLift>
+    private sealed class WaitForStopLift : PooledRoutine<WaitForStopLift, PlayerLifter>
     {
-        private PlayerLifter? _lifter;
-
-        public static WaitForStopLift Start(PlayerLifter lifter)
-        {
-            var r = Rent();
-            r._lifter = lifter;
-            return r;
-        }
+        public static WaitForStopLift Start(PlayerLifter lifter) => Rent(lifter);
 
         public override bool MoveNext()
         {
-            var lifter = _lifter!;
+            var lifter = Owner;
             switch (step)
             {
                 case 0:
@@ -39,17 +32,14 @@ public sealed partial class PlayerLifter
                     return false;
             }
         }
-
-        protected override void OnEnded() => _lifter = null;
     }
 
     /// <summary>
     /// Scales the button towards <c>multiplier</c> over the scale duration, without a final assignment: the last
     /// scale set is the one at the last time within the duration. PERF: pooled.
     /// </summary>
-    private sealed class ScaleButton : PooledRoutine<ScaleButton>
+    private sealed class ScaleButton : PooledRoutine<ScaleButton, PlayerLifter>
     {
-        private PlayerLifter? _lifter;
         private float _multiplier;
         private float _t;
         private Vec3 _from;
@@ -57,15 +47,14 @@ public sealed partial class PlayerLifter
 
         public static ScaleButton Start(PlayerLifter lifter, float multiplier)
         {
-            var r = Rent();
-            r._lifter = lifter;
+            var r = Rent(lifter);
             r._multiplier = multiplier;
             return r;
         }
 
         public override bool MoveNext()
         {
-            var lifter = _lifter!;
+            var lifter = Owner;
             var transform = lifter.Transform;
             if (step == 0)
             {
@@ -82,7 +71,5 @@ public sealed partial class PlayerLifter
             }
             return false;
         }
-
-        protected override void OnEnded() => _lifter = null;
     }
 }

@@ -8,22 +8,20 @@ public sealed partial class Stage
     /// The evaluation for a side standing alone: drain the old side's fill in its colour, take the new side's
     /// colour, fill to 1 and announce the take-over. PERF: pooled, every entry and death restarts it.
     /// </summary>
-    private sealed class Evaluate : PooledRoutine<Evaluate>
+    private sealed class Evaluate : PooledRoutine<Evaluate, Stage>
     {
-        private Stage? _stage;
         private int _requesterGroupIndex;
 
         public static Evaluate Start(Stage stage, int requesterGroupIndex)
         {
-            var r = Rent();
-            r._stage = stage;
+            var r = Rent(stage);
             r._requesterGroupIndex = requesterGroupIndex;
             return r;
         }
 
         public override bool MoveNext()
         {
-            var stage = _stage!;
+            var stage = Owner;
             int r = _requesterGroupIndex;
             if (step == 0) step = r != stage._activeGroup ? 1 : 2;
             if (step == 1)
@@ -63,7 +61,5 @@ public sealed partial class Stage
             }
             return false;
         }
-
-        protected override void OnEnded() => _stage = null;
     }
 }

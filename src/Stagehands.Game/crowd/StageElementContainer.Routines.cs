@@ -5,15 +5,13 @@ namespace Stagehands.Game.Crowd;
 public sealed partial class StageElementContainer
 {
     /// <summary>Hands a character to its ragdoll behaviour once it has walked in. PERF: pooled, one per delivery.</summary>
-    private sealed class SetStageAfterMove : PooledRoutine<SetStageAfterMove>
+    private sealed class SetStageAfterMove : PooledRoutine<SetStageAfterMove, StageElementContainer>
     {
-        private StageElementContainer? _holder;
         private CrowdElement? _element;
 
         public static SetStageAfterMove Start(StageElementContainer holder, CrowdElement element)
         {
-            var r = Rent();
-            r._holder = holder;
+            var r = Rent(holder);
             r._element = element;
             return r;
         }
@@ -22,13 +20,13 @@ public sealed partial class StageElementContainer
         {
             var element = _element!;
             if (element.IsMoving) return Yield(Wait.Frame);
-            element.ActionScheduler?.SetStage(_holder);
+            element.ActionScheduler?.SetStage(Owner);
             return false;
         }
 
         protected override void OnEnded()
         {
-            _holder = null;
+            base.OnEnded();
             _element = null;
         }
     }

@@ -5,15 +5,13 @@ namespace Stagehands.Game.Crowd;
 public sealed partial class WinLoseHandler
 {
     /// <summary>Half a second after a take-over: if its side holds every stage, end the level. PERF: pooled.</summary>
-    private sealed class WaitAndCheck : PooledRoutine<WaitAndCheck>
+    private sealed class WaitAndCheck : PooledRoutine<WaitAndCheck, WinLoseHandler>
     {
-        private WinLoseHandler? _handler;
         private int _group;
 
         public static WaitAndCheck Start(WinLoseHandler handler, int group)
         {
-            var r = Rent();
-            r._handler = handler;
+            var r = Rent(handler);
             r._group = group;
             return r;
         }
@@ -25,7 +23,7 @@ public sealed partial class WinLoseHandler
                 step = 1;
                 return Yield(Wait.Seconds(CheckDelay));
             }
-            var stages = _handler!.stagesInLevel;
+            var stages = Owner.stagesInLevel;
             int group = _group;
             for (int i = 0; i < stages.Count; i++)
                 if (!stages[i].IsTakeOverBy(group)) return false;
@@ -33,7 +31,5 @@ public sealed partial class WinLoseHandler
             GameplayStateChangeEventChannel.InvokeRequestEvent(group == 0 ? GameplayStates.Win : GameplayStates.Lose);
             return false;
         }
-
-        protected override void OnEnded() => _handler = null;
     }
 }

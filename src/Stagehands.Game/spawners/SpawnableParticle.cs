@@ -51,20 +51,13 @@ public class SpawnableParticle : Behaviour
         GameObject.SetActive(false);
     }
 
-    private sealed class WaitEndRoutine : PooledRoutine<WaitEndRoutine>
+    private sealed class WaitEndRoutine : PooledRoutine<WaitEndRoutine, SpawnableParticle>
     {
-        private SpawnableParticle? _effect;
-
-        public static WaitEndRoutine Start(SpawnableParticle effect)
-        {
-            var r = Rent();
-            r._effect = effect;
-            return r;
-        }
+        public static WaitEndRoutine Start(SpawnableParticle effect) => Rent(effect);
 
         public override bool MoveNext()
         {
-            var e = _effect!;
+            var e = Owner;
             if (step == 0)
             {
                 step = 1;
@@ -74,7 +67,5 @@ public class SpawnableParticle : Behaviour
             e.EndSimulation();
             return false;
         }
-
-        protected override void OnEnded() => _effect = null;
     }
 }

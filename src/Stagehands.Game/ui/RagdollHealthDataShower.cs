@@ -75,22 +75,16 @@ public class RagdollHealthDataShower : Behaviour
         }
     }
 
-    private sealed class FadeInOutRoutine : PooledRoutine<FadeInOutRoutine>
+    private sealed class FadeInOutRoutine : PooledRoutine<FadeInOutRoutine, RagdollHealthDataShower>
     {
-        private RagdollHealthDataShower? _bar;
         private float _a0;
         private float _t;
 
-        public static FadeInOutRoutine Start(RagdollHealthDataShower bar)
-        {
-            var r = Rent();
-            r._bar = bar;
-            return r;
-        }
+        public static FadeInOutRoutine Start(RagdollHealthDataShower bar) => Rent(bar);
 
         public override bool MoveNext()
         {
-            var bar = _bar!;
+            var bar = Owner;
             switch (step)
             {
                 case 0:
@@ -128,7 +122,5 @@ public class RagdollHealthDataShower : Behaviour
                     return false;
             }
         }
-
-        protected override void OnEnded() => _bar = null;
     }
 }

@@ -47,6 +47,9 @@ public abstract class PooledRoutine<TSelf> : IEnumerator<Wait> where TSelf : Poo
     /// <summary>Drops references held by the body so a pooled body keeps nothing alive.</summary>
     protected virtual void OnEnded() { }
 
+    /// <summary>True once the body has ended (finished, stopped, or its component gone) and is back in the pool.</summary>
+    protected bool Ended => !_rented;
+
     /// <summary>Not supported: bodies restart through <see cref="Rent"/>.</summary>
     public void Reset() => throw new NotSupportedException();
 
