@@ -52,12 +52,7 @@ public sealed class LevelWorld : IDisposable
 
     public PlayerLifter LiftButton => All<PlayerLifter>()[0];
 
-    public void RunUntil(Func<bool> condition, float maxSeconds)
-    {
-        int frames = (int)(maxSeconds / Dt);
-        for (int i = 0; i < frames && !condition(); i++) Host.Frame(Dt);
-        Assert.True(condition(), $"condition not met within {maxSeconds} s");
-    }
+    public void RunUntil(Func<bool> condition, float maxSeconds) => Host.RunUntil(condition, maxSeconds, Dt);
 
     /// <summary>A tap in the middle of the screen (the start screen and the end screen are one big button).</summary>
     public void TapScreen()

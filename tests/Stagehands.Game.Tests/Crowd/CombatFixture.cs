@@ -114,10 +114,5 @@ public abstract class CombatFixture : TestHost
         return e;
     }
 
-    protected void RunUntil(Func<bool> condition, float maxSeconds, float dt = Dt)
-    {
-        int frames = (int)(maxSeconds / dt);
-        for (int i = 0; i < frames && !condition(); i++) Host.Frame(dt);
-        Assert.True(condition(), $"condition not met within {maxSeconds} s");
-    }
+    protected void RunUntil(Func<bool> condition, float maxSeconds, float dt = Dt) => Host.RunUntil(condition, maxSeconds, dt);
 }
