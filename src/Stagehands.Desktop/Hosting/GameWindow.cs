@@ -61,6 +61,7 @@ internal sealed partial class GameWindow : IDisposable
         _world = new WorldRenderer();
         _ui = new UiRenderer(_fonts);
         _overlay = new DebugOverlay(_fonts) { Visible = _hooks?.ShowOverlay ?? false };
+        _world.WarmUp(_fonts);
         Relayout(GetScreenWidth(), GetScreenHeight());
         _host = _hooks?.CreateHost?.Invoke(_layout.ViewWidth, _layout.ViewHeight)
             ?? GameLauncher.CreateHost(_options, _layout.ViewWidth, _layout.ViewHeight);
