@@ -36,9 +36,6 @@ public sealed partial class Animator : Behaviour, IAnimationTicked
         }
     }
 
-    /// <summary>The bones this animator poses, in the order the clips index them.</summary>
-    public IReadOnlyList<Transform> Bones => _bones;
-
     /// <summary>
     /// Sets the bones the clips pose and records their present local placement as the rest pose
     /// (call it once the body is built, before anything animates it).
@@ -117,9 +114,6 @@ public sealed partial class Animator : Behaviour, IAnimationTicked
 
     /// <summary>Seconds the current state has played.</summary>
     public float CurrentStateTime => (float)_time;
-
-    /// <summary>How far the current state has played: 1 per full play of its clip (not wrapped for loops).</summary>
-    public float CurrentNormalizedTime => _controller != null && _current >= 0 ? (float)(_time / _controller.States[_current].Clip.Duration) : 0f;
 
     /// <summary>True while a cross-fade from the previous state is under way.</summary>
     public bool IsCrossFading => _fadeFrom >= 0;

@@ -22,9 +22,6 @@ public sealed class AnimatorController
     /// <summary>The states in the order they were added.</summary>
     public IReadOnlyList<AnimatorState> States => _states;
 
-    /// <summary>The "any state" transitions, in priority order.</summary>
-    public IReadOnlyList<AnimatorTransition> AnyStateTransitions => _anyState;
-
     /// <summary>The state an animator starts in (and returns to when enabled again); the first added when unset.</summary>
     public string? DefaultState { get; set; }
 

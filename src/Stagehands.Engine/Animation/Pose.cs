@@ -29,12 +29,6 @@ public sealed class Pose
         if ((uint)bone < (uint)_rotations.Length) _rotations[bone] = relativeToRest;
     }
 
-    /// <summary>Turns a bone further by <paramref name="rotation"/> (applied after what is already set, in the bone's frame).</summary>
-    public void Rotate(int bone, Quat rotation)
-    {
-        if ((uint)bone < (uint)_rotations.Length) _rotations[bone] *= rotation;
-    }
-
     /// <summary>Sets a bone's offset from its rest position, in its parent's space.</summary>
     public void SetOffset(int bone, Vec3 offset)
     {

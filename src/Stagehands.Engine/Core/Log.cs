@@ -40,6 +40,4 @@ public static class Log
         }
         Written?.Invoke(level, message);
     }
-
-    internal static void ResetListeners() => Written = null;
 }

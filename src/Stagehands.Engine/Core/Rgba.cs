@@ -17,7 +17,4 @@ public readonly record struct Rgba(float R, float G, float B, float A)
 
     /// <summary>The same colour with another alpha.</summary>
     public Rgba WithAlpha(float a) => new(R, G, B, a);
-
-    /// <summary>An opaque colour from 0..255 channel values.</summary>
-    public static Rgba FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
 }

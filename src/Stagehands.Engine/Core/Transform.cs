@@ -148,9 +148,6 @@ public sealed class Transform
         return new Vec3(s.X == 0 ? 0 : p.X / s.X, s.Y == 0 ? 0 : p.Y / s.Y, s.Z == 0 ? 0 : p.Z / s.Z);
     }
 
-    /// <summary>Maps a direction from local to world space (rotation only).</summary>
-    public Vec3 TransformDirection(Vec3 local) => Vec3.Transform(local, Rotation);
-
     /// <summary>The world matrix (scale, then rotation, then translation), row-vector convention.</summary>
     public System.Numerics.Matrix4x4 WorldMatrix
     {

@@ -84,9 +84,6 @@ public sealed class ParticleSystem : Behaviour, IAnimationTicked
     /// <summary>Size of the particle buffer (grows only when the settings ask for more at a <see cref="Play"/>).</summary>
     public int Capacity => _buffer.Length;
 
-    /// <summary>True while the stream after the burst still runs.</summary>
-    public bool IsEmitting => _emitting;
-
     /// <summary>Restarts the system and, with <paramref name="withChildren"/>, every system below it: clears live particles and emits a burst.</summary>
     public void Play(bool withChildren = true)
     {

@@ -38,9 +38,6 @@ internal sealed partial class PhysicsWorld : IDisposable
 
     public EngineHost Host { get; }
 
-    /// <summary>Bodies in the world, static ones of lone colliders included.</summary>
-    public int BodyCount => _bodies.Count;
-
     public void SetCollides(int a, int b, bool collide)
     {
         CheckLayer(a);

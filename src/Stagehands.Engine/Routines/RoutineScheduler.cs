@@ -13,16 +13,6 @@ internal sealed class RoutineScheduler(EngineHost host)
     private readonly Stack<RoutineState> _pool = new();
     private bool _needsCompaction;
 
-    public int RunningCount
-    {
-        get
-        {
-            int n = 0;
-            foreach (var r in _running) if (r.Alive) n++;
-            return n;
-        }
-    }
-
     public Routine Start(Behaviour owner, IEnumerator<Wait> body)
     {
         if (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy)

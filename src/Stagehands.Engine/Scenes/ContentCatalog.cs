@@ -22,12 +22,6 @@ public sealed class ContentCatalog
     /// <summary>Registers an object template under <paramref name="key"/>.</summary>
     public void RegisterTemplate(AssetReference key, TemplateBuilder builder) => _templates[key.Key] = builder;
 
-    /// <summary>True when a scene builder is registered under the key.</summary>
-    public bool HasScene(AssetReference key) => _scenes.ContainsKey(key.Key);
-
-    /// <summary>True when a template is registered under the key.</summary>
-    public bool HasTemplate(AssetReference key) => _templates.ContainsKey(key.Key);
-
     internal SceneBuilder GetScene(AssetReference key) =>
         _scenes.TryGetValue(key.Key, out var b) ? b : throw new KeyNotFoundException($"No scene is registered as '{key.Key}'.");
 

@@ -22,9 +22,6 @@ internal sealed class UiEventRouter(EngineHost host)
     /// <summary>The last press landed on a UI element that blocks the pointer.</summary>
     public bool PressTakenByUi { get; private set; }
 
-    /// <summary>The button held down by the pointer, or null.</summary>
-    public Button? PressedButton => _pressed;
-
     /// <summary>The input phase of a frame, right after the pointer is latched.</summary>
     public void Route()
     {

@@ -49,17 +49,6 @@ public static class UiLayout
         return scaler.ScaleFor(Screen.Width, Screen.Height);
     }
 
-    /// <summary>The canvas's own size in canvas units (the view divided by the scale for screen space).</summary>
-    public static Vector2 CanvasSize(Canvas canvas)
-    {
-        if (canvas.Mode == CanvasMode.ScreenSpace)
-        {
-            float f = CanvasScale(canvas);
-            return new Vector2(Screen.Width / f, Screen.Height / f);
-        }
-        return canvas.GameObject.GetComponent<UiRect>()?.Size ?? new Vector2(100, 100);
-    }
-
     /// <summary>
     /// The element's rect on its canvas: screen pixels for screen-space canvases, canvas-plane units for
     /// world-space ones. False (and an empty rect) when the object is not under a canvas.

@@ -9,7 +9,4 @@ public readonly record struct WorldQuad(Vec3 TopLeft, Vec3 Right, Vec3 Down, Vec
 {
     /// <summary>The centre of the quad.</summary>
     public Vec3 Center => TopLeft + (Right + Down) * 0.5f;
-
-    /// <summary>The world point at fractions (u across, v down) of the quad, 0..1 each.</summary>
-    public Vec3 PointAt(float u, float v) => TopLeft + Right * u + Down * v;
 }

@@ -13,9 +13,6 @@ public abstract class Dragger : Behaviour
     /// <summary>The hand's own bench: the first one on the hand's object or below it.</summary>
     public DraggableCrowdElementContainer? ElementContainer { get; private set; }
 
-    /// <summary>True while the hand holds a draggable.</summary>
-    public bool IsDragging => _currentDraggable != null;
-
     protected override void OnCreate() => ElementContainer = GetComponentInChildren<DraggableCrowdElementContainer>();
 
     /// <summary>The world drag position of this frame.</summary>
