@@ -6,6 +6,9 @@ public static class MathUtil
     /// <summary>Clamps to 0..1.</summary>
     public static float Clamp01(float v) => v < 0 ? 0 : v > 1 ? 1 : v;
 
+    /// <summary>How far through <paramref name="duration"/> <paramref name="elapsed"/> is, clamped to 0..1; 1 for a duration of 0 or less (done at once).</summary>
+    public static float Progress(float elapsed, float duration) => duration > 0 ? Clamp01(elapsed / duration) : 1f;
+
     /// <summary>Moves <paramref name="current"/> towards <paramref name="target"/> by at most <paramref name="maxDelta"/>, never overshooting.</summary>
     public static float MoveTowards(float current, float target, float maxDelta)
     {

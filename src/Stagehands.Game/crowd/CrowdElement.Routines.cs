@@ -33,8 +33,7 @@ public partial class CrowdElement
             {
                 if (_t <= e.moveDuration)
                 {
-                    float k = e.moveDuration > 0 ? Math.Clamp(_t / e.moveDuration, 0f, 1f) : 1f;
-                    e.Transform.Position = _start + (_target - _start) * k;
+                    e.Transform.Position = MathUtil.Lerp(_start, _target, MathUtil.Progress(_t, e.moveDuration));
                     _t += Time.DeltaTime;
                     return Yield(Wait.Frame);
                 }
@@ -73,7 +72,7 @@ public partial class CrowdElement
             if (step == 1 && _t < e._scaleDuration)
             {
                 _t += Time.DeltaTime;
-                e.visuals.LocalScale = _from + (_to - _from) * Math.Clamp(_t / e._scaleDuration, 0f, 1f);
+                e.visuals.LocalScale = MathUtil.Lerp(_from, _to, _t / e._scaleDuration);
                 return Yield(Wait.Frame);
             }
             step = 2;

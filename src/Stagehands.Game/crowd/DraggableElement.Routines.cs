@@ -33,8 +33,7 @@ public partial class DraggableElement
                     var p = other.visuals.Position;
                     if (_t <= e._upgradeDuration)
                     {
-                        float k = e._upgradeDuration > 0 ? Math.Clamp(_t / e._upgradeDuration, 0f, 1f) : 1f;
-                        e.visuals.Position = _start + (p - _start) * k;
+                        e.visuals.Position = MathUtil.Lerp(_start, p, MathUtil.Progress(_t, e._upgradeDuration));
                         _t += Time.DeltaTime;
                         return Yield(Wait.Frame);
                     }
@@ -77,8 +76,7 @@ public partial class DraggableElement
             {
                 if (_t <= e._releaseDuration)
                 {
-                    float k = e._releaseDuration > 0 ? Math.Clamp(_t / e._releaseDuration, 0f, 1f) : 1f;
-                    e.visuals.LocalPosition = _start + (e._visualsInitialLocPos - _start) * k;
+                    e.visuals.LocalPosition = MathUtil.Lerp(_start, e._visualsInitialLocPos, MathUtil.Progress(_t, e._releaseDuration));
                     _t += Time.DeltaTime;
                     return Yield(Wait.Frame);
                 }
