@@ -131,7 +131,7 @@ public sealed partial class CrowdRagdollActionScheduler : ActionSchedulerBase
         int index = _parentElement != null ? _parentElement.ElementIndex : 0;
         // The taunt variant of a character is fixed by its index on the stage.
         GameRandom.Reseed(index);
-        // PERF: reseeding gives the generator a new one seeded with the index would, without allocating.
+        // PERF: reseeded in place, it draws what a new generator seeded with the index would, without allocating one.
         _random.Reseed(index);
         if (_parentElement != null && group == _parentElement.GroupIndex)
         {

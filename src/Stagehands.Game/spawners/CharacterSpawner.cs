@@ -14,7 +14,7 @@ public class CharacterSpawner : SpawnerBase<AssetReference[], AsyncOperation<Gam
     /// <summary>One material per character (configured); shuffled before each spawning.</summary>
     public Material[] materials = [];
 
-    /// <summary>Read by no step: computer characters are always created (configured).</summary>
+    /// <summary>Read nowhere: the computer's characters are always created, whatever it says.</summary>
     public bool spawnAI = true;
 
     /// <summary>The template <see cref="Spawn"/> creates from.</summary>
