@@ -1,4 +1,3 @@
-using Stagehands.Game.Content;
 using Stagehands.Game.Core;
 using Stagehands.Game.Crowd;
 
@@ -30,15 +29,7 @@ public abstract class CombatFixture : TestHost
     }
 
     /// <summary>A character built from the real crowd template, on side <paramref name="group"/> at <paramref name="level"/>.</summary>
-    protected static DraggableElement Character(int group, Vec3 position, int level = 1)
-    {
-        var root = EngineHost.Current.Content.BuildTemplate(CrowdCharacter.Build);
-        root.Transform.Position = position;
-        var element = root.GetComponent<DraggableElement>()!;
-        element.SetGroup(group);
-        for (int i = 1; i < level; i++) element.DoUpgrade();
-        return element;
-    }
+    protected static DraggableElement Character(int group, Vec3 position, int level = 1) => TestCharacters.Build(group, position, level);
 
     /// <summary>The animator of the character's visible skin.</summary>
     protected static Animator VisibleAnimator(CrowdElement e)

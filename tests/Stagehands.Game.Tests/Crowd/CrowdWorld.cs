@@ -54,14 +54,7 @@ public abstract class CrowdWorld : TestHost
     }
 
     /// <summary>A character built from the real template, on side <paramref name="group"/> (level 1), at <paramref name="at"/>.</summary>
-    protected DraggableElement NewElement(int group, Vec3 at = default)
-    {
-        var go = Host.Content.BuildTemplate(CrowdCharacter.Build);
-        go.Transform.Position = at;
-        var e = go.GetComponent<DraggableElement>()!;
-        e.SetGroup(group);
-        return e;
-    }
+    protected static DraggableElement NewElement(int group, Vec3 at = default) => TestCharacters.Build(group, at);
 
     /// <summary>Raises <paramref name="e"/> to <paramref name="level"/> by upgrades, as merges do.</summary>
     protected static void RaiseTo(CrowdElement e, int level)
