@@ -61,5 +61,12 @@ public abstract class Collider : Behaviour
 
     internal override void EngineDisable() => GameObject.Host.PhysicsWorld.DetachCollider(this);
 
-    internal override void EngineDestroy() => GameObject.Host.PhysicsWorld.DetachCollider(this);
+    internal override void EngineDestroy()
+    {
+        GameObject.Host.PhysicsWorld.DetachCollider(this);
+        GameObject.Host.PhysicsWorld.ForgetParked(this);
+    }
+
+    /// <summary>The static body of this collider kept while it is out of the world alone, taken back when it is next alone.</summary>
+    internal PhysicsBody? ParkedBody { get; set; }
 }

@@ -38,5 +38,15 @@ internal sealed class PhysicsBody(RigidBody body, Rigidbody? component, Transfor
 
     public bool IsStatic => Component == null;
 
+    /// <summary>Back to the state of a body just made, for a parked body taken into use again.</summary>
+    public void Reset()
+    {
+        SyncedVersion = int.MinValue;
+        Push = Vec3.Zero;
+        OwnVelocity = Vec3.Zero;
+        Rotation = new Quat(float.NaN, 0, 0, 0);
+        Index = -1;
+    }
+
     public bool IsDynamic => Component != null && !Component.IsKinematic;
 }

@@ -1,5 +1,6 @@
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using Stagehands.Engine.Core;
 
 namespace Stagehands.Engine.Physics;
 
@@ -12,10 +13,26 @@ internal sealed partial class PhysicsWorld
     public void AddRigidbody(Rigidbody rb)
     {
         if (rb.Entry != null) return;
-        var body = _world.CreateRigidBody();
-        JitterCapacity.Reserve(body);
-        var pb = new PhysicsBody(body, rb, rb.Transform);
-        body.Tag = pb;
+        PhysicsBody pb;
+        RigidBody body;
+        if (rb.Parked is { } parked)
+        {
+            // PERF: the body this component had before it was disabled, back as a new body would start.
+            rb.Parked = null;
+            pb = parked;
+            body = pb.Body;
+            body.MotionType = MotionType.Dynamic;
+            pb.Reset();
+        }
+        else
+        {
+            body = _world.CreateRigidBody();
+            JitterCapacity.Reserve(body);
+            pb = new PhysicsBody(body, rb, rb.Transform);
+            body.Tag = pb;
+            pb.BeginHandler = a => OnBeginCollide(pb, a);
+            body.BeginCollide += pb.BeginHandler;
+        }
         body.Position = ToJ(rb.Transform.Position);
         body.Orientation = ToJ(rb.Transform.Rotation);
         body.AllowedMotion = MotionAxes.Linear;
@@ -23,8 +40,6 @@ internal sealed partial class PhysicsWorld
         body.AffectedByGravity = rb.UseGravity;
         ApplyMass(body, rb.Mass);
         pb.SyncedVersion = rb.Transform.Version;
-        pb.BeginHandler = a => OnBeginCollide(pb, a);
-        body.BeginCollide += pb.BeginHandler;
         var keptVelocity = rb.Velocity;
         rb.Entry = pb;
         AddBody(pb);
@@ -53,10 +68,10 @@ internal sealed partial class PhysicsWorld
         _scratchColliders.Clear();
         for (int i = 0; i < pb.Shapes.Count; i++) _scratchColliders.Add(pb.Shapes[i].Collider);
         for (int i = 0; i < _scratchColliders.Count; i++) DetachCollider(_scratchColliders[i]);
-        pb.Body.BeginCollide -= pb.BeginHandler;
-        _world.Remove(pb.Body);
+        Park(pb);
         RemoveBody(pb);
         rb.Entry = null;
+        rb.Parked = pb;
         rb.Velocity = velocity;
         for (int i = 0; i < _scratchColliders.Count; i++)
         {
@@ -99,12 +114,24 @@ internal sealed partial class PhysicsWorld
         }
         else
         {
-            var body = _world.CreateRigidBody();
-            pb = new PhysicsBody(body, null, c.Transform);
-            body.Tag = pb;
-            // Reserved while still dynamic: the island it is made with goes back to the pool for later splits.
-            JitterCapacity.Reserve(body);
-            body.MotionType = MotionType.Static;
+            RigidBody body;
+            if (c.ParkedBody is { } parked)
+            {
+                // PERF: the static body this collider had before, shapeless since; still static.
+                c.ParkedBody = null;
+                pb = parked;
+                body = pb.Body;
+                pb.Reset();
+            }
+            else
+            {
+                body = _world.CreateRigidBody();
+                pb = new PhysicsBody(body, null, c.Transform);
+                body.Tag = pb;
+                // Reserved while still dynamic: the island it is made with goes back to the pool for later splits.
+                JitterCapacity.Reserve(body);
+                body.MotionType = MotionType.Static;
+            }
             body.Position = ToJ(c.Transform.Position);
             body.Orientation = ToJ(c.Transform.Rotation);
             pb.SyncedVersion = c.Transform.Version;
@@ -133,16 +160,36 @@ internal sealed partial class PhysicsWorld
         ForgetTriggerRecords(shape);
         _shapesById.Remove(shape.ShapeId);
         pb.Shapes.Remove(shape);
+        pb.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
         if (pb.IsStatic)
         {
-            _world.Remove(pb.Body);
             RemoveBody(pb);
-        }
-        else
-        {
-            pb.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            c.ParkedBody = pb;
         }
         shape.Owner = null;
+    }
+
+    /// <summary>
+    /// Takes the bodies a destroyed component kept for its next enable out of the world.
+    /// </summary>
+    public void ForgetParked(Component component)
+    {
+        PhysicsBody? pb;
+        if (component is Rigidbody rb) { pb = rb.Parked; rb.Parked = null; }
+        else if (component is Collider c) { pb = c.ParkedBody; c.ParkedBody = null; }
+        else return;
+        if (pb == null) return;
+        if (pb.BeginHandler != null) pb.Body.BeginCollide -= pb.BeginHandler;
+        _world.Remove(pb.Body);
+    }
+
+    /// <summary>
+    /// PERF: a disabled rigid body's engine body stays in the world, without shapes and static (which drops its
+    /// velocities and forces), so enabling the component again makes nothing new. Shapeless, it meets nothing.
+    /// </summary>
+    private static void Park(PhysicsBody pb)
+    {
+        pb.Body.MotionType = MotionType.Static;
     }
 
     /// <summary>

@@ -38,6 +38,9 @@ internal sealed partial class PhysicsWorld : IDisposable
 
     public EngineHost Host { get; }
 
+    /// <summary>Bodies in the engine's world, parked ones of disabled components included.</summary>
+    internal int EngineBodyCount => _world.RigidBodies.Count;
+
     public void SetCollides(int a, int b, bool collide)
     {
         CheckLayer(a);

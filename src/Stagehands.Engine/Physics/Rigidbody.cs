@@ -76,5 +76,12 @@ public sealed class Rigidbody : Behaviour
 
     internal override void EngineDisable() => GameObject.Host.PhysicsWorld.RemoveRigidbody(this);
 
-    internal override void EngineDestroy() => GameObject.Host.PhysicsWorld.RemoveRigidbody(this);
+    internal override void EngineDestroy()
+    {
+        GameObject.Host.PhysicsWorld.RemoveRigidbody(this);
+        GameObject.Host.PhysicsWorld.ForgetParked(this);
+    }
+
+    /// <summary>The world's body kept while this component is disabled, taken back by its next enable.</summary>
+    internal PhysicsBody? Parked { get; set; }
 }
