@@ -29,8 +29,8 @@ public sealed class ContentCatalog
         _templates.TryGetValue(key.Key, out var b) ? b : throw new KeyNotFoundException($"No template is registered as '{key.Key}'.");
 
     /// <summary>
-    /// Creates an object from the template on a later frame (never inside this call), with no parent,
-    /// at the template's own position and rotation, in the scene that is active at completion.
+    /// Creates an object from the template on a later frame (never inside this call), under <paramref name="parent"/>
+    /// (none by default) at the template's own local position and rotation, in the scene that is active at completion.
     /// </summary>
     public AsyncOperation<GameObject> InstantiateAsync(AssetReference key, Transform? parent = null)
     {
