@@ -14,9 +14,6 @@ public sealed class RenderRegistry
     private readonly List<SpriteRenderer> _sprites = [];
     private readonly List<ParticleSystem> _particles = [];
 
-    /// <summary>Enabled cameras.</summary>
-    public RegistryView<Camera> Cameras => new(_cameras);
-
     /// <summary>Enabled mesh and skinned mesh renderers.</summary>
     public RegistryView<Renderer> Renderers => new(_renderers);
 

@@ -20,12 +20,6 @@ public sealed class UiRegistry
     private bool _dirty;
     private int _nextSequence;
 
-    /// <summary>Enabled canvases in draw order (bottom first).</summary>
-    public RegistryView<Canvas> Canvases
-    {
-        get { Refresh(); return new(_sortedCanvases); }
-    }
-
     /// <summary>Enabled graphics under enabled canvases, in draw order (bottom first); screen- and world-space alike.</summary>
     public RegistryView<Graphic> DrawOrder
     {
