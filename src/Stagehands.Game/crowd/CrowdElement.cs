@@ -79,14 +79,9 @@ public partial class CrowdElement : ContainerElementBase, IGroupElement, IUpgrad
         _animatorHandler = GetComponentInChildren<MultipleAnimatorHandler>();
         _holder = GetComponentInChildren<CrowdRagdollDataHolder>();
         if (_holder != null) _holder.OnDead += _deadHandler;
-        var found = new List<IUpgradable>();
-        GameObject.GetComponentsInChildren(found);
-        foreach (var upgradable in found)
-        {
-            if (ReferenceEquals(upgradable, this)) continue;
-            upgradable.SetMaxLevel(maxLevel);
-            _upgradables.Add(upgradable);
-        }
+        GameObject.GetComponentsInChildren(_upgradables);
+        _upgradables.Remove(this);
+        foreach (var upgradable in _upgradables) upgradable.SetMaxLevel(maxLevel);
         _startLocalScale = visuals.LocalScale;
     }
 
