@@ -86,7 +86,7 @@ public sealed partial class Stage : Behaviour
     public void DraggableCrowdElementContainerOnOnGroupColorSetted(int arg1, Rgba arg2)
     {
         if (arg1 < 0 || arg1 >= groupColors.Length) return;
-        groupColors[arg1] = new Rgba(arg2.R * ColorFactor, arg2.G * ColorFactor, arg2.B * ColorFactor, arg2.A * ColorFactor);
+        groupColors[arg1] = arg2 * ColorFactor;
     }
 
     /// <inheritdoc />
