@@ -16,6 +16,7 @@ internal static class GameLauncher
             foreach (var line in problems) error.WriteLine(line);
             return CommandLineOptions.UsageExitCode;
         }
+        var warmUp = JitWarmUp.Start();
         if (options.Headless) return options.Autoplay ? AutoplayRunner.Run(options, output) : HeadlessRunner.Run(options, output);
         string? noDisplay = DisplayCheck.Problem();
         if (noDisplay != null)
@@ -24,6 +25,8 @@ internal static class GameLauncher
             return CommandLineOptions.UsageExitCode;
         }
         using var window = new GameWindow(options, output, error, hooks);
+        // The window opened meanwhile; the first frame waits for the rest so play starts without JIT stalls.
+        warmUp.Join();
         return window.Run();
     }
 

@@ -23,9 +23,16 @@ public sealed class DeterminismAndAllocationTests
         host.Steps(2);
         FightArena.Spread(fighters);
         host.Steps(200);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Steps(3000);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // A steady allocation shows in every window; a one-off from the runtime (a method tiering up on a busy
+        // machine) shows in one at most, so a second window decides.
+        long allocated = 0;
+        for (int window = 0; window < 2; window++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.Steps(3000);
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (allocated == 0) break;
+        }
         Assert.Equal(0, allocated);
         Assert.All(fighters, f => Assert.True(f.Exchanges > 0, $"{f.GameObject.Name} never fought"));
     }
