@@ -1,6 +1,6 @@
 using System.Globalization;
 using Stagehands.Engine.Core;
-using Stagehands.Engine.Physics;
+using Stagehands.Fixtures;
 
 namespace Stagehands.Bench;
 
@@ -31,7 +31,7 @@ internal static class PhysicsBench
         }
 
         using var host = new EngineHost();
-        int fighters = BuildArena(stages: 4, perStage: 10);
+        int fighters = FightArena.Build(stages: 4, fightersPerStage: 10, triggers: true).Count;
         for (int i = 0; i < warmup; i++) host.Frame(Time.FixedDeltaTime);
 
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -53,43 +53,5 @@ internal static class PhysicsBench
         Console.WriteLine(string.Create(inv, $"physics_step_max_us={worst * 1e6:F1}"));
         Console.WriteLine($"physics_allocated_bytes={allocated}");
         return 0;
-    }
-
-    private static int BuildArena(int stages, int perStage)
-    {
-        int count = 0;
-        for (int s = 0; s < stages; s++)
-        {
-            float y = s * 6f;
-            Box(new Vec3(0, y - 0.5f, 0), new Vec3(14, 1, 4), trigger: false);
-            Box(new Vec3(0, y + 1.5f, 0), new Vec3(14, 3, 4), trigger: true);
-            for (int i = 0; i < perStage; i++)
-            {
-                int side = i % 2;
-                float x = (side == 0 ? -1 : 1) * (3f + 0.9f * (i / 2));
-                float z = ((i / 2) % 3 - 1) * 0.7f;
-                var go = new GameObject($"fighter{s}.{i}");
-                go.Transform.Position = new Vec3(x, y, z);
-                go.AddComponent<Rigidbody>();
-                var capsule = go.AddComponent<CapsuleCollider>();
-                capsule.Radius = 0.4f;
-                capsule.Height = 1.8f;
-                capsule.Center = new Vec3(0, 0.9f, 0);
-                var f = go.AddComponent<BenchFighter>();
-                f.Side = side;
-                f.Target = new Vec3(0, y, 0);
-                count++;
-            }
-        }
-        return count;
-    }
-
-    private static void Box(Vec3 center, Vec3 size, bool trigger)
-    {
-        var go = new GameObject(trigger ? "trigger" : "floor");
-        go.Transform.Position = center;
-        var box = go.AddComponent<BoxCollider>();
-        box.Size = size;
-        box.IsTrigger = trigger;
     }
 }

@@ -1,3 +1,5 @@
+using Stagehands.Fixtures;
+
 namespace Stagehands.Engine.Tests.Physics;
 
 public sealed class DeterminismAndAllocationTests

@@ -1,4 +1,7 @@
-namespace Stagehands.Engine.Tests.Physics;
+using Stagehands.Engine.Core;
+using Stagehands.Engine.Physics;
+
+namespace Stagehands.Fixtures;
 
 /// <summary>
 /// A character that behaves like a fighter on a stage: pulled towards the stage's middle every physics step by
@@ -62,7 +65,10 @@ internal sealed class Fighter : Behaviour
     }
 }
 
-/// <summary>Stages stacked 6 units apart, each a static floor box with a trigger over it and fighters of both sides.</summary>
+/// <summary>
+/// Stages stacked 6 units apart, each a static floor box with a trigger over it and fighters of both sides.
+/// Shared by the physics tests and the physics bench, so both measure the same scene.
+/// </summary>
 internal static class FightArena
 {
     public static List<Fighter> Build(int stages, int fightersPerStage, bool triggers)
@@ -71,14 +77,20 @@ internal static class FightArena
         for (int s = 0; s < stages; s++)
         {
             float y = s * 6f;
-            PhysicsScene.Box($"floor{s}", new Vec3(0, y - 0.5f, 0), new Vec3(14, 1, 4), record: false);
-            if (triggers) PhysicsScene.Box($"trigger{s}", new Vec3(0, y + 1.5f, 0), new Vec3(14, 3, 4), trigger: true, record: false);
+            Box($"floor{s}", new Vec3(0, y - 0.5f, 0), new Vec3(14, 1, 4), trigger: false);
+            if (triggers) Box($"trigger{s}", new Vec3(0, y + 1.5f, 0), new Vec3(14, 3, 4), trigger: true);
             for (int i = 0; i < fightersPerStage; i++)
             {
                 int side = i % 2;
                 float x = (side == 0 ? -1 : 1) * (3f + 0.9f * (i / 2));
                 float z = ((i / 2) % 3 - 1) * 0.7f;
-                var go = PhysicsScene.Character($"f{s}.{i}", new Vec3(x, y, z), record: false);
+                var go = new GameObject($"f{s}.{i}");
+                go.Transform.Position = new Vec3(x, y, z);
+                go.AddComponent<Rigidbody>();
+                var capsule = go.AddComponent<CapsuleCollider>();
+                capsule.Radius = 0.4f;
+                capsule.Height = 1.8f;
+                capsule.Center = new Vec3(0, 0.9f, 0);
                 var f = go.AddComponent<Fighter>();
                 f.Side = side;
                 f.Target = new Vec3(0, y, 0);
@@ -104,5 +116,14 @@ internal static class FightArena
             f.Transform.Position = f.Home;
             f.GetComponent<Rigidbody>()!.Velocity = Vec3.Zero;
         }
+    }
+
+    private static void Box(string name, Vec3 center, Vec3 size, bool trigger)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = center;
+        var box = go.AddComponent<BoxCollider>();
+        box.Size = size;
+        box.IsTrigger = trigger;
     }
 }
