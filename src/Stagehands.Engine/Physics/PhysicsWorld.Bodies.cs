@@ -26,12 +26,8 @@ internal sealed partial class PhysicsWorld
         }
         else
         {
-            body = _world.CreateRigidBody();
-            JitterCapacity.Reserve(body);
-            pb = new PhysicsBody(body, rb, rb.Transform);
-            body.Tag = pb;
-            pb.BeginHandler = a => OnBeginCollide(pb, a);
-            body.BeginCollide += pb.BeginHandler;
+            pb = CreateDynamicBody(rb);
+            body = pb.Body;
         }
         body.Position = ToJ(rb.Transform.Position);
         body.Orientation = ToJ(rb.Transform.Rotation);
@@ -57,6 +53,19 @@ internal sealed partial class PhysicsWorld
             AttachCollider(c);
         }
         _scratchColliders.Clear();
+    }
+
+    // PERF: apart from AddRigidbody, whose every call would otherwise allocate the closure's captured
+    // state on entry, even when it takes back a parked body.
+    private PhysicsBody CreateDynamicBody(Rigidbody rb)
+    {
+        var body = _world.CreateRigidBody();
+        JitterCapacity.Reserve(body);
+        var pb = new PhysicsBody(body, rb, rb.Transform);
+        body.Tag = pb;
+        pb.BeginHandler = a => OnBeginCollide(pb, a);
+        body.BeginCollide += pb.BeginHandler;
+        return pb;
     }
 
     /// <summary>Takes a rigid body out of the world; its colliders that stay enabled become static or join a body above.</summary>

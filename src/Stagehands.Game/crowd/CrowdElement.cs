@@ -41,6 +41,7 @@ public partial class CrowdElement : ContainerElementBase, IGroupElement, IUpgrad
     private readonly Action<GameplayStates> _stateChangeHandler;
     private readonly Action _deadHandler;
     private bool _listensToStates;
+    private bool _deafToStates;
 
     /// <summary>Creates the element with its handlers.</summary>
     public CrowdElement()
@@ -85,10 +86,12 @@ public partial class CrowdElement : ContainerElementBase, IGroupElement, IUpgrad
         _startLocalScale = visuals.LocalScale;
     }
 
-    // Subscribed exactly once: a pooled element that comes back still holds its registration unless it died.
-    // PERF: testing the flag instead of removing and adding again keeps a reuse from allocating new handler lists.
+    // Subscribed exactly once, from the first enabling to destruction; a death only stops the handler from
+    // acting until the element is enabled again. PERF: removing a handler from the channel and adding it back
+    // would allocate a new invocation list on every death and every reuse.
     protected override void OnEnable()
     {
+        _deafToStates = false;
         if (_listensToStates) return;
         GameplayStateChangeEventChannel.OnStateChange += _stateChangeHandler;
         _listensToStates = true;
@@ -143,7 +146,7 @@ public partial class CrowdElement : ContainerElementBase, IGroupElement, IUpgrad
 
     private void GameplayStateChangeEventChannelOnOnStateChange(GameplayStates state)
     {
-        if (!GameObject.ActiveInHierarchy) return;
+        if (_deafToStates || !GameObject.ActiveInHierarchy) return;
         if (state != GameplayStates.Win && state != GameplayStates.Lose) return;
         int cheeringSide = state == GameplayStates.Win ? 0 : 1;
         if (groupIndex == cheeringSide)
@@ -158,7 +161,8 @@ public partial class CrowdElement : ContainerElementBase, IGroupElement, IUpgrad
 
     private void OnDead()
     {
-        StopListeningToStates();
+        // The dead hear no more state changes (until enabled again from the pool).
+        _deafToStates = true;
         var request = new ParticleRequest
         {
             Type = ParticleType.Dead,

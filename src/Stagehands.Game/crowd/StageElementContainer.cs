@@ -1,3 +1,4 @@
+using System.Buffers;
 using Stagehands.Game.Core;
 
 namespace Stagehands.Game.Crowd;
@@ -20,12 +21,28 @@ public sealed partial class StageElementContainer : MultiElementContainer<CrowdE
 
     private Stage? _stage;
     private readonly Action<int> _relay;
+    // PERF: characters register and unregister on every entry and death; a kept list does that without the new
+    // invocation list a delegate combine or removal allocates.
+    private readonly List<Action<int>> _takeOverHandlers = [];
 
     /// <summary>Creates the holder with its cached relay.</summary>
     public StageElementContainer() => _relay = StageOnOnTakeOverStateChanged;
 
     /// <summary>Raised with the value of every take-over notification of the stage.</summary>
-    public event Action<int>? OnTakeOverStateChanged;
+    public event Action<int>? OnTakeOverStateChanged
+    {
+        add
+        {
+            if (value != null) _takeOverHandlers.Add(value);
+        }
+        remove
+        {
+            // As a delegate removal does: the last registration of that handler goes.
+            if (value == null) return;
+            int i = _takeOverHandlers.LastIndexOf(value);
+            if (i >= 0) _takeOverHandlers.RemoveAt(i);
+        }
+    }
 
     /// <summary>The holder's world position, read live: the stage floor the characters are drawn to.</summary>
     public Vec3 Position => GameObject.Transform.Position;
@@ -51,7 +68,23 @@ public sealed partial class StageElementContainer : MultiElementContainer<CrowdE
         base.OnDestroy();
     }
 
-    private void StageOnOnTakeOverStateChanged(int group) => OnTakeOverStateChanged?.Invoke(group);
+    private void StageOnOnTakeOverStateChanged(int group)
+    {
+        int count = _takeOverHandlers.Count;
+        if (count == 0) return;
+        // Handlers registered or removed meanwhile take effect from the next notification, as with a delegate.
+        var handlers = ArrayPool<Action<int>>.Shared.Rent(count);
+        _takeOverHandlers.CopyTo(handlers);
+        try
+        {
+            for (int i = 0; i < count; i++) handlers[i](group);
+        }
+        finally
+        {
+            Array.Clear(handlers, 0, count);
+            ArrayPool<Action<int>>.Shared.Return(handlers);
+        }
+    }
 
     /// <summary>Takes a character from a lift and walks it to a standing point at its entry point.</summary>
     public override void AddElement(CrowdElement newElement)

@@ -1,4 +1,5 @@
 using Stagehands.Game.Core;
+using Stagehands.Game.Crowd;
 
 namespace Stagehands.Game.Tests.Crowd;
 
@@ -56,5 +57,50 @@ public sealed class CombatAllocationTests : CombatFixture
         var allocating = frames.FindAll(b => b > 0);
         Assert.True(allocating.Count * 40 < frames.Count, $"{allocating.Count} of {frames.Count} frames allocate");
         Assert.All(allocating, b => Assert.True(b < 2048, $"a frame allocated {b} bytes"));
+    }
+
+    [Fact]
+    public void Stage_entry_and_death_of_reused_characters_allocate_nothing_once_warm()
+    {
+        SetState(GameplayStates.InGame);
+        var holder = StageAt(new Vec3(0, 5, 0));
+        Particles.Capacity = 256;
+        Pooled.Capacity = 64;
+        // Bystanders on the stage and more listeners on the state channel: entering and dying then work on
+        // handler lists of several registrations, where a delegate combine or removal would allocate.
+        for (int i = 0; i < 3; i++) holder.AddElement(Character(0, new Vec3(-4, 5, -i)));
+        Host.Seconds(0.5f, Dt);
+        var reused = new[] { Character(1, new Vec3(4, 5, 0)), Character(1, new Vec3(4, 5, 0)) };
+        long reuseAndEntryBytes = 0, deathBytes = 0;
+        for (int round = 0; round < 14; round++)
+        {
+            var e = reused[round % 2];
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            if (!e.GameObject.ActiveSelf)
+            {
+                // Taken from the pool again, as the spawner hands it out.
+                e.Transform.SetParent(null, worldPositionStays: true);
+                e.Transform.Position = new Vec3(4, 5, 0);
+                e.GameObject.SetActive(true);
+                e.SetGroup(1);
+            }
+            var health = e.GetComponentInChildren<CrowdRagdollDataHolder>()!;
+            var scheduler = e.ActionScheduler!;
+            holder.AddElement(e);
+            while (scheduler.CurrentStage == null) Host.Frame(Dt);
+            Host.Frame(Dt);
+            long entered = GC.GetAllocatedBytesForCurrentThread();
+            while (health.CurrentHealth > 0) health.DoDamage();
+            Host.Frame(Dt);
+            long died = GC.GetAllocatedBytesForCurrentThread();
+            Assert.Same(e, Pooled[^1]);
+            Assert.Null(scheduler.CurrentStage);
+            e.GameObject.SetActive(false);
+            // The first rounds grow the engine's lists and pools to their working size.
+            if (round < 6) continue;
+            reuseAndEntryBytes += entered - before;
+            deathBytes += died - entered;
+        }
+        Assert.Equal((0L, 0L), (reuseAndEntryBytes, deathBytes));
     }
 }
