@@ -54,8 +54,12 @@ public class CrowdElementSpawner : SpawnerBase<AssetReference, AsyncOperation<Ga
             UpdateGroup(request.GroupIndex, true);
             return;
         }
-        Spawn().Completed += op => OnSpawned(op.Result!, request);
+        SpawnNew(request);
     }
+
+    // PERF: kept apart so that the lambda's captured request is only allocated for a new element, not on
+    // entry to every request (the compiler creates it where the captured parameter comes into scope).
+    private void SpawnNew(CrowdElementRequestData request) => Spawn().Completed += op => OnSpawned(op.Result!, request);
 
     private void OnSpawned(GameObject spawned, CrowdElementRequestData request)
     {

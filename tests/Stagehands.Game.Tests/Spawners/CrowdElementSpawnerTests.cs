@@ -85,6 +85,30 @@ public sealed class CrowdElementSpawnerTests : CrowdWorld
     }
 
     [Fact]
+    public void Serving_a_request_from_the_pool_allocates_nothing()
+    {
+        for (int i = 0; i < 2; i++) Request(_benchA, 0);
+        Host.Frame(Dt);
+        var elements = new[] { _answers[0].Element, _answers[1].Element };
+        _answers.Capacity = 256;
+        _counts.Capacity = 256;
+        void Cycle(int round)
+        {
+            Release(elements[round % 2]);
+            Request(_benchB, 1, new Vec3(round, 0, 0));
+        }
+        for (int round = 0; round < 4; round++) Cycle(round);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int round = 0; round < 20; round++) Cycle(round);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(new Vec3(19, 0, 0), _answers[^1].Element.Transform.Position);
+        Assert.Same(elements[1], _answers[^1].Element);
+    }
+
+    [Fact]
     public void Level_load_zeroes_the_totals_and_empties_the_pool_but_numbering_carries_on()
     {
         for (int i = 0; i < 3; i++) Request(_benchA, i % 2);
