@@ -39,13 +39,13 @@ public static class CrowdCharacter
         pick.Size = new Vec3(1.05f, PickHeight, 0.9f);
         pick.Center = new Vec3(0, PickHeight * 0.5f, 0);
 
-        var visuals = Child("visuals", root.Transform);
+        var visuals = Shapes.Child(root.Transform, "visuals", Vec3.Zero);
         element.visuals = visuals.Transform;
         element.maxLevel = MaxLevel;
         element.offsetOnDrag = DragOffset;
         element.Mask = Layers.DragMask;
 
-        var ragdoll = Child("ragdoll", visuals.Transform);
+        var ragdoll = Shapes.Child(visuals.Transform, "ragdoll", Vec3.Zero);
         ragdoll.Layer = Layers.Ragdoll;
         ragdoll.Transform.LocalRotation = CharacterBody.FacingCamera;
         ragdoll.AddComponent<CrowdRagdollActionScheduler>();
@@ -74,7 +74,7 @@ public static class CrowdCharacter
 
         BuildHealthBar(ragdoll.Transform);
 
-        var shadow = Child("shadow", ragdoll.Transform);
+        var shadow = Shapes.Child(ragdoll.Transform, "shadow", Vec3.Zero);
         var disc = shadow.AddComponent<MeshRenderer>();
         disc.Mesh = PrimitiveMesh.Disc;
         disc.Size = new Vec3(0.85f, 1f, 0.85f);
@@ -83,13 +83,13 @@ public static class CrowdCharacter
 
         // The ring takes the side's colour, which the bench under it is tinted in too: a white glow below it
         // keeps the partner readable from across the screen.
-        var highlight = Child("highlight", root.Transform);
+        var highlight = Shapes.Child(root.Transform, "highlight", Vec3.Zero);
         highlight.Transform.LocalPosition = new Vec3(0, 0.04f, 0);
         var ring = highlight.AddComponent<SpriteRenderer>();
         ring.Sprite = "ring";
         ring.Flat = true;
         ring.Size = new Vector2(1.35f, 1.35f);
-        var glow = Child("glow", highlight.Transform);
+        var glow = Shapes.Child(highlight.Transform, "glow", Vec3.Zero);
         glow.Transform.LocalPosition = new Vec3(0, -0.01f, 0);
         var glowSprite = glow.AddComponent<SpriteRenderer>();
         glowSprite.Sprite = "round";
@@ -105,7 +105,7 @@ public static class CrowdCharacter
 
     private static void BuildHealthBar(Transform ragdoll)
     {
-        var bar = Child("health", ragdoll);
+        var bar = Shapes.Child(ragdoll, "health", Vec3.Zero);
         bar.Transform.LocalPosition = new Vec3(0, HealthBarHeight, 0);
         var canvas = bar.AddComponent<Canvas>();
         canvas.Mode = CanvasMode.WorldSpace;
@@ -114,12 +114,12 @@ public static class CrowdCharacter
         bar.AddComponent<CanvasGroup>().Alpha = 0f;
         var shower = bar.AddComponent<RagdollHealthDataShower>();
 
-        var back = Child("back", bar.Transform);
+        var back = Shapes.Child(bar.Transform, "back", Vec3.Zero);
         var backImage = back.AddComponent<Image>();
         backImage.Sprite = "bar";
         backImage.Color = new Rgba(0.1f, 0.11f, 0.16f, 0.85f);
 
-        var fill = Child("fill", bar.Transform);
+        var fill = Shapes.Child(bar.Transform, "fill", Vec3.Zero);
         var fillRect = fill.AddComponent<UiRect>();
         fillRect.AnchorMin = Vector2.Zero;
         fillRect.AnchorMax = Vector2.One;
@@ -129,12 +129,5 @@ public static class CrowdCharacter
         fillImage.FillMethod = FillMethod.Horizontal;
         fillImage.Color = new Rgba(0.35f, 0.9f, 0.35f, 1f);
         shower.healthImage = fillImage;
-    }
-
-    private static GameObject Child(string name, Transform parent)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        return go;
     }
 }
