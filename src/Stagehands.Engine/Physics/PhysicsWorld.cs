@@ -29,6 +29,10 @@ internal sealed partial class PhysicsWorld : IDisposable
             // Sleeping bodies stop trigger and contact reports, and our scenes are small.
             AllowDeactivation = false,
             Gravity = new JVector(0f, -9.81f, 0f),
+            // PERF: extra contact points steady flat faces resting on one another; our bodies are upright capsules,
+            // which touch floors at a point and each other along a line. Without them a crowded step costs about a
+            // quarter less; poses differ slightly once bodies touch, who wins a fight does not.
+            EnableAuxiliaryContactPoints = false,
         };
         _world.BroadPhaseFilter = new LayerFilter(this);
         JitterCapacity.ShrinkPairTable(_world.DynamicTree);
