@@ -21,26 +21,95 @@ public sealed class CommandLineOptionsTests
         Assert.Equal((540, 960, null, false), (o.WindowWidth, o.WindowHeight, o.Frames, o.Headless));
     }
 
-    [Theory]
-    [InlineData("--bogus")]
-    [InlineData("--seed", "many")]
-    [InlineData("--window", "540")]
-    [InlineData("--window", "540x")]
-    [InlineData("--window", "-540x960")]
-    [InlineData("--window", "10x10")]
-    [InlineData("--frames", "0")]
-    [InlineData("--frames", "x")]
-    [InlineData("--screenshot", "a.png")]
-    [InlineData("--headless")]
-    [InlineData("--headless", "--frames", "3", "--screenshot", "a.png")]
-    [InlineData("stray")]
-    public void Parse_rejects_bad_input_with_usage_and_exit_code_2(params string[] args)
+    // {dir} is a fresh folder holding one file, "file"; the first line of the error output must be the expected one.
+    public static TheoryData<string[], string> BadInput => new()
     {
-        var o = Parse(out int code, out string err, args);
-        Assert.Null(o);
-        Assert.Equal(2, code);
-        Assert.Contains("Usage:", err);
-        Assert.DoesNotContain("   at ", err); // a message, not a stack trace
+        { ["--headless", "--autoplay", "--levels", "abc"], "--levels expects a whole number from 1 to 2147483647 (got 'abc')." },
+        { ["--headless", "--autoplay", "--levels", "1.5"], "--levels expects a whole number from 1 to 2147483647 (got '1.5')." },
+        { ["--headless", "--autoplay", "--levels", ""], "--levels expects a whole number from 1 to 2147483647 (got '')." },
+        { ["--headless", "--autoplay", "--levels", "2147483648"], "--levels expects a whole number from 1 to 2147483647 (got '2147483648')." },
+        { ["--headless", "--autoplay", "--levels", "NaN"], "--levels expects a whole number from 1 to 2147483647 (got 'NaN')." },
+        { ["--headless", "--autoplay", "--levels", "1e3"], "--levels expects a whole number from 1 to 2147483647 (got '1e3')." },
+        { ["--headless", "--autoplay", "--levels", "0x10"], "--levels expects a whole number from 1 to 2147483647 (got '0x10')." },
+        { ["--headless", "--autoplay", "--levels", "1,5"], "--levels expects a whole number from 1 to 2147483647 (got '1,5')." },
+        { ["--headless", "--autoplay", "--levels", "0"], "--levels expects a whole number from 1 to 2147483647 (got '0')." },
+        { ["--headless", "--frames", "0"], "--frames expects a whole number from 1 to 2147483647 (got '0')." },
+        { ["--headless", "--frames", "x"], "--frames expects a whole number from 1 to 2147483647 (got 'x')." },
+        { ["--seed", "abc"], "--seed expects a whole number from -2147483648 to 2147483647 (got 'abc')." },
+        { ["--seed", "2147483648"], "--seed expects a whole number from -2147483648 to 2147483647 (got '2147483648')." },
+        { ["--autoplay", "--bot-delay", "1e20"], "--bot-delay expects a number of seconds from 0 to 60 (got '1e20')." },
+        { ["--autoplay", "--bot-delay", "NaN"], "--bot-delay expects a number of seconds from 0 to 60 (got 'NaN')." },
+        { ["--autoplay", "--bot-delay", "-Infinity"], "--bot-delay expects a number of seconds from 0 to 60 (got '-Infinity')." },
+        { ["--autoplay", "--max-level-seconds", "1e20"], "--max-level-seconds expects a number of seconds above 0 and at most 86400 (got '1e20')." },
+        { ["--autoplay", "--max-level-seconds", "0"], "--max-level-seconds expects a number of seconds above 0 and at most 86400 (got '0')." },
+        { ["--headless", "--frames", "2", "--data-dir", ""], "--data-dir expects a folder path (got '')." },
+        { ["--headless", "--frames", "2", "--data-dir", "{dir}/file"], "--data-dir expects a folder (got '{dir}/file', which is a file)." },
+        { ["--headless", "--frames", "2", "--data-dir", "{dir}/file/saves"], "--data-dir expects a folder that exists or can be made (got '{dir}/file/saves'; '{dir}/file' is not a folder)." },
+        { ["--frames", "3", "--screenshot", ""], "--screenshot expects a file path (got '')." },
+        { ["--frames", "3", "--screenshot", "{dir}"], "--screenshot expects a file path (got '{dir}', which is a folder)." },
+        { ["--frames", "3", "--screenshot", "{dir}/shots/"], "--screenshot expects a file path (got '{dir}/shots/')." },
+        { ["--frames", "3", "--screenshot", "{dir}/file/shot.png"], "--screenshot expects a file in a folder that exists or can be made (got '{dir}/file/shot.png'; '{dir}/file' is not a folder)." },
+        { ["--frames", "3", "--screenshot", "/dev/full"], "--screenshot expects a regular file or a new one (got '/dev/full', which is a device or a pipe)." },
+        { ["--window", "540"], "--window expects WIDTHxHEIGHT between 64 and 16384 pixels, e.g. 540x960 (got '540')." },
+        { ["--window", "-540x960"], "--window expects WIDTHxHEIGHT between 64 and 16384 pixels, e.g. 540x960 (got '-540x960')." },
+        { ["--window", "10x10"], "--window expects WIDTHxHEIGHT between 64 and 16384 pixels, e.g. 540x960 (got '10x10')." },
+        { ["--screenshot", "a.png"], "--screenshot needs --frames." },
+        { ["--headless"], "--headless needs --frames or --autoplay." },
+        { ["--headless", "--frames", "3", "--screenshot", "a.png"], "--screenshot needs a window; leave out --headless." },
+        { ["--levels", "3"], "--levels needs --autoplay." },
+        { ["--autoplay", "--levels"], "Required argument missing for option: '--levels'." },
+        { ["--bogus"], "Unrecognized command or argument '--bogus'." },
+        { ["stray"], "Unrecognized command or argument 'stray'." },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadInput))]
+    public void Parse_refuses_bad_input_with_one_line_then_the_usage_and_exit_code_2(string[] args, string expected)
+    {
+        string dir = Directory.CreateTempSubdirectory("stagehands-cli-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, "file"), "");
+            var o = Parse(out int code, out string err, args.Select(a => a.Replace("{dir}", dir)).ToArray());
+
+            Assert.Null(o);
+            Assert.Equal(2, code);
+            // The one line, a blank line, then the usage.
+            var lines = err.Split(Environment.NewLine);
+            Assert.Equal([expected.Replace("{dir}", dir), "", "Description:"], lines[..3]);
+            Assert.Contains("Usage:", err);
+            Assert.DoesNotContain("   at ", err);
+            Assert.Equal(["file"], Directory.GetFileSystemEntries(dir).Select(Path.GetFileName));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("--seed", "-2147483648")]
+    [InlineData("--frames", "2147483647")]
+    [InlineData("--autoplay", "--levels", "2147483647", "--bot-delay", "0", "--max-level-seconds", "86400")]
+    [InlineData("--autoplay", "--bot-delay", "60", "--max-level-seconds", "0.5")]
+    [InlineData("--data-dir", "{dir}/not/yet/made", "--frames", "1", "--screenshot", "{dir}/shots/new.png")]
+    [InlineData("--frames", "1", "--screenshot", "{dir}/file")]
+    public void Parse_accepts_the_edges_of_every_range_and_paths_still_to_be_made(params string[] args)
+    {
+        string dir = Directory.CreateTempSubdirectory("stagehands-cli-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, "file"), "");
+            var o = Parse(out int code, out string err, args.Select(a => a.Replace("{dir}", dir)).ToArray());
+            Assert.True(o != null, err);
+            Assert.Equal(0, code);
+            // Checking a path makes nothing: folders are made when the game runs.
+            Assert.Equal(["file"], Directory.GetFileSystemEntries(dir).Select(Path.GetFileName));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
     }
 
     [Fact]

@@ -5,8 +5,9 @@ using System.Globalization;
 namespace Stagehands.Desktop.Cli;
 
 /// <summary>
-/// Every command-line option of the game in one place. To add an option: declare it in <see cref="Symbols"/>,
-/// give it a property here, and read it in <see cref="From"/>; the usage text and error handling follow.
+/// Every command-line option of the game in one place. To add an option: declare it in <see cref="Symbols"/> with a
+/// parser from <see cref="OptionValues"/> (so a bad value is refused before anything runs), give it a property here,
+/// and read it in <see cref="From"/>; the usage text and error handling follow.
 /// </summary>
 internal sealed class CommandLineOptions
 {
@@ -34,8 +35,10 @@ internal sealed class CommandLineOptions
         var result = symbols.Root.Parse(args);
         if (result.Errors.Count > 0)
         {
-            // The parse-error action prints the errors followed by the usage text.
-            result.Invoke(new InvocationConfiguration { Output = error, Error = error });
+            // One line per fault first, then the usage, so the first line says what is wrong.
+            foreach (var e in result.Errors) error.WriteLine(e.Message);
+            error.WriteLine();
+            symbols.Root.Parse(["--help"]).Invoke(new InvocationConfiguration { Output = error, Error = error });
             exitCode = UsageExitCode;
             return null;
         }
@@ -64,7 +67,7 @@ internal sealed class CommandLineOptions
             Autoplay = r.GetValue(s.Autoplay),
             BotDelay = r.GetValue(s.BotDelay),
             Levels = r.GetValue(s.Levels),
-            MaxLevelSeconds = r.GetValue(s.MaxLevelSeconds),
+            MaxLevelSeconds = r.GetValue(s.MaxLevelSeconds) ?? DefaultMaxLevelSeconds,
         };
     }
 
@@ -80,8 +83,11 @@ internal sealed class CommandLineOptions
     }
 
     private const int MinWindowSide = 64;
-    private const float DefaultMaxLevelSeconds = 600f;
     private const int MaxWindowSide = 16384;
+    private const float DefaultMaxLevelSeconds = 600f;
+    // Beyond these the bot or the stall limit would never act within a run anyone waits for.
+    private const float MaxBotDelay = 60f;
+    private const float MaxLevelSecondsLimit = 86400f;
 
     private readonly record struct WindowSize(int Width, int Height)
     {
@@ -94,12 +100,14 @@ internal sealed class CommandLineOptions
         {
             Description = "Folder where saved progress and the log live (default: the user's data folder)",
             HelpName = "DIR",
+            CustomParser = OptionValues.Folder(),
         };
 
         public readonly Option<int?> Seed = new("--seed")
         {
-            Description = "Seed of the game's random generator; runs with one seed replay the same",
+            Description = "Seed of the game's random generator, any 32-bit whole number; runs with one seed replay the same",
             HelpName = "N",
+            CustomParser = OptionValues.WholeNumber(int.MinValue, int.MaxValue),
         };
 
         public readonly Option<WindowSize> Window = new("--window")
@@ -112,15 +120,16 @@ internal sealed class CommandLineOptions
 
         public readonly Option<int?> Frames = new("--frames")
         {
-            Description = "Stop after N frames and print the frame-time figures",
+            Description = "Stop after N frames (1 or more) and print the frame-time figures",
             HelpName = "N",
-            CustomParser = r => ParseCount(r, "--frames"),
+            CustomParser = OptionValues.WholeNumber(1, int.MaxValue),
         };
 
         public readonly Option<string?> Screenshot = new("--screenshot")
         {
             Description = "With --frames: save the last frame as a PNG file, then exit",
             HelpName = "FILE",
+            CustomParser = OptionValues.OutputFile(),
         };
 
         public readonly Option<bool> Headless = new("--headless")
@@ -135,23 +144,23 @@ internal sealed class CommandLineOptions
 
         public readonly Option<float?> BotDelay = new("--bot-delay")
         {
-            Description = "With --autoplay: the bot's pause after each action, in seconds (default: the computer's first-level pause)",
+            Description = $"With --autoplay: the bot's pause after each action, 0 to {MaxBotDelay} seconds (default: the computer's first-level pause)",
             HelpName = "S",
-            CustomParser = r => ParseSeconds(r, "--bot-delay", allowZero: true),
+            CustomParser = OptionValues.Seconds(0f, MaxBotDelay),
         };
 
         public readonly Option<int?> Levels = new("--levels")
         {
-            Description = "With --autoplay: stop after N levels, printing one line per level and a summary",
+            Description = "With --autoplay: stop after N levels (1 or more), printing one line per level and a summary",
             HelpName = "N",
+            CustomParser = OptionValues.WholeNumber(1, int.MaxValue),
         };
 
-        public readonly Option<float> MaxLevelSeconds = new("--max-level-seconds")
+        public readonly Option<float?> MaxLevelSeconds = new("--max-level-seconds")
         {
-            Description = "With --autoplay: game seconds after which an undecided level counts as stalled and restarts",
+            Description = $"With --autoplay: game seconds (above 0, at most {MaxLevelSecondsLimit}) after which an undecided level counts as stalled and restarts (default: {DefaultMaxLevelSeconds})",
             HelpName = "S",
-            DefaultValueFactory = _ => DefaultMaxLevelSeconds,
-            CustomParser = r => ParseSeconds(r, "--max-level-seconds", allowZero: false) ?? DefaultMaxLevelSeconds,
+            CustomParser = OptionValues.Seconds(0f, MaxLevelSecondsLimit, aboveMin: true),
         };
 
         public readonly RootCommand Root = new("Stagehands: merge your crowd, ride the lift, hold every stage.");
@@ -168,48 +177,30 @@ internal sealed class CommandLineOptions
             Root.Options.Add(BotDelay);
             Root.Options.Add(Levels);
             Root.Options.Add(MaxLevelSeconds);
-            Levels.Validators.Add(r =>
-            {
-                if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--levels must be at least 1.");
-            });
             Root.Validators.Add(ValidateCombination);
         }
 
+        // Reads only whether options were given (and the two switches), so a bad value elsewhere cannot throw here.
         private void ValidateCombination(CommandResult r)
         {
             bool frames = r.GetResult(Frames) != null;
-            bool autoplay = r.GetResult(Autoplay) != null && r.GetValue(Autoplay);
+            bool autoplay = IsOn(r, Autoplay);
             if (!autoplay)
             {
                 if (r.GetResult(Levels) != null) r.AddError("--levels needs --autoplay.");
                 if (r.GetResult(BotDelay) != null) r.AddError("--bot-delay needs --autoplay.");
-                if (r.GetResult(MaxLevelSeconds) is { Implicit: false }) r.AddError("--max-level-seconds needs --autoplay.");
+                if (r.GetResult(MaxLevelSeconds) != null) r.AddError("--max-level-seconds needs --autoplay.");
             }
             if (r.GetResult(Screenshot) != null && !frames) r.AddError("--screenshot needs --frames.");
-            if (r.GetResult(Headless) != null && r.GetValue(Headless))
+            if (IsOn(r, Headless))
             {
                 if (!frames && !autoplay) r.AddError("--headless needs --frames or --autoplay.");
                 if (r.GetResult(Screenshot) != null) r.AddError("--screenshot needs a window; leave out --headless.");
             }
         }
 
-        private static int? ParseCount(ArgumentResult r, string name)
-        {
-            string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
-            if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 1) return n;
-            r.AddError($"{name} expects a whole number of at least 1 (got '{text}').");
-            return null;
-        }
-
-        /// <summary>A finite number of seconds, at least 0 (or above 0 when <paramref name="allowZero"/> is false).</summary>
-        private static float? ParseSeconds(ArgumentResult r, string name, bool allowZero)
-        {
-            string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
-            if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && float.IsFinite(v) && (allowZero ? v >= 0 : v > 0))
-                return v;
-            r.AddError($"{name} expects a number of seconds {(allowZero ? "of 0 or more" : "above 0")} (got '{text}').");
-            return null;
-        }
+        private static bool IsOn(CommandResult r, Option<bool> option) =>
+            r.GetResult(option) is { } given && !given.Errors.Any() && r.GetValue(option);
 
         private static WindowSize ParseWindow(ArgumentResult r)
         {

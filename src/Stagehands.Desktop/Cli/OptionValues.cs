@@ -1,0 +1,127 @@
+using System.CommandLine.Parsing;
+using System.Globalization;
+using Stagehands.Engine.Services;
+
+namespace Stagehands.Desktop.Cli;
+
+/// <summary>
+/// Parsers for option values, one per kind of value. Set one as an option's <c>CustomParser</c>:
+/// <code>new Option&lt;int?&gt;("--levels") { CustomParser = OptionValues.WholeNumber(1, int.MaxValue) }</code>
+/// A bad value becomes one error naming the option, what it accepts and what it got
+/// ("--levels expects a whole number from 1 to 2147483647 (got '1.5')."); the command line then prints the usage
+/// and exits with <see cref="CommandLineOptions.UsageExitCode"/> before anything runs. Each parser returns null for
+/// a bad value, so an option using one is declared nullable and its default applied where it is read.
+/// </summary>
+internal static class OptionValues
+{
+    /// <summary>A whole number from <paramref name="min"/> to <paramref name="max"/>, in plain digits with an optional sign.</summary>
+    public static Func<ArgumentResult, int?> WholeNumber(int min, int max) => r =>
+    {
+        string text = Text(r);
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) && n >= min && n <= max) return n;
+        return Fail<int>(r, $"expects a whole number from {Show(min)} to {Show(max)}");
+    };
+
+    /// <summary>
+    /// A finite number of seconds up to <paramref name="max"/>, at least <paramref name="min"/> (above it when
+    /// <paramref name="aboveMin"/>).
+    /// </summary>
+    public static Func<ArgumentResult, float?> Seconds(float min, float max, bool aboveMin = false) => r =>
+    {
+        string text = Text(r);
+        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double s)
+            && double.IsFinite(s) && (aboveMin ? s > min : s >= min) && s <= max)
+        {
+            return (float)s;
+        }
+        string low = aboveMin ? $"above {Show(min)} and at most" : $"from {Show(min)} to";
+        return Fail<float>(r, $"expects a number of seconds {low} {Show(max)}");
+    };
+
+    /// <summary>One of <paramref name="words"/>, exactly as written there.</summary>
+    public static Func<ArgumentResult, string?> OneOf(params string[] words) => r =>
+    {
+        string text = Text(r);
+        if (Array.IndexOf(words, text) >= 0) return text;
+        return FailText(r, "expects one of " + string.Join(", ", words));
+    };
+
+    /// <summary>A folder that exists, or that can be made because the nearest existing path on the way is a folder.</summary>
+    public static Func<ArgumentResult, string?> Folder() => r =>
+    {
+        string text = Text(r);
+        if (!TryFullPath(text, out string full)) return FailText(r, "expects a folder path");
+        var kind = PathInfo.KindOf(full);
+        if (kind == PathKind.Folder) return text;
+        if (kind != PathKind.Missing) return FailText(r, "expects a folder", ", which is a file");
+        string? cannot = CannotMakeFolder(Path.GetDirectoryName(full));
+        return cannot == null ? text : FailText(r, "expects a folder that exists or can be made", cannot);
+    };
+
+    /// <summary>
+    /// A file to write: a path that is not a folder, names a regular file or nothing yet, and whose folder exists or
+    /// can be made. Whether the folder lets us write is found out when the file is opened.
+    /// </summary>
+    public static Func<ArgumentResult, string?> OutputFile() => r =>
+    {
+        string text = Text(r);
+        if (!TryFullPath(text, out string full) || text.EndsWith('/') || text.EndsWith(Path.DirectorySeparatorChar))
+            return FailText(r, "expects a file path");
+        switch (PathInfo.KindOf(full))
+        {
+            case PathKind.Folder: return FailText(r, "expects a file path", ", which is a folder");
+            case PathKind.Other: return FailText(r, "expects a regular file or a new one", ", which is a device or a pipe");
+        }
+        string? cannot = CannotMakeFolder(Path.GetDirectoryName(full));
+        return cannot == null ? text : FailText(r, "expects a file in a folder that exists or can be made", cannot);
+    };
+
+    // Why a folder cannot exist at this path, or null when it exists or can be made.
+    private static string? CannotMakeFolder(string? folder)
+    {
+        if (string.IsNullOrEmpty(folder)) return null;
+        var nearest = PathInfo.NearestExisting(folder);
+        if (nearest is not { } found || found.Kind == PathKind.Folder) return null;
+        return $"; '{found.Path}' is not a folder";
+    }
+
+    private static bool TryFullPath(string text, out string full)
+    {
+        full = "";
+        if (string.IsNullOrWhiteSpace(text) || text.Contains('\0')) return false;
+        try
+        {
+            full = Path.GetFullPath(text);
+            return true;
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return false;
+        }
+    }
+
+    private static string Text(ArgumentResult r) => r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+
+    private static T? Fail<T>(ArgumentResult r, string expectation) where T : struct
+    {
+        r.AddError(Message(r, expectation));
+        return null;
+    }
+
+    private static string? FailText(ArgumentResult r, string expectation, string why = "")
+    {
+        r.AddError(Message(r, expectation, why));
+        return null;
+    }
+
+    // "--name expects … (got 'text'…)." with why, when given, right after the value.
+    private static string Message(ArgumentResult r, string expectation, string why = "")
+    {
+        string name = r.Parent is OptionResult o ? o.Option.Name : r.Argument.Name;
+        return $"{name} {expectation} (got '{Text(r)}'{why}).";
+    }
+
+    private static string Show(float v) => v.ToString(CultureInfo.InvariantCulture);
+
+    private static string Show(int v) => v.ToString(CultureInfo.InvariantCulture);
+}
