@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Stagehands.Engine.Core;
 using Stagehands.Engine.Services;
 using Stagehands.Game.Autoplay;
 using Stagehands.Game.Content;
@@ -86,6 +87,8 @@ internal static class AutoplayBench
         double wall = Stopwatch.GetElapsedTime(wallStart).TotalSeconds;
         double game = host.ElapsedTime - gameStart;
 
+        var split = MeasureSplit(host, frames);
+
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(inv,
             $"alloc_bytes_per_frame={(double)allocatedAll / frames:F1} frame_mean_us={Mean(total) * 1e6:F1} frame_p99_us={P99(total) * 1e6:F1} sim_speed={game / wall:F1}x"));
@@ -93,7 +96,28 @@ internal static class AutoplayBench
             $"physics_mean_us={Mean(physics) * 1e6:F1} physics_p99_us={P99(physics) * 1e6:F1} logic_mean_us={Mean(logic) * 1e6:F1} logic_p99_us={P99(logic) * 1e6:F1}"));
         Console.WriteLine(string.Create(inv,
             $"steady_frames={steadyFrames} steady_alloc_bytes_per_frame={(steadyFrames > 0 ? (double)allocatedSteady / steadyFrames : 0):F1} character_spawn_frames={spawnFrames} character_spawn_bytes={allocatedSpawns} other_allocating_frames={allocatingSteadyFrames} other_worst_frame_bytes={worstSteady} other_alloc_bytes_per_frame={(steadyFrames - spawnFrames > 0 ? (double)(allocatedSteady - allocatedSpawns) / (steadyFrames - spawnFrames) : 0):F2} levels={bot.LevelsReported - levelsBefore}"));
+        Console.WriteLine(split);
         return 0;
+    }
+
+    /// <summary>
+    /// Where a frame goes: the same number of frames again, played on with every phase timed (apart from the frames
+    /// above, so the clock reads of the split do not weigh on their figures).
+    /// </summary>
+    private static string MeasureSplit(EngineHost host, int frames)
+    {
+        var sum = new double[PhaseTimes.Count];
+        double total = 0;
+        host.TimePhases = true;
+        for (int i = 0; i < frames; i++)
+        {
+            host.Frame(1f / 60f);
+            var t = host.LastTimings;
+            total += t.Total;
+            for (int p = 0; p < sum.Length; p++) sum[p] += t[(FramePhase)p];
+        }
+        host.TimePhases = false;
+        return PhaseTimes.Format(sum, total, frames);
     }
 
     private static double Mean(double[] values)

@@ -29,6 +29,7 @@ public sealed partial class EngineHost
     {
         s_current = this;
         long t0 = Stopwatch.GetTimestamp();
+        StartPhases(t0);
         dt = Math.Clamp(dt, 0f, Time.MaxFrameTime);
         FrameCount++;
         FrameDeltaTime = dt;
@@ -47,18 +48,24 @@ public sealed partial class EngineHost
 
         RunFirstFrames();
         RunFrames();
+        EndPhase(FramePhase.Scripts);
         Routines.Step(dt);
+        EndPhase(FramePhase.Routines);
         RunCompletions();
         RunDelayedCalls();
+        EndPhase(FramePhase.Rest);
         RunAnimation(dt);
+        EndPhase(FramePhase.Animation);
         RunDestruction();
         Pointer.EndFrame();
+        EndPhase(FramePhase.Rest);
 
         long t2 = Stopwatch.GetTimestamp();
         LastTimings = new FrameTimings(
-            Stopwatch.GetElapsedTime(t0, t1).TotalSeconds,
-            Stopwatch.GetElapsedTime(t1, t2).TotalSeconds,
-            Stopwatch.GetElapsedTime(t0, t2).TotalSeconds);
+            PhaseTicks.ToSeconds(t1 - t0),
+            PhaseTicks.ToSeconds(t2 - t1),
+            PhaseTicks.ToSeconds(t2 - t0),
+            _phaseTicks);
     }
 
     private void RunPhysics(float dt)
@@ -76,9 +83,11 @@ public sealed partial class EngineHost
                     // A component waiting for its first frame does not step yet: OnFirstFrame comes first.
                     if (b != null && !b.FirstFrameQueued && b.IsActiveAndEnabled) b.InvokePhysicsStep();
                 }
+                EndPhase(FramePhase.PhysicsScripts);
                 PhysicsWorld.Step(Time.FixedDeltaTime);
                 PhysicsStepCount++;
                 PhysicsWorld.DispatchContacts();
+                EndPhase(FramePhase.Contacts);
             }
             finally
             {

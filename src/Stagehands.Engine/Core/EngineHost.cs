@@ -118,7 +118,7 @@ public sealed partial class EngineHost : IDisposable
     /// <summary>Asset releases requested by the game.</summary>
     public int AssetReleases { get; internal set; }
 
-    /// <summary>Seconds of the last frame spent in each phase (physics, logic), for the debug overlay and the bench.</summary>
+    /// <summary>Seconds of the last frame spent in each phase, for the debug overlay and the bench.</summary>
     public FrameTimings LastTimings { get; private set; }
 
     internal string ResourcesRoot { get; }

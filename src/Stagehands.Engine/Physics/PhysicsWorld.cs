@@ -64,9 +64,12 @@ internal sealed partial class PhysicsWorld : IDisposable
     public void Step(float dt)
     {
         SyncBeforeStep(dt);
+        Host.EndPhase(FramePhase.PhysicsWrapper);
         _world.Step(dt, multiThread: false);
+        Host.EndPhase(FramePhase.PhysicsEngine);
         SyncAfterStep();
         FindTriggerEntries();
+        Host.EndPhase(FramePhase.PhysicsWrapper);
     }
 
     public void Dispose()
