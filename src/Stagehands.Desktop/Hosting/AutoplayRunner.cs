@@ -11,6 +11,7 @@ internal static class AutoplayRunner
     public static int Run(CommandLineOptions options, TextWriter output)
     {
         using var host = GameLauncher.CreateHost(options, options.WindowWidth, options.WindowHeight);
+        host.PosesBodies = false; // nothing draws them
         var session = new AutoplaySession(options, output);
         long frames = options.Frames ?? long.MaxValue;
         for (long f = 0; f < frames && !session.Finished(); f++) host.Frame(HeadlessRunner.FrameTime);

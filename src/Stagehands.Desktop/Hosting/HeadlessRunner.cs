@@ -13,6 +13,7 @@ internal static class HeadlessRunner
         int frames = options.Frames ?? 0;
         var stats = new FrameStats(frames);
         using var host = GameLauncher.CreateHost(options, options.WindowWidth, options.WindowHeight);
+        host.PosesBodies = false; // nothing draws them
         for (int i = 0; i < frames; i++)
         {
             long t0 = Stopwatch.GetTimestamp();

@@ -6,6 +6,7 @@ public sealed partial class Animator
 {
     private Pose _pose = new(0);
     private Pose _fadePose = new(0);
+    private PoseChannels _applied = new(0);
     private int _current = -1;
     private double _time;
     private bool _justEntered;
@@ -49,9 +50,11 @@ public sealed partial class Animator
         }
 
         TryTransitions(controller);
-        ApplyPose(controller);
+        // PERF: where nothing draws the bones they are posed only for a handler of an event that reads them.
+        bool posed = GameObject.Host.PosesBodies;
+        if (posed) ApplyPose(controller);
         // Events last, so a handler reading a bone (the striking hand, say) sees this step's pose.
-        FireEvents(played, state.Clip, from, to, fromStart);
+        FireEvents(controller, played, state.Clip, from, to, fromStart, posed);
     }
 
     private void Enter(int index, float fade)
@@ -130,7 +133,7 @@ public sealed partial class Animator
         Enter(t.DestinationIndex, t.FadeDuration);
     }
 
-    private void FireEvents(int stateIndex, AnimationClip clip, double from, double to, bool includeStart)
+    private void FireEvents(AnimatorController controller, int stateIndex, AnimationClip clip, double from, double to, bool includeStart, bool posed)
     {
         var targets = _eventTargets![stateIndex];
         if (targets.Length == 0) return;
@@ -145,7 +148,13 @@ public sealed partial class Animator
             bool due = clip.Loop
                 ? Math.Floor((to - at) / d) > Math.Floor((start - at) / d)
                 : start < at && at <= to;
-            if (due) call();
+            if (!due) continue;
+            if (!posed)
+            {
+                ApplyPose(controller);
+                posed = true;
+            }
+            call();
         }
     }
 
@@ -188,12 +197,18 @@ public sealed partial class Animator
             Evaluate(controller.States[_fadeFrom].Clip, _fadeFromTime, _fadePose);
             _pose.BlendFrom(_fadePose, MathUtil.Clamp01(_fadeElapsed / _fadeDuration));
         }
+        // PERF: only the channels this pose moves, and those the last one moved (back to rest); every other channel
+        // is at rest already, and each write dirties the bone's subtree.
+        var pose = _pose;
+        var applied = _applied;
         for (int i = 0; i < n; i++)
         {
             var bone = _bones[i];
-            bone.LocalRotation = _restRotations[i] * _pose.GetRotation(i);
-            bone.LocalPosition = _restPositions[i] + _pose.GetOffset(i);
-            bone.LocalScale = _restScales[i] * _pose.GetScale(i);
+            bool rotation = pose.IsRotationSet(i), offset = pose.IsOffsetSet(i), scale = pose.IsScaleSet(i);
+            if (rotation || applied.IsRotationSet(i)) bone.LocalRotation = _restRotations[i] * pose.GetRotation(i);
+            if (offset || applied.IsOffsetSet(i)) bone.LocalPosition = _restPositions[i] + pose.GetOffset(i);
+            if (scale || applied.IsScaleSet(i)) bone.LocalScale = _restScales[i] * pose.GetScale(i);
+            applied.MarkSet(i, rotation, offset, scale);
         }
     }
 

@@ -56,6 +56,7 @@ public sealed partial class Animator : Behaviour, IAnimationTicked
         }
         _pose = new Pose(n);
         _fadePose = new Pose(n);
+        _applied = new PoseChannels(n);
     }
 
     /// <summary>Sets a float parameter.</summary>

@@ -103,6 +103,13 @@ public sealed partial class EngineHost : IDisposable
     /// <summary>Fixed physics steps run so far.</summary>
     public long PhysicsStepCount { get; private set; }
 
+    /// <summary>
+    /// Whether animators pose their bones every step (on by default). Off where nothing draws them, as in a headless
+    /// run: clips still play, change state and call their events as before, and an animator poses its bones just
+    /// before one of its events, so a handler reading a bone (the striking hand) sees that moment's pose.
+    /// </summary>
+    public bool PosesBodies { get; set; } = true;
+
     /// <summary>Frames per second the window aims at.</summary>
     public int TargetFrameRate { get; set; } = 60;
 

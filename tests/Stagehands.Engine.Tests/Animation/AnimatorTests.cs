@@ -273,6 +273,58 @@ public sealed class AnimatorTests : IDisposable
         AssertNear(new Vec3(0.3f, 1f, 0), bone.Transform.LocalPosition);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)] // a host where nothing draws the bones
+    public void Animator_switching_clips_puts_channels_the_new_clip_leaves_alone_back_at_rest(bool posesBodies)
+    {
+        _host.PosesBodies = posesBodies;
+        var c = new AnimatorController();
+        // The swing turns and lifts bone 0 and strikes at 0.3 s; the nod only tilts bone 1, and strikes too.
+        c.AddState("swing", new AnimationClip("swing", 1f, true, static (pose, n, s) =>
+        {
+            pose.SetRotation(0, Quat.CreateFromAxisAngle(Vec3.UnitX, s));
+            pose.SetOffset(0, new Vec3(0, s, 0));
+        }).AddEvent(0.3f, "Hit"));
+        c.AddState("nod", new AnimationClip("nod", 1f, true, static (pose, n, s) =>
+            pose.SetRotation(1, Quat.CreateFromAxisAngle(Vec3.UnitZ, 0.5f))).AddEvent(0.3f, "Hit"));
+        c.AddAnyStateTransition("nod").When(AnimatorCondition.BoolIs("Nod", true));
+
+        var a = Make(c);
+        var bones = new Transform[2];
+        for (int i = 0; i < bones.Length; i++)
+        {
+            bones[i] = new GameObject("bone" + i).Transform;
+            bones[i].SetParent(a.Transform);
+            bones[i].LocalPosition = new Vec3(i, 1f, 0);
+        }
+        a.Bind(bones);
+        var seen = new List<(float Time, Vec3 Offset, Quat Tilt)>();
+        a.GameObject.AddComponent<PoseRecorder>().OnHit = () =>
+            seen.Add((a.CurrentStateTime, bones[0].LocalPosition, bones[1].LocalRotation));
+
+        _host.Seconds(0.2f, Dt);
+        if (!posesBodies) AssertNear(new Vec3(0, 1f, 0), bones[0].LocalPosition); // not posed before an event wants it
+        _host.Seconds(0.25f, Dt);
+        a.SetBool("Nod", true);
+        _host.Seconds(0.5f, Dt);
+
+        // Each strike saw the pose of its own moment: the swing's lift then, and after the switch bone 0 at rest.
+        Assert.Equal(2, seen.Count);
+        AssertNear(new Vec3(0, 1f + seen[0].Time, 0), seen[0].Offset);
+        AssertNear(Quat.Identity, seen[0].Tilt);
+        AssertNear(new Vec3(0, 1f, 0), seen[1].Offset);
+        AssertNear(Quat.CreateFromAxisAngle(Vec3.UnitZ, 0.5f), seen[1].Tilt);
+        if (posesBodies) AssertNear(Quat.Identity, bones[0].LocalRotation);
+    }
+
+    private sealed class PoseRecorder : Behaviour
+    {
+        public Action? OnHit;
+
+        public void Hit() => OnHit?.Invoke();
+    }
+
     [Fact]
     public void Animator_inactive_or_disabled_keeps_parameters_and_starts_over_when_back()
     {
