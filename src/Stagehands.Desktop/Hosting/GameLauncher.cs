@@ -24,7 +24,15 @@ internal static class GameLauncher
             error.WriteLine(noDisplay);
             return CommandLineOptions.UsageExitCode;
         }
-        using var window = new GameWindow(options, output, error, hooks);
+        // Before any frame: a picture that cannot be written should not cost the whole run first.
+        string? noScreenshot = null;
+        using var screenshot = options.Screenshot != null ? ScreenshotFile.Open(options.Screenshot, out noScreenshot) : null;
+        if (noScreenshot != null)
+        {
+            error.WriteLine(noScreenshot);
+            return CommandLineOptions.UsageExitCode;
+        }
+        using var window = new GameWindow(options, output, error, hooks, screenshot);
         // The window opened meanwhile; the first frame waits for the rest so play starts without JIT stalls.
         warmUp.Join();
         return window.Run();

@@ -24,6 +24,8 @@ internal sealed partial class GameWindow : IDisposable
     private readonly TextWriter _output;
     private readonly TextWriter _error;
     private readonly WindowHooks? _hooks;
+    private readonly ScreenshotFile? _screenshot;
+    private string? _screenshotProblem;
     private readonly ColliderWalk _colliders = new();
     private readonly ViewNudge _nudge = new();
     private readonly KeyShortcuts _keys = new();
@@ -37,12 +39,14 @@ internal sealed partial class GameWindow : IDisposable
     private ViewLayout _layout;
     private int _windowWidth, _windowHeight;
 
-    public GameWindow(CommandLineOptions options, TextWriter output, TextWriter error, WindowHooks? hooks)
+    public GameWindow(CommandLineOptions options, TextWriter output, TextWriter error, WindowHooks? hooks, ScreenshotFile? screenshot = null)
     {
         _options = options;
         _output = output;
         _error = error;
         _hooks = hooks;
+        _screenshot = screenshot;
+        RaylibLog.ToStandardError();
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow);
         InitWindow(options.WindowWidth, options.WindowHeight, "Stagehands");
@@ -70,27 +74,31 @@ internal sealed partial class GameWindow : IDisposable
         _hooks?.Setup?.Invoke(_host);
 
         int frames = _options.Frames ?? 0;
-        var stats = frames > 0 ? new FrameStats(frames) : null;
+        var stats = frames > 0 ? new FrameStats() : null;
         long previous = 0;
-        for (int frame = 1; frames == 0 || frame <= frames; frame++)
+        for (int frame = 1; ; frame++)
         {
             if (WindowShouldClose() || autoplay?.Finished() == true) break;
             long t0 = Stopwatch.GetTimestamp();
             float dt = previous == 0 ? 1f / 60f : Math.Clamp((float)Stopwatch.GetElapsedTime(previous, t0).TotalSeconds, 0f, MaxFrameTime);
             previous = t0;
-            double ms = RunFrame(frame, dt, frame == frames ? _options.Screenshot : null, t0);
+            double ms = RunFrame(frame, dt, frame == frames ? _screenshot : null, t0);
             stats?.Add(ms);
             _overlay.Record(ms);
             _hooks?.AfterFrame?.Invoke(_host, frame);
+            // Tested here rather than in the loop's head, where frame would wrap past int.MaxValue.
+            if (frame == frames) break;
             WaitForNextFrame(t0);
         }
         autoplay?.Close();
         if (stats != null) _output.WriteLine(stats.Summary());
-        return 0;
+        if (_screenshotProblem == null) return 0;
+        _error.WriteLine(_screenshotProblem);
+        return CommandLineOptions.UsageExitCode;
     }
 
     /// <summary>One frame: input, engine, drawing, buffer swap. Returns its cost in milliseconds (the wait for the frame rate excluded).</summary>
-    private double RunFrame(int frame, float dt, string? screenshot, long t0)
+    private double RunFrame(int frame, float dt, ScreenshotFile? screenshot, long t0)
     {
         var host = _host!;
         if (GetScreenWidth() != _windowWidth || GetScreenHeight() != _windowHeight) Relayout(GetScreenWidth(), GetScreenHeight());
@@ -237,15 +245,22 @@ internal sealed partial class GameWindow : IDisposable
         EndBlendMode();
     }
 
-    private void SaveScreenshot(string path)
+    private unsafe void SaveScreenshot(ScreenshotFile file)
     {
         Rlgl.DrawRenderBatchActive();
         var img = LoadImageFromScreen();
-        string full = Path.GetFullPath(path);
-        string? dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        if (!ExportImage(img, full)) _error.WriteLine($"Could not write the screenshot to '{full}'.");
+        int size = 0;
+        byte* png;
+        // The encoding happens in memory; our own file code writes it, so a failure is ours to report.
+        fixed (byte* kind = ".png\0"u8) png = ExportImageToMemory(img, (sbyte*)kind, &size);
         UnloadImage(img);
+        if (png == null)
+        {
+            _screenshotProblem = $"Could not write the screenshot to '{file.Target}': the picture could not be encoded.";
+            return;
+        }
+        _screenshotProblem = file.Commit(new ReadOnlySpan<byte>(png, size));
+        MemFree(png);
     }
 
     public void Dispose()

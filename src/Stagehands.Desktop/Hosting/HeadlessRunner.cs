@@ -11,7 +11,7 @@ internal static class HeadlessRunner
     public static int Run(CommandLineOptions options, TextWriter output)
     {
         int frames = options.Frames ?? 0;
-        var stats = new FrameStats(frames);
+        var stats = new FrameStats();
         using var host = GameLauncher.CreateHost(options, options.WindowWidth, options.WindowHeight);
         host.PosesBodies = false; // nothing draws them
         for (int i = 0; i < frames; i++)
