@@ -126,8 +126,17 @@ public sealed partial class Stage : Behaviour
             OnTakeOverStateChanged?.Invoke(-1);
             StopAllRoutines();
         }
-        if (c0 == 0 && c1 >= 1) StartRoutine(Evaluate.Start(this, 1));
-        if (c1 == 0 && c0 >= 1) StartRoutine(Evaluate.Start(this, 0));
+        if (c0 == 0 && c1 >= 1) Reevaluate(1);
+        if (c1 == 0 && c0 >= 1) Reevaluate(0);
+    }
+
+    // One evaluation at a time: a death that leaves a side alone while its fill already runs would otherwise start a
+    // second fill beside the first, doubling the rate and announcing the take-over twice. Evaluate resumes from the
+    // current progress, so the restart costs nothing.
+    private void Reevaluate(int group)
+    {
+        StopAllRoutines();
+        StartRoutine(Evaluate.Start(this, group));
     }
 
     private static void SetFillColor(MeshRenderer? renderer, MaterialPropertyBlock block, Rgba color)

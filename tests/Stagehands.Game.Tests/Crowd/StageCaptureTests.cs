@@ -113,6 +113,24 @@ public sealed class StageCaptureTests : CombatFixture
         Assert.Equal(0, _stage.ActiveGroup);
     }
 
+    [Fact]
+    public void Stage_left_to_one_side_by_two_deaths_fills_once_at_the_normal_rate()
+    {
+        // The only enemy and then one of two defenders fall in the same exchange: both deaths leave side 0 alone.
+        var mine = Enter(0);
+        Enter(0);
+        var enemy = Enter(1);
+        _events.Clear();
+        double start = Time.Elapsed;
+        Kill(enemy);
+        Kill(mine);
+        RunUntil(() => _stage.IsTakeOverBy(0), 12);
+        Host.Seconds(2, Dt);
+        var takeOvers = _events.FindAll(e => e.what == "TakeOver");
+        Assert.Equal([0], takeOvers.ConvertAll(e => e.group));
+        Assert.InRange(takeOvers[0].time - start, 9.9, 10.2);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
