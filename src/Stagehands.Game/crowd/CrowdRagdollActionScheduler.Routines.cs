@@ -34,7 +34,8 @@ public sealed partial class CrowdRagdollActionScheduler
                     step = 1;
                     return Yield(Wait.Seconds(BlowDelay));
                 case 1:
-                    var direction = transform.Position - other.Transform.Position;
+                    // An opponent whose own blow killed it a moment ago has gone back to its element: use where it stood.
+                    var direction = transform.Position - other.BlowPosition;
                     float length = direction.Length();
                     direction = length > 0.00001f ? direction / length : Vec3.Zero;
                     self._rigidbody?.AddVelocityChange(direction * ThrowSpeed);
@@ -46,6 +47,8 @@ public sealed partial class CrowdRagdollActionScheduler
                 case 2:
                     if (self._rigidbody != null) self._rigidbody.Drag = RestDrag;
                     self._isAttacking = false;
+                    step = 3;
+                    self.FightPressedEnemy();
                     return false;
                 default:
                     return false;

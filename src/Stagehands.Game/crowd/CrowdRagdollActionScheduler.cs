@@ -16,6 +16,12 @@ public sealed partial class CrowdRagdollActionScheduler : ActionSchedulerBase
     private const float AttackDrag = 10f;
     private const float RestDrag = 300f;
 
+    // A character this far below its stage's floor has left the platform: it falls to its death.
+    private const float FallDepth = 1f;
+
+    // Capsules within this of each other's surface count as touching (the solver keeps pressed bodies about this close).
+    private const float TouchSlack = 0.05f;
+
     private CrowdElement? _parentElement;
     private StageElementContainer? _currentStage;
     private CrowdRagdollDataHolder? _holder;
@@ -29,6 +35,7 @@ public sealed partial class CrowdRagdollActionScheduler : ActionSchedulerBase
     private float _velocity;
     private Vec3 _previousPos;
     private bool _isAttacking;
+    private Vec3 _leftStageAt;
     private readonly Action<int> _onTakeOverStateChanged;
     private readonly Func<bool> _moveDone;
 
@@ -86,6 +93,7 @@ public sealed partial class CrowdRagdollActionScheduler : ActionSchedulerBase
             return;
         }
         if (_currentStage != null) _currentStage.OnTakeOverStateChanged -= _onTakeOverStateChanged;
+        _leftStageAt = transform.Position;
         if (_collider != null) _collider.Enabled = false;
         _currentStage = null;
         if (_rigidbody != null)
@@ -103,9 +111,16 @@ public sealed partial class CrowdRagdollActionScheduler : ActionSchedulerBase
     /// <inheritdoc />
     protected override void OnPhysicsStep()
     {
-        if (GameplayStateSetter.State != GameplayStates.InGame || _currentStage == null) return;
+        if (_currentStage == null) return;
         var transform = GameObject.Transform;
         var pos = transform.Position;
+        // Pushed off the platform by the crowd: nothing may fall for ever, so the fall kills like a blow.
+        if (pos.Y < _currentStage.Position.Y - FallDepth)
+        {
+            _holder?.Kill();
+            return;
+        }
+        if (GameplayStateSetter.State != GameplayStates.InGame) return;
         _velocity = Vec3.Distance(pos, _previousPos) / Time.DeltaTime;
         _previousPos = pos;
         _animatorHandler?.SetFloat("Speed", _velocity > StillSpeed ? _velocity : 0f);
@@ -123,6 +138,39 @@ public sealed partial class CrowdRagdollActionScheduler : ActionSchedulerBase
         if (other._parentElement.GroupIndex == _parentElement.GroupIndex) return;
         other.StartRoutine(AttackRoutine.Start(other, this));
         StartRoutine(AttackRoutine.Start(this, other));
+    }
+
+    /// <summary>Where the character stands for an opponent's blow: here while on a stage, else where it left the stage.</summary>
+    private Vec3 BlowPosition => _currentStage != null ? GameObject.Transform.Position : _leftStageAt;
+
+    /// <summary>
+    /// After an exchange: a free enemy still pressed against this character starts the next one. Their contact began
+    /// while one of them was fighting and was ignored, and no new contact begins while bodies stay pressed together.
+    /// </summary>
+    private void FightPressedEnemy()
+    {
+        if (_currentStage == null || _parentElement == null) return;
+        var stageElements = _currentStage.container;
+        for (int i = 0; i < stageElements.Count; i++)
+        {
+            var other = stageElements[i].ActionScheduler;
+            if (other == null || other._isAttacking || other._currentStage != _currentStage || other._parentElement == null) continue;
+            if (other._parentElement.GroupIndex == _parentElement.GroupIndex || !IsTouching(other)) continue;
+            other.StartRoutine(AttackRoutine.Start(other, this));
+            StartRoutine(AttackRoutine.Start(this, other));
+            return;
+        }
+    }
+
+    // Upright capsules: touching when their axes are closer than the two radii and their heights overlap.
+    private bool IsTouching(CrowdRagdollActionScheduler other)
+    {
+        if (_collider == null || other._collider == null || !_collider.Enabled || !other._collider.Enabled) return false;
+        var a = GameObject.Transform.Position + _collider.Center;
+        var b = other.GameObject.Transform.Position + other._collider.Center;
+        float reach = _collider.Radius + other._collider.Radius + TouchSlack;
+        float dx = a.X - b.X, dz = a.Z - b.Z;
+        return dx * dx + dz * dz <= reach * reach && MathF.Abs(a.Y - b.Y) < (_collider.Height + other._collider.Height) * 0.5f;
     }
 
     /// <summary>The stage changed hands (or became contested, −1): the new holders taunt, everyone else stops.</summary>

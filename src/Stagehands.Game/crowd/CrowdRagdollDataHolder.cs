@@ -40,6 +40,15 @@ public class CrowdRagdollDataHolder : Behaviour, IDamagable, IUpgradable
         if (CurrentHealth <= 0) OnDead?.Invoke();
     }
 
+    /// <summary>Takes every hit point left at once (a fall off the platform), raising what a killing blow raises.</summary>
+    public virtual void Kill()
+    {
+        if (CurrentHealth <= 0) return;
+        CurrentHealth = 0;
+        OnHealthChanged?.Invoke(CurrentHealth, MaxHealth);
+        OnDead?.Invoke();
+    }
+
     /// <summary>Sets the highest level.</summary>
     public virtual void SetMaxLevel(int newMaxLevel) => maxUpgradeLevel = newMaxLevel;
 

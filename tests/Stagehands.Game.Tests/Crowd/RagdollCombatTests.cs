@@ -29,6 +29,8 @@ public sealed class RagdollCombatTests : CombatFixture
         Ragdoll(b).OnCollisionBegin(new Collision(cb, ca));
     }
 
+    private static CrowdRagdollDataHolder Holder(CrowdElement e) => e.GetComponentInChildren<CrowdRagdollDataHolder>(includeInactive: true)!;
+
     private static int Health(CrowdElement e) => e.GetComponentInChildren<CrowdRagdollDataHolder>(includeInactive: true)!.CurrentHealth;
 
     [Fact]
@@ -107,6 +109,69 @@ public sealed class RagdollCombatTests : CombatFixture
         Assert.InRange(va.X, -7.3f, -6.7f);
         Assert.InRange(vb.X, 6.7f, 7.3f);
         Assert.Equal(10f, bodyA.Drag);
+    }
+
+    [Fact]
+    public void Ragdoll_survivor_is_thrown_away_from_where_its_dying_opponent_stood()
+    {
+        // Out of play nothing pulls them; both stand off the entry points' line, where a pooled character would go back to.
+        SetState(GameplayStates.Start);
+        var survivor = OnStage(0, level: 2, x: -4);
+        var doomed = OnStage(1, level: 1, x: 4);
+        Holder(doomed).DoDamage();
+        Ragdoll(survivor).GameObject.Transform.Position = new Vec3(-0.4f, 5, 1.5f);
+        Ragdoll(doomed).GameObject.Transform.Position = new Vec3(0.4f, 5, 1.5f);
+        Host.Frame(Dt);
+        var body = survivor.GetComponentInChildren<Rigidbody>()!;
+        Vec3 thrown = default;
+        Holder(survivor).OnHealthChanged += (_, _) => thrown = body.Velocity;
+        // The survivor's contact is reported first, so the doomed one's exchange starts, and strikes, first.
+        Touch(survivor, doomed);
+        Host.Seconds(0.35f, Dt);
+        Assert.Contains(doomed, Pooled);
+        Assert.InRange(thrown.X, -7.3f, -6.7f);
+        Assert.InRange(thrown.Z, -0.3f, 0.3f);
+    }
+
+    [Fact]
+    public void Ragdoll_pressed_against_an_enemy_when_its_exchange_ends_starts_the_next_one()
+    {
+        SetState(GameplayStates.Start);
+        var fighter = OnStage(0, level: 3, x: -4);
+        var first = OnStage(1, x: 4);
+        var pressing = OnStage(1, x: 4);
+        Touch(fighter, first);
+        Host.Frame(Dt);
+        // A contact that begins during an exchange is ignored...
+        Touch(fighter, pressing);
+        Assert.False(Ragdoll(pressing).IsAttacking);
+        // ...and the crowd keeps the two pressed together, so no new contact begins.
+        bool next = false;
+        for (int i = 0; i < 60 && !next; i++)
+        {
+            var at = Ragdoll(fighter).GameObject.Transform.Position;
+            Ragdoll(pressing).GameObject.Transform.Position = at + new Vec3(0.62f, 0, 0);
+            Host.Frame(Dt);
+            next = Ragdoll(pressing).IsAttacking;
+        }
+        Assert.True(next, "the pressed pair never fought");
+        Assert.True(Ragdoll(fighter).IsAttacking);
+        Host.Seconds(0.35f, Dt);
+        Assert.Equal((4, 1), (Health(fighter), Health(pressing)));
+    }
+
+    [Fact]
+    public void Ragdoll_pushed_off_its_platform_dies_like_any_other()
+    {
+        var e = OnStage(0, x: -4);
+        Particles.Clear();
+        // Beyond the end of the floor, as a crowd pushes the outermost fighter.
+        Ragdoll(e).GameObject.Transform.Position = new Vec3(-8, 5.2f, 0);
+        RunUntil(() => Pooled.Contains(e), 3);
+        var dead = Assert.Single(Particles, p => p.Type == ParticleType.Dead);
+        Assert.True(dead.Position.Y < 5f && dead.Position.Y > 3f, $"died at {dead.Position}");
+        Assert.False(_holder.IsContain(e));
+        Assert.Null(Ragdoll(e).CurrentStage);
     }
 
     [Theory]
