@@ -53,6 +53,9 @@ public partial class CrowdElement : ContainerElementBase, IGroupElement, IUpgrad
     /// <summary>True while a walk to a point runs.</summary>
     public bool IsMoving { get; private set; }
 
+    /// <summary>True while a bench holds the element: only there can it be picked up or merged into.</summary>
+    public bool IsOnBench { get; private set; }
+
     /// <summary>The side the element belongs to.</summary>
     public int GroupIndex => groupIndex;
 
@@ -122,6 +125,16 @@ public partial class CrowdElement : ContainerElementBase, IGroupElement, IUpgrad
 
     /// <summary>Puts the element under <paramref name="parent"/>, keeping its world position.</summary>
     public void SetContainerTransform(Transform? parent) => Transform.SetParent(parent, worldPositionStays: true);
+
+    /// <summary>Called by the bench when it seats the element and when the element leaves it.</summary>
+    internal void SetOnBench(bool seated)
+    {
+        IsOnBench = seated;
+        OnBenchChanged(seated);
+    }
+
+    /// <summary>The element was seated on a bench or left it.</summary>
+    protected virtual void OnBenchChanged(bool seated) { }
 
     /// <summary>Tells listeners that a holder let the element go.</summary>
     public void RemovedFromGroupContainer() => OnReleasedFromGroupContainer?.Invoke();

@@ -76,6 +76,7 @@ public abstract class CrowdElementContainerBase<T> : MultiElementContainer<T>, I
         }
         int index = ElementCount;
         base.AddElement(newElement);
+        newElement.SetOnBench(true);
         newElement.SetPoint(positions[index]);
         newElement.SetGroup(groupIndex);
     }
@@ -87,6 +88,7 @@ public abstract class CrowdElementContainerBase<T> : MultiElementContainer<T>, I
     public override T RequestElementAt(int index)
     {
         var element = base.RequestElementAt(index);
+        element.SetOnBench(false);
         UpdateElements();
         return element;
     }

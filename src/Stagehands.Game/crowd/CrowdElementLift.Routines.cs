@@ -20,15 +20,19 @@ public sealed partial class CrowdElementLift
             {
                 case 0:
                     step = 1;
-                    return Yield(Wait.While(lift._benchAndLiftEmpty));
+                    return Yield(Wait.While(lift._nothingToTake));
                 case 1:
                     step = 2;
                     return Yield(Wait.Frame);
                 case 2:
                     // A character that reached the lift after an empty trip's hand-over is still aboard: carry that
                     // one instead of drawing another, which neither the bench nor the lift would then hold.
-                    var bench = lift.crowdContainer;
-                    if (!lift.HasElement() && bench != null && bench.HasElement()) lift.AddElement(bench.RequestFirstElement());
+                    if (!lift.HasElement())
+                    {
+                        // A hand may have picked the first character up during the frame's wait.
+                        if (!lift.CanTakeFromBench()) goto case 0;
+                        lift.AddElement(lift.crowdContainer!.RequestFirstElement());
+                    }
                     _held = lift.container;
                     if (_held == null) return false;
                     _held.SetContainerTransform(lift.Transform);

@@ -31,13 +31,13 @@ public sealed partial class CrowdElementLift : SingleElementContainerBase<CrowdE
     private float _defaultLiftSpeed;
     private float _liftTimer;
     private Routine _takeRoutine;
-    private readonly Func<bool> _benchAndLiftEmpty;
+    private readonly Func<bool> _nothingToTake;
     private readonly Func<bool> _isMovingCondition;
 
     /// <summary>Creates the lift with its cached wait conditions.</summary>
     public CrowdElementLift()
     {
-        _benchAndLiftEmpty = () => !HasElement() && (crowdContainer == null || !crowdContainer.HasElement());
+        _nothingToTake = () => !HasElement() && !CanTakeFromBench();
         _isMovingCondition = () => _isMoving;
     }
 
@@ -55,6 +55,11 @@ public sealed partial class CrowdElementLift : SingleElementContainerBase<CrowdE
 
     /// <summary>The rest height the lift returns to after every trip.</summary>
     public float InitialY => _initialY;
+
+    // The bench's first character, unless a hand holds it (or it is merging away): taking that one mid-drag left a
+    // merged-away ghost on the lift, counted against its side and held by nobody.
+    private bool CanTakeFromBench() =>
+        crowdContainer != null && crowdContainer.HasElement() && !crowdContainer.container[0].IsInHand;
 
     private int GroupIndex => crowdContainer != null ? crowdContainer.GroupIndex : 0;
 

@@ -28,6 +28,8 @@ public partial class DraggableElement : CrowdElement, IDraggable, IInteractable,
     /// <summary>Shown while this element is the highlighted partner of another element's drag.</summary>
     public GameObject? highlightObject;
 
+    private BoxCollider? _pickBox;
+
     /// <summary>Raised at the start of a drag of an element below its highest level.</summary>
     public static event Action<DragStartData>? OnDragStartEvent;
 
@@ -49,18 +51,39 @@ public partial class DraggableElement : CrowdElement, IDraggable, IInteractable,
     /// <summary>The element's own object.</summary>
     public GameObject GO => GameObject;
 
+    /// <summary>
+    /// True from the start of a drag until the drop has played out (the slide back has begun, or the flight into the
+    /// partner has ended in the merge): the lift leaves such an element on the bench.
+    /// </summary>
+    public bool IsInHand { get; private set; }
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        _pickBox = GetComponent<BoxCollider>();
+    }
+
     protected override void OnFirstFrame() => _visualsInitialLocPos = visuals.LocalPosition;
+
+    // Off the bench (on the lift, on a stage, in the pool) nothing may pick the element or merge into it: a pick box
+    // left at a fighter's entry point caught the merge probe of the bench above it.
+    protected override void OnBenchChanged(bool seated)
+    {
+        if (_pickBox != null) _pickBox.Enabled = seated;
+    }
 
     /// <summary>Back to level 1, with the model back in its resting place.</summary>
     public override void ResetLevel()
     {
         base.ResetLevel();
+        IsInHand = false;
         visuals.LocalPosition = _visualsInitialLocPos;
     }
 
     /// <summary>Floats and grows the model; announces the drag of an element that can still merge.</summary>
     public void OnDragStart()
     {
+        IsInHand = true;
         _animatorHandler?.ToggleDrag(true);
         if (UpgradeLevel < maxLevel) OnDragStartEvent?.Invoke(new DragStartData(groupIndex, this, UpgradeLevel));
         StopRoutine(_scaleRoutine);
@@ -83,14 +106,21 @@ public partial class DraggableElement : CrowdElement, IDraggable, IInteractable,
         _activeTargetUpgradable?.DeactivateHighlight();
         if (GameplayStateSetter.State != GameplayStates.InGame)
         {
+            IsInHand = false;
             visuals.LocalPosition = _visualsInitialLocPos;
             return;
         }
         var target = _activeTargetUpgradable;
-        if (target != null && !ReferenceEquals(target, this) && ((IUpgradable)target).CanUpgradeWith(UpgradeLevel))
+        // The lift may have taken the partner since the last probe: only a bench character is a partner.
+        if (target != null && !ReferenceEquals(target, this) && target.IsOnBench && ((IUpgradable)target).CanUpgradeWith(UpgradeLevel))
+        {
             StartRoutine(UpgradeRoutine.Start(this, target));
+        }
         else
+        {
+            IsInHand = false;
             StartRoutine(ReleaseRoutine.Start(this));
+        }
         StopRoutine(_scaleRoutine);
         _scaleRoutine = StartRoutine(ScaleChangeOnVisual(1f));
         if (UpgradeLevel < maxLevel) OnDragEnd?.Invoke(groupIndex);
@@ -110,18 +140,20 @@ public partial class DraggableElement : CrowdElement, IDraggable, IInteractable,
         OnDragEnd = null;
     }
 
-    // A ray straight down from the drag height at the hand's x; the groups are not compared.
+    // A ray straight down from the drag height at the hand's x; the groups are not compared. Only a character seated
+    // on a bench is a partner: a drop over the lift slides back, and a fighter is never merged into.
     private DraggableElement? GetUpgradable(Vec3 XYPos)
     {
         var origin = new Vec3(XYPos.X, Transform.Position.Y + offsetOnDrag.Y, XYPos.Z);
         if (!Physics.Raycast(origin, -Vec3.UnitY, out var hit, 10f, Mask)) return null;
         var other = hit.GameObject.GetComponent<DraggableElement>();
-        if (other == null || other.UpgradeLevel != UpgradeLevel || ReferenceEquals(other, this)) return null;
+        if (other == null || !other.IsOnBench || other.UpgradeLevel != UpgradeLevel || ReferenceEquals(other, this)) return null;
         return other;
     }
 
     private void FinishMerge(DraggableElement otherElement)
     {
+        // ResetLevel also lets go of the hand's claim, now that the element leaves its bench for the pool.
         ResetLevel();
         otherElement.DoUpgrade();
         otherElement.StartRoutine(otherElement.ScaleUpDown());

@@ -179,6 +179,40 @@ public sealed class LiftTests : CombatFixture
     }
 
     [Fact]
+    public void Lift_never_takes_the_character_in_a_hand_nor_one_merging_away()
+    {
+        var (lift, bench) = PlayerSide(seated: 3);
+        RunUntil(() => lift.CanLift, 2);
+        var dragged = bench.container[0];
+        var partner = bench.container[1];
+        lift.StartLift();
+        Host.Seconds(0.3f, Dt);
+        lift.StopLift();
+        // The dragged character is the bench's first: the one the lift would take when it lands.
+        IDraggable hand = dragged;
+        hand.DragStart();
+        bool tookDragged = false;
+        for (int i = 0; i < 300; i++)
+        {
+            hand.DragTick(partner.Transform.Position);
+            Host.Frame(Dt);
+            tookDragged |= lift.IsContain(dragged);
+        }
+        Assert.False(lift.IsLifting);
+        dragged.DragEnd();
+        for (int i = 0; i < 60; i++)
+        {
+            Host.Frame(Dt);
+            tookDragged |= lift.IsContain(dragged);
+        }
+        Assert.False(tookDragged, "the lift took the dragged character");
+        Assert.Equal(2, partner.UpgradeLevel);
+        Assert.Contains(dragged, Pooled);
+        Assert.Same(partner, lift.container);
+        Assert.Equal(0, bench.ElementCount);
+    }
+
+    [Fact]
     public void Lift_after_an_empty_trip_keeps_the_late_rider_and_leaves_the_bench_alone()
     {
         var (lift, bench) = PlayerSide(seated: 0);

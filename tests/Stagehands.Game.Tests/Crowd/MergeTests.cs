@@ -63,6 +63,58 @@ public sealed class MergeTests : CrowdWorld
         Assert.Equal(Vec3.One, partner.visuals.LocalScale);
     }
 
+    public static TheoryData<string> OffBenchCharacters => ["stage fighter", "lift rider"];
+
+    [Theory]
+    [MemberData(nameof(OffBenchCharacters))]
+    public void Drop_over_an_equal_character_off_the_bench_slides_back(string kind)
+    {
+        var other = kind == "lift rider" ? LiftRider() : StageFighter();
+        var dragged = _bench.container[0];
+
+        DragTo(dragged, other.Transform.Position.X);
+        Assert.False(Lit(other));
+        dragged.DragEnd();
+        Host.Seconds(0.5f);
+
+        Assert.Equal((1, 1), (other.UpgradeLevel, dragged.UpgradeLevel));
+        Assert.True(_bench.IsContain(dragged));
+        Assert.Equal(Vec3.Zero, dragged.visuals.LocalPosition);
+        Assert.Empty(Spawner.PooledElements);
+    }
+
+    /// <summary>A level-1 character handed to a stage holder 4 units below the bench, to the right of its slots.</summary>
+    private DraggableElement StageFighter()
+    {
+        var stage = new GameObject("stage holder");
+        stage.Transform.Position = new Vec3(6, -4, 0);
+        stage.AddComponent<StageElementContainer>();
+        var fighter = NewElement(1, new Vec3(6, -4, 0));
+        fighter.GetComponentInChildren<Rigidbody>()!.UseGravity = false;
+        stage.GetComponent<StageElementContainer>()!.AddElement(fighter);
+        Host.RunUntil(() => fighter.ActionScheduler!.CurrentStage != null, 1);
+        // Where the probe's line passes (the stage picks one of two depths at random).
+        fighter.Transform.Position = new Vec3(6, -4, 0);
+        return fighter;
+    }
+
+    /// <summary>The bench's first character, taken by a lift standing left of the bench.</summary>
+    private DraggableElement LiftRider()
+    {
+        var target = new GameObject("far stage");
+        target.Transform.Position = new Vec3(0, 20, 0);
+        var stage = target.AddComponent<StageElementContainer>();
+        var go = new GameObject("lift");
+        go.SetActive(false);
+        go.Transform.Position = new Vec3(-2.5f, 0, 0);
+        var lift = go.AddComponent<CrowdElementLift>();
+        lift.crowdContainer = _bench;
+        lift.availableStages = [stage];
+        go.SetActive(true);
+        Host.RunUntil(() => lift.CanLift, 2);
+        return (DraggableElement)lift.container!;
+    }
+
     [Fact]
     public void Drop_on_another_level_highlights_nothing_and_slides_back_over_a_quarter_second()
     {
