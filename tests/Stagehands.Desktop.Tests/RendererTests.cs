@@ -61,6 +61,41 @@ public sealed class RendererTests
         Assert.True(png.Find(new Color(51, 191, 77, 255), 30).Count > 1000, "button missing");
     }
 
+    [DisplayFact]
+    public void Renderer_shows_a_full_capture_on_the_stage_badge_too()
+    {
+        Vector2 badge = default;
+        using var png = Render(() =>
+        {
+            Fixtures.MainCamera();
+            var stage = Stagehands.Game.Content.StageBuilder.Build(new Stagehands.Game.Content.StagePlatformLayout
+            {
+                Position = new Vec3(0, -1, 0),
+                PlatformSize = new Vec3(11, 1.2f, 4),
+                EntryPointOffsetX = 4,
+                TriggerSize = new Vec3(11, 3, 4),
+            }, 0, new GameObject("layout").Transform);
+            // A stage taken by a side: both of its renderers carry a full fill in that side's colour.
+            var capture = stage.GetComponentInChildren<Stagehands.Game.Crowd.Stage>()!;
+            foreach (var t in new[] { capture.stageTop!, capture.indicator! })
+            {
+                var r = t.GameObject.GetComponent<MeshRenderer>()!;
+                var block = new MaterialPropertyBlock();
+                r.GetPropertyBlock(block);
+                block.SetFloat("_Fill", 1f);
+                block.SetColor("_FillColor", Fixtures.Fill);
+                r.SetPropertyBlock(block);
+            }
+            var p = Camera.Main!.WorldToScreenPoint(capture.indicator!.Position);
+            badge = new Vector2(p.X, p.Y);
+        });
+        int red = 0, total = 0;
+        for (int y = (int)badge.Y - 3; y <= (int)badge.Y + 3; y++)
+            for (int x = (int)badge.X - 3; x <= (int)badge.X + 3; x++, total++)
+                if (png[x, y] is { R: > 120 } c && c.R > c.G + 60 && c.R > c.B + 60) red++;
+        Assert.True(red == total, $"the badge at {badge} shows the fill in {red} of {total} pixels (centre {png[(int)badge.X, (int)badge.Y]})");
+    }
+
     [DisplayTheory]
     [InlineData(540, 960)] // the view fills the window
     [InlineData(800, 900)] // letterboxed through the view texture

@@ -43,7 +43,7 @@ internal static class Shaders
         }
         """;
 
-    // One warm directional light plus a sky/ground ambient; the fill variant paints the top face from the origin outwards.
+    // One warm directional light plus a sky/ground ambient; the fill variant paints the faces across its axis from the origin outwards.
     private const string LightingCommon = """
         #version 330
         in vec3 fragNormal;
@@ -73,11 +73,13 @@ internal static class Shaders
         uniform float fill;
         uniform vec3 fillOrigin;
         uniform float fillRadius;
+        uniform vec3 fillAxis;
         void main() {
             vec3 n = normalize(fragNormal);
             vec3 albedo = colDiffuse.rgb;
-            if (n.y > 0.6) {
-                float d = length(fragWorld.xz - fillOrigin.xz);
+            if (abs(dot(n, fillAxis)) > 0.6) {
+                vec3 v = fragWorld - fillOrigin;
+                float d = length(v - dot(v, fillAxis) * fillAxis);
                 float edge = clamp(fill, 0.0, 1.0) * fillRadius;
                 float k = (1.0 - smoothstep(edge - 0.06, edge, d)) * step(0.001, fill);
                 albedo = mix(albedo, fillColor.rgb, k * fillColor.a);

@@ -24,7 +24,7 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
     private readonly Shaded _litInstanced;
     private readonly Shaded _unlitInstanced;
     private readonly Dictionary<(uint Vao, bool Unlit), Batch> _batches = [];
-    private readonly int _fillColorLoc, _fillLoc, _fillOriginLoc, _fillRadiusLoc;
+    private readonly int _fillColorLoc, _fillLoc, _fillOriginLoc, _fillRadiusLoc, _fillAxisLoc;
     private readonly Mesh[] _meshes = new Mesh[7];
     private readonly Mesh _smallSphere;
     private readonly Mesh _smallCapsule;
@@ -46,6 +46,7 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         _fillLoc = GetShaderLocation(_fill.Shader, "fill");
         _fillOriginLoc = GetShaderLocation(_fill.Shader, "fillOrigin");
         _fillRadiusLoc = GetShaderLocation(_fill.Shader, "fillRadius");
+        _fillAxisLoc = GetShaderLocation(_fill.Shader, "fillAxis");
         foreach (var s in new[] { _lit, _fill, _litInstanced })
         {
             s.Set("lightDir", ToRaylib.Point(s_lightTravel));
@@ -120,20 +121,37 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         var model = ToRaylib.Model(local * world);
         var color = ToRaylib.Color(r.EffectiveColor(0));
         var kind = material?.Shader ?? ShaderKind.Lit;
-        if (kind == ShaderKind.StageFill)
+        if (kind == ShaderKind.StageFill || kind == ShaderKind.BadgeFill)
         {
             var block = r.PeekPropertyBlock(0);
             float fill = block?.GetFloat("_Fill") ?? 0;
             var fillColor = block?.GetColor("_FillColor", Rgba.White) ?? Rgba.White;
-            var origin = block != null && block.TryGetVector("_Origin", out var o) ? new Vec3(o.X, o.Y, o.Z) : r.Transform.Position;
             var extent = r.Size * r.Transform.LossyScale;
-            float radius = 0.5f * MathF.Sqrt(extent.X * extent.X + extent.Z * extent.Z) + 0.05f;
+            Vec3 origin, axis;
+            float radius;
+            if (kind == ShaderKind.BadgeFill)
+            {
+                // A round face: the fill reaches its rim when full.
+                origin = r.Transform.TransformPoint(r.Offset);
+                axis = r.Transform.Up;
+                radius = 0.5f * MathF.Max(extent.X, extent.Z);
+            }
+            else
+            {
+                // A rectangle filled from the stage's origin: the fill reaches its corners when full.
+                origin = block != null && block.TryGetVector("_Origin", out var o) ? new Vec3(o.X, o.Y, o.Z) : r.Transform.Position;
+                axis = Vec3.UnitY;
+                radius = 0.5f * MathF.Sqrt(extent.X * extent.X + extent.Z * extent.Z) + 0.05f;
+            }
             var fc = ToRaylib.Vector(fillColor);
             var po = ToRaylib.Point(origin);
+            var pa = ToRaylib.Point(axis);
             SetShaderValue(_fill.Shader, _fillColorLoc, fc, ShaderUniformDataType.Vec4);
             SetShaderValue(_fill.Shader, _fillLoc, fill, ShaderUniformDataType.Float);
             SetShaderValue(_fill.Shader, _fillOriginLoc, po, ShaderUniformDataType.Vec3);
             SetShaderValue(_fill.Shader, _fillRadiusLoc, radius, ShaderUniformDataType.Float);
+            SetShaderValue(_fill.Shader, _fillAxisLoc, pa, ShaderUniformDataType.Vec3);
+            kind = ShaderKind.StageFill;
         }
         DrawWith(kind, mesh, model, color);
     }
@@ -141,7 +159,7 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
     private void DrawBody(SkinnedMeshRenderer r)
     {
         var kind = r.SharedMaterial?.Shader ?? ShaderKind.Lit;
-        if (kind == ShaderKind.StageFill) kind = ShaderKind.Lit;
+        if (kind == ShaderKind.StageFill || kind == ShaderKind.BadgeFill) kind = ShaderKind.Lit;
         var bodyColor = r.EffectiveColor(0);
         var parts = r.Parts;
         for (int i = 0; i < parts.Count; i++)

@@ -24,6 +24,9 @@ public static class GameMaterials
     /// <summary>Stage tops, which show the capture fill.</summary>
     public static readonly Material StageTop = new("stage-top", ShaderKind.StageFill, new Rgba(0.97f, 0.95f, 0.91f, 1f));
 
+    /// <summary>The round badge on a stage's front, which repeats the capture fill from its own centre.</summary>
+    public static readonly Material StageBadge = new("stage-badge", ShaderKind.BadgeFill, new Rgba(0.97f, 0.95f, 0.91f, 1f));
+
     /// <summary>Bench plinths; each bench tints its own in its side's colour.</summary>
     public static readonly Material BenchPlinth = new("bench-plinth", ShaderKind.Lit, new Rgba(0.85f, 0.85f, 0.88f, 1f));
 

@@ -26,7 +26,7 @@ public static class StageBuilder
         // A round badge on the slab's front face repeats the fill where it reads at a glance.
         var indicator = Shapes.Child(stage.Transform, "indicator", new Vec3(0, -size.Y / 2f, -size.Z / 2f - 0.02f));
         indicator.Transform.LocalRotation = Quat.CreateFromAxisAngle(Vec3.UnitX, MathF.PI / 2f);
-        Shapes.Mesh(indicator, PrimitiveMesh.Cylinder, new Vec3(0.9f, 0.05f, 0.9f), Vec3.Zero, GameMaterials.StageTop);
+        Shapes.Mesh(indicator, PrimitiveMesh.Cylinder, new Vec3(0.9f, 0.05f, 0.9f), Vec3.Zero, GameMaterials.StageBadge);
 
         var trigger = Shapes.Child(stage.Transform, "trigger", Vec3.Zero);
         trigger.Layer = Core.Layers.StageTrigger;
