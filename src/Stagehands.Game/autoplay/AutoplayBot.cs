@@ -168,6 +168,8 @@ public sealed partial class AutoplayBot : Behaviour
         _lift = null;
         _dragger = null;
         _lifter = null;
+        // The wait for the next layout is timed on its own: a level decided near the limit is not a stall of the next.
+        _levelSeconds = 0;
         ResetTaps();
     }
 
