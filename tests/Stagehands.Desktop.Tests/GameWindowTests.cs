@@ -102,6 +102,33 @@ public sealed class GameWindowTests
         Assert.Equal(GameplayStates.InGame, stateAt240);
     }
 
+    [DisplayFact]
+    public void A_press_and_release_inside_one_frame_clicks_the_start_screen()
+    {
+        var centre = new Vector2(270, 480);
+        bool buttonStateSawIt = false;
+        var stateAt200 = GameplayStates.Loading;
+        var hooks = new WindowHooks
+        {
+            BeforeFrame = (_, frame) =>
+            {
+                // Sent now, both events reach the window at this frame's input poll, together.
+                if (frame == 60) RealInput.Click(centre);
+                buttonStateSawIt |= Raylib_cs.Raylib.IsMouseButtonPressed(Raylib_cs.MouseButton.Left)
+                    || Raylib_cs.Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left);
+            },
+            AfterFrame = (_, frame) =>
+            {
+                if (frame == 200) stateAt200 = GameplayStateSetter.State;
+            },
+        };
+        var options = new CommandLineOptions { Frames = 200, Seed = 5, DataDir = GameProcess.TempDir() };
+        var error = new StringWriter();
+        Assert.True(GameLauncher.Run(options, TextWriter.Null, error, hooks) == 0, error.ToString());
+        Assert.False(buttonStateSawIt, "the button state showed the press: it did not fall inside one frame");
+        Assert.Equal(GameplayStates.InGame, stateAt200);
+    }
+
     private static int VisibleTexts(EngineHost host, string canvasName)
     {
         int n = 0;

@@ -51,7 +51,9 @@ internal sealed partial class GameWindow : IDisposable
         SetConfigFlags(ConfigFlags.ResizableWindow);
         InitWindow(options.WindowWidth, options.WindowHeight, "Stagehands");
         _opened = IsWindowReady();
-        if (_opened) SetTargetFPS(0); // the loop paces itself (WaitForNextFrame)
+        if (!_opened) return;
+        SetTargetFPS(0); // the loop paces itself (WaitForNextFrame)
+        if (!MouseButtonQueue.Install()) _output.WriteLine("Mouse events: reading the button state once per frame (a tap shorter than a frame may be missed).");
     }
 
     public int Run()
@@ -176,9 +178,24 @@ internal sealed partial class GameWindow : IDisposable
         if (restart) KeyShortcuts.ClickRestart(host);
     }
 
+    /// <summary>
+    /// Feeds the pointer: every press and release since the last frame, in order and where each happened (so a
+    /// tap inside one frame still clicks), then where the cursor is now. Without the queue, the button state.
+    /// </summary>
     private void PollPointer(EngineHost host)
     {
         var p = _layout.WindowToView(GetMousePosition());
+        if (MouseButtonQueue.Installed)
+        {
+            while (MouseButtonQueue.TryDequeue(out var e))
+            {
+                var at = _layout.WindowToView(e.Position);
+                if (e.Down) host.Pointer.Press(at);
+                else host.Pointer.Release(at);
+            }
+            host.Pointer.MoveTo(p);
+            return;
+        }
         host.Pointer.MoveTo(p);
         if (IsMouseButtonPressed(MouseButton.Left)) host.Pointer.Press(p);
         if (IsMouseButtonReleased(MouseButton.Left)) host.Pointer.Release(p);
@@ -277,6 +294,7 @@ internal sealed partial class GameWindow : IDisposable
             _fonts?.Dispose();
             if (_view.Id != 0) UnloadRenderTexture(_view);
         }
+        MouseButtonQueue.Uninstall();
         CloseWindow();
     }
 

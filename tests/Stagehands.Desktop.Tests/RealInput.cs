@@ -1,0 +1,50 @@
+using System.Diagnostics;
+using System.Numerics;
+using static Raylib_cs.Raylib;
+
+namespace Stagehands.Desktop.Tests;
+
+/// <summary>
+/// Real input for window tests: xdotool sends it through the X server (XTEST) to whatever window is under the
+/// cursor, so the game reads it exactly as it reads a mouse. Points are in the game window's pixels.
+/// </summary>
+internal static class RealInput
+{
+    /// <summary>A press and its release sent back to back: both reach the window before its next look at input.</summary>
+    public static void Click(Vector2 at) => Xdotool(["mousemove", .. Screen(at), "click", "1"]);
+
+    public static void Press(Vector2 at) => Xdotool(["mousemove", .. Screen(at), "mousedown", "1"]);
+
+    public static void MoveTo(Vector2 at) => Xdotool(["mousemove", .. Screen(at)]);
+
+    public static void Release(Vector2 at) => Xdotool(["mousemove", .. Screen(at), "mouseup", "1"]);
+
+    public static void Key(string key) => Xdotool(["key", key]);
+
+    private static string[] Screen(Vector2 window)
+    {
+        var origin = GetWindowPosition();
+        return [((int)(origin.X + window.X)).ToString(), ((int)(origin.Y + window.Y)).ToString()];
+    }
+
+    private static void Xdotool(string[] args)
+    {
+        var psi = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardError = true };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        Process p;
+        try
+        {
+            p = Process.Start(psi)!;
+        }
+        catch (System.ComponentModel.Win32Exception e)
+        {
+            throw new InvalidOperationException("The window input tests need xdotool (apt-get install xdotool).", e);
+        }
+        using (p)
+        {
+            string error = p.StandardError.ReadToEnd();
+            p.WaitForExit();
+            if (p.ExitCode != 0) throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed: {error}");
+        }
+    }
+}
