@@ -29,12 +29,15 @@ internal sealed partial class GameWindow : IDisposable
     private readonly ColliderWalk _colliders = new();
     private readonly ViewNudge _nudge = new();
     private readonly KeyShortcuts _keys = new();
+    private readonly PauseMenu _pause = new();
+    private bool _quit;
     private readonly bool _opened;
     private EngineHost? _host;
     private FontSet? _fonts;
     private WorldRenderer? _world;
     private UiRenderer? _ui;
     private DebugOverlay? _overlay;
+    private PauseOverlay? _pauseOverlay;
     private RenderTexture2D _view;
     private ViewLayout _layout;
     private int _windowWidth, _windowHeight;
@@ -53,6 +56,7 @@ internal sealed partial class GameWindow : IDisposable
         _opened = IsWindowReady();
         if (!_opened) return;
         SetTargetFPS(0); // the loop paces itself (WaitForNextFrame)
+        SetExitKey(KeyboardKey.Null); // Esc pauses; closing the window quits
         if (!MouseButtonQueue.Install()) _output.WriteLine("Mouse events: reading the button state once per frame (a tap shorter than a frame may be missed).");
     }
 
@@ -67,6 +71,7 @@ internal sealed partial class GameWindow : IDisposable
         _world = new WorldRenderer();
         _ui = new UiRenderer(_fonts);
         _overlay = new DebugOverlay(_fonts) { Visible = _hooks?.ShowOverlay ?? false };
+        _pauseOverlay = new PauseOverlay(_fonts);
         _world.WarmUp(_fonts);
         Relayout(GetScreenWidth(), GetScreenHeight());
         _host = _hooks?.CreateHost?.Invoke(_layout.ViewWidth, _layout.ViewHeight)
@@ -80,7 +85,7 @@ internal sealed partial class GameWindow : IDisposable
         long previous = 0;
         for (int frame = 1; ; frame++)
         {
-            if (WindowShouldClose() || autoplay?.Finished() == true) break;
+            if (WindowShouldClose() || _quit || autoplay?.Finished() == true) break;
             long t0 = Stopwatch.GetTimestamp();
             float dt = previous == 0 ? 1f / 60f : Math.Clamp((float)Stopwatch.GetElapsedTime(previous, t0).TotalSeconds, 0f, MaxFrameTime);
             previous = t0;
@@ -105,10 +110,12 @@ internal sealed partial class GameWindow : IDisposable
         var host = _host!;
         if (GetScreenWidth() != _windowWidth || GetScreenHeight() != _windowHeight) Relayout(GetScreenWidth(), GetScreenHeight());
         PollKeys(host);
-        PollPointer(host);
+        if (_pause.IsOpen) PollPauseMenu();
+        else PollPointer(host);
         _hooks?.BeforeFrame?.Invoke(host, frame);
 
-        host.Frame(dt);
+        // Paused, the game's frames stop: its clock, physics, routines and animations all stand still.
+        if (!_pause.IsOpen) host.Frame(dt);
         DrawFrame(host);
         // Aged after drawing, so a pulse from this frame shows in full even when the frame was slow.
         _nudge.Advance(dt);
@@ -160,7 +167,7 @@ internal sealed partial class GameWindow : IDisposable
     private void PollKeys(EngineHost host)
     {
         // The queue also holds keys pressed and released between two polls, which IsKeyPressed misses.
-        bool f11 = false, f3 = false, restart = false, space = false;
+        bool f11 = false, f3 = false, restart = false, space = false, escape = false;
         for (int k = GetKeyPressed(); k != 0; k = GetKeyPressed())
         {
             switch ((KeyboardKey)k)
@@ -169,13 +176,53 @@ internal sealed partial class GameWindow : IDisposable
                 case KeyboardKey.F3: f3 = true; break;
                 case KeyboardKey.R: restart = true; break;
                 case KeyboardKey.Space: space = true; break;
+                case KeyboardKey.Escape: escape = true; break;
             }
         }
         if (f11) ToggleBorderlessWindowed();
         if (f3) _overlay!.Visible = !_overlay.Visible;
+        if (escape)
+        {
+            if (_pause.IsOpen) Resume(host);
+            else _pause.Open();
+        }
+        if (_pause.IsOpen) return; // the game's own keys wait until it runs again
         if (space) _keys.PressLift(host);
         if (IsKeyReleased(KeyboardKey.Space) || (space && !IsKeyDown(KeyboardKey.Space))) _keys.ReleaseLift(host);
         if (restart) KeyShortcuts.ClickRestart(host);
+    }
+
+    /// <summary>Clicks on the pause overlay; the game's pointer hears nothing while it is open.</summary>
+    private void PollPauseMenu()
+    {
+        int w = _layout.ViewWidth, h = _layout.ViewHeight;
+        if (MouseButtonQueue.Installed)
+        {
+            while (MouseButtonQueue.TryDequeue(out var e))
+            {
+                var at = _layout.WindowToView(e.Position);
+                if (e.Down) _pause.Press(at, w, h);
+                else Choose(_pause.Release(at, w, h));
+            }
+            return;
+        }
+        var p = _layout.WindowToView(GetMousePosition());
+        if (IsMouseButtonPressed(MouseButton.Left)) _pause.Press(p, w, h);
+        if (IsMouseButtonReleased(MouseButton.Left)) Choose(_pause.Release(p, w, h));
+    }
+
+    private void Choose(PauseChoice choice)
+    {
+        if (choice == PauseChoice.Resume) Resume(_host!);
+        else if (choice == PauseChoice.Quit) _quit = true;
+    }
+
+    /// <summary>Closes the pause overlay; a finger or Space let go meanwhile is let go in the game too.</summary>
+    private void Resume(EngineHost host)
+    {
+        _pause.Close();
+        if (host.Pointer.IsHeld && !IsMouseButtonDown(MouseButton.Left)) host.Pointer.Release(_layout.WindowToView(GetMousePosition()));
+        if (!IsKeyDown(KeyboardKey.Space)) _keys.ReleaseLift(host);
     }
 
     /// <summary>
@@ -248,6 +295,7 @@ internal sealed partial class GameWindow : IDisposable
         }
         _ui!.DrawWorldSpace(host.UiRegistry, cam, h);
         _ui.DrawScreenSpace(host.UiRegistry, h);
+        if (_pause.IsOpen) _pauseOverlay!.Draw(_pause, w, h);
         if (_overlay!.Visible) _overlay.Draw(host, w, h);
     }
 

@@ -128,6 +128,18 @@ public partial class DraggableElement : CrowdElement, IDraggable, IInteractable,
         _activeTargetUpgradable = null;
     }
 
+    /// <summary>Back to the slot at once, unhighlighted, no longer floating, shrinking to its size; nothing merges.</summary>
+    public void PutBack()
+    {
+        _activeTargetUpgradable?.DeactivateHighlight();
+        _activeTargetUpgradable = null;
+        visuals.LocalPosition = _visualsInitialLocPos;
+        StopRoutine(_scaleRoutine);
+        _scaleRoutine = StartRoutine(ScaleChangeOnVisual(1f));
+        _animatorHandler?.ToggleDrag(false);
+        if (UpgradeLevel < maxLevel) OnDragEnd?.Invoke(groupIndex);
+    }
+
     /// <summary>Shows the highlight object.</summary>
     public void ActivateHighlight() => highlightObject?.SetActive(true);
 

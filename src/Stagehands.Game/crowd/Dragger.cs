@@ -27,6 +27,13 @@ public abstract class Dragger : Behaviour
     /// <summary>Advances the drag towards this frame's drag position.</summary>
     protected void UpdateDrag() => _currentDraggable!.DragTick(CalculateDragPosition());
 
+    /// <summary>Puts the held draggable back without finishing its drag, and empties the hand.</summary>
+    protected void PutBack()
+    {
+        _currentDraggable!.PutBack();
+        _currentDraggable = null;
+    }
+
     /// <summary>Ends the drag and empties the hand.</summary>
     protected void EndDrag()
     {

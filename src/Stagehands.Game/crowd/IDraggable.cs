@@ -44,4 +44,7 @@ public interface IDraggable : IInteractable
 
     /// <summary>Ends the drag.</summary>
     void DragEnd();
+
+    /// <summary>Ends a drag that the level's end cut short: the model goes back as it was, nothing merges.</summary>
+    void PutBack() => DragEnd();
 }

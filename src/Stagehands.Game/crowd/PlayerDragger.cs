@@ -2,7 +2,10 @@ using Stagehands.Game.Core;
 
 namespace Stagehands.Game.Crowd;
 
-/// <summary>The player's hand: a press on an element of the player's own bench drags it until the release.</summary>
+/// <summary>
+/// The player's hand: a press on an element of the player's own bench drags it until the release. A drag still
+/// under way when the level leaves play is put back rather than left hanging.
+/// </summary>
 public class PlayerDragger : Dragger
 {
     private Camera? _camera;
@@ -20,7 +23,12 @@ public class PlayerDragger : Dragger
 
     protected override void OnFrame()
     {
-        if (GameplayStateSetter.State != GameplayStates.InGame) return;
+        if (GameplayStateSetter.State != GameplayStates.InGame)
+        {
+            // The level ended (or restarts) under the finger: the character goes back to its slot at once.
+            if (_currentDraggable != null) PutBack();
+            return;
+        }
         if (Pointer.WentDown && _currentDraggable == null)
         {
             var pick = ComponentDetectorOnTouch.GetComponentAtMousePosition<DraggableElement>(dragMask);

@@ -45,12 +45,44 @@ public sealed class ScreenFlowTests : GameWorld
         Assert.Equal(1f, Screen<GameEndLevelButton>().Alpha);
 
         SceneLoadedEventChannel.OnInvoke += CountLoads;
+        host.Seconds(EndScreenEntrance.GuardSeconds);
         Tap(ScreenCentre);
         host.Frames(40);
         Assert.Equal(levelAfter, LevelSave.Level);
         Assert.Equal(1, _loads);
         Assert.Equal(GameplayStates.Start, GameplayStateSetter.State);
         Assert.Equal("LEVEL " + (levelAfter + 1), FindAll<LevelTextSetter>()[0].levelText!.Text);
+    }
+
+    [Fact]
+    public void EndScreen_takes_neither_a_press_from_before_it_appeared_nor_taps_in_its_first_moments()
+    {
+        var host = BootToStart();
+        Tap(ScreenCentre);
+        host.Frames(2);
+        SceneLoadedEventChannel.OnInvoke += CountLoads;
+
+        // A press that began in play, released over the end screen.
+        Host.Pointer.Press(ScreenCentre);
+        host.Frame(1f / 60);
+        GameplayStateChangeEventChannel.InvokeRequestEvent(GameplayStates.Win);
+        host.Frames(3);
+        Host.Pointer.Release(ScreenCentre);
+        host.Frame(1f / 60);
+        // Taps while the result pops in, the last one released after the guard.
+        Tap(ScreenCentre);
+        host.Seconds(0.3f);
+        Host.Pointer.Press(ScreenCentre);
+        host.Seconds(0.3f);
+        Host.Pointer.Release(ScreenCentre);
+        host.Frames(40);
+        Assert.Equal(0, _loads);
+        Assert.Equal(GameplayStates.Win, GameplayStateSetter.State);
+
+        Tap(ScreenCentre);
+        host.Frames(40);
+        Assert.Equal(1, _loads);
+        Assert.Equal(1, LevelSave.Level);
     }
 
     [Fact]

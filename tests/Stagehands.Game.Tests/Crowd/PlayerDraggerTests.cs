@@ -116,4 +116,26 @@ public sealed class PlayerDraggerTests : CrowdWorld
         Assert.Empty(_log);
         Assert.Equal(Vec3.Zero, _own.container[0].visuals.LocalPosition);
     }
+
+    [Fact]
+    public void Drag_under_way_when_the_level_ends_is_put_back_without_merging()
+    {
+        var e = _own.container[0];
+        Host.Pointer.Press(ScreenOf(e));
+        Host.Frame(Dt);
+        Host.Pointer.MoveTo(ScreenOf(_own.container[1]));
+        Host.Seconds(1f);
+        Assert.True(_own.container[1].highlightObject!.ActiveSelf);
+
+        SetState(GameplayStates.Win);
+        Host.Seconds(0.5f);
+        Host.Pointer.Release(ScreenOf(_own.container[1]));
+        Host.Frames(3);
+
+        Assert.Equal(Vec3.Zero, e.visuals.LocalPosition);
+        Assert.Equal(e.visuals.LocalScale.X, _own.container[2].visuals.LocalScale.X, 3); // grown back to its size
+        Assert.False(_own.container[1].highlightObject!.ActiveSelf);
+        Assert.All(_own.container, o => Assert.Equal(1, o.UpgradeLevel));
+        Assert.StartsWith("end 0 ", _log[^1]); // the end of the drag is announced, as after a release
+    }
 }

@@ -114,5 +114,12 @@ internal static class LevelSceneBuilder
         var texts = canvas.AddComponent<GameEndTextSetter>();
         texts.resultText = resultText;
         texts.buttonText = buttonText;
+
+        var entrance = canvas.AddComponent<EndScreenEntrance>();
+        entrance.activeStates = [GameplayStates.Win, GameplayStates.Lose];
+        entrance.activeState = GameplayStates.Win;
+        entrance.button = button.GetComponent<Button>();
+        entrance.panel = panel.Transform;
+        entrance.pill = pill.Transform;
     }
 }

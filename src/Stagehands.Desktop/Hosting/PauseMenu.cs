@@ -1,0 +1,84 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Stagehands.Desktop.Hosting;
+
+/// <summary>What a click on the pause overlay asks for.</summary>
+internal enum PauseChoice
+{
+    None,
+    Resume,
+    Quit,
+}
+
+/// <summary>
+/// The pause overlay's state and layout: Esc opens it (the game's frames stop, so game time stands still), Resume
+/// or Esc closes it, Quit ends the game. Its rects are view pixels, laid out for the view's size on each call, so
+/// the overlay fits every window; a click counts when both its press and its release land on the same button.
+/// </summary>
+internal sealed class PauseMenu
+{
+    /// <summary>The keys the overlay lists, key and meaning.</summary>
+    public static readonly (string Key, string Meaning)[] Keys =
+    [
+        ("Space", "hold the lift"),
+        ("M", "sound on / off"),
+        ("R", "restart the level"),
+        ("F11", "fullscreen"),
+        ("F3", "debug overlay"),
+        ("Esc", "pause / resume"),
+    ];
+
+    private PauseChoice _pressed;
+
+    public bool IsOpen { get; private set; }
+
+    public void Open()
+    {
+        IsOpen = true;
+        _pressed = PauseChoice.None;
+    }
+
+    public void Close()
+    {
+        IsOpen = false;
+        _pressed = PauseChoice.None;
+    }
+
+    /// <summary>A press at a view point: remembered if it lands on a button.</summary>
+    public void Press(Vector2 at, int viewWidth, int viewHeight) => _pressed = ButtonAt(at, Layout.For(viewWidth, viewHeight));
+
+    /// <summary>A release at a view point: the button pressed and released on, if any.</summary>
+    public PauseChoice Release(Vector2 at, int viewWidth, int viewHeight)
+    {
+        var pressed = _pressed;
+        _pressed = PauseChoice.None;
+        return pressed != PauseChoice.None && ButtonAt(at, Layout.For(viewWidth, viewHeight)) == pressed ? pressed : PauseChoice.None;
+    }
+
+    /// <summary>The button held down now (drawn pressed).</summary>
+    public PauseChoice Pressed => _pressed;
+
+    private static PauseChoice ButtonAt(Vector2 p, in Layout l)
+    {
+        if (Raylib.CheckCollisionPointRec(p, l.Resume)) return PauseChoice.Resume;
+        if (Raylib.CheckCollisionPointRec(p, l.Quit)) return PauseChoice.Quit;
+        return PauseChoice.None;
+    }
+
+    /// <summary>Where everything goes in a view of the given size; <see cref="Unit"/> is one pixel at 540 × 960.</summary>
+    internal readonly record struct Layout(float Unit, Rectangle Panel, Vector2 Title, Rectangle Resume, Rectangle Quit, Vector2 KeysAt, float KeyColumn, float LineHeight)
+    {
+        public static Layout For(int viewWidth, int viewHeight)
+        {
+            float u = MathF.Min(viewHeight / 960f, viewWidth / 432f);
+            float w = 400 * u, h = 566 * u;
+            var panel = new Rectangle((viewWidth - w) / 2, (viewHeight - h) / 2, w, h);
+            float bw = 300 * u, bh = 72 * u, bx = panel.X + (w - bw) / 2;
+            var resume = new Rectangle(bx, panel.Y + 130 * u, bw, bh);
+            var quit = new Rectangle(bx, resume.Y + bh + 22 * u, bw, bh);
+            var keys = new Vector2(panel.X + 44 * u, quit.Y + bh + 40 * u);
+            return new Layout(u, panel, new Vector2(panel.X + w / 2, panel.Y + 62 * u), resume, quit, keys, 100 * u, 30 * u);
+        }
+    }
+}
