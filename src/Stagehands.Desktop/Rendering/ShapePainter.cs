@@ -33,7 +33,7 @@ internal static class ShapePainter
             {
                 var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
                 float outer = MathF.Min(r.Width, r.Height) / 2;
-                DrawRing(centre, outer * 0.78f, outer, 0, 360, 36, c);
+                DrawRing(centre, outer * 0.84f, outer, 0, 360, 36, c);
                 break;
             }
             case "round-button":
@@ -94,12 +94,11 @@ internal static class ShapePainter
         DrawRectangleRounded(shine, 1f, Segments, new Color((byte)255, (byte)255, (byte)255, (byte)(c.A * 0.22f)));
     }
 
-    private static readonly Color s_arrowFace = new(64, 186, 96, 255);
-
-    /// <summary>The lift button: a round green face with a white arrow; the tint multiplies both.</summary>
+    /// <summary>The lift button: a round face in the tint (the side's colour, grey while it waits) with a white arrow.</summary>
     private static void ArrowButton(Rectangle r, Color c, bool pressed)
     {
-        var faceColor = Multiply(s_arrowFace, c);
+        var faceColor = c;
+        var arrow = new Color((byte)255, (byte)255, (byte)255, c.A);
         var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
         float radius = MathF.Min(r.Width, r.Height) / 2;
         float lip = MathF.Max(3, radius * 0.12f);
@@ -109,15 +108,11 @@ internal static class ShapePainter
         float fr = radius - lip * 0.5f;
         Circle(face, fr, pressed ? Scale(faceColor, 0.85f) : faceColor);
         DrawRing(face, fr * 0.86f, fr * 0.94f, 0, 360, 36, new Color((byte)255, (byte)255, (byte)255, (byte)(c.A * 0.35f)));
-        // The arrow itself, in the tint (white by default) on the coloured face.
         float s = fr * 0.55f;
         var tip = face with { Y = face.Y - s };
-        DrawTriangle(tip, new Vector2(face.X - s * 0.9f, face.Y), new Vector2(face.X + s * 0.9f, face.Y), c);
-        DrawRectangleRounded(new Rectangle(face.X - s * 0.35f, face.Y - s * 0.1f, s * 0.7f, s * 1.05f), 0.3f, 6, c);
+        DrawTriangle(tip, new Vector2(face.X - s * 0.9f, face.Y), new Vector2(face.X + s * 0.9f, face.Y), arrow);
+        DrawRectangleRounded(new Rectangle(face.X - s * 0.35f, face.Y - s * 0.1f, s * 0.7f, s * 1.05f), 0.3f, 6, arrow);
     }
-
-    private static Color Multiply(Color a, Color b) =>
-        new((byte)(a.R * b.R / 255), (byte)(a.G * b.G / 255), (byte)(a.B * b.B / 255), (byte)(a.A * b.A / 255));
 
     private static void Hand(Rectangle r, Color c)
     {

@@ -110,6 +110,11 @@ internal sealed class UiRenderer(FontSet fonts) : IDisposable
             case FillMethod.Vertical when fill < 1:
                 Clipped(image.Sprite, r, color, new Rectangle(r.X, r.Y + r.Height * (1 - fill), r.Width, r.Height * fill));
                 break;
+            case FillMethod.Radial360 when fill < 1 && image.Sprite == "ring":
+                // A ring fills clockwise from the top, as a ring (a pie would cover what it surrounds).
+                float outer = MathF.Min(r.Width, r.Height) / 2;
+                DrawRing(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2), outer * 0.84f, outer, -90, -90 + 360 * fill, 36, color);
+                break;
             case FillMethod.Radial360 when fill < 1:
                 DrawCircleSector(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2), MathF.Min(r.Width, r.Height) / 2, -90, -90 + 360 * fill, 36, color);
                 break;

@@ -1,6 +1,7 @@
 using Stagehands.Game.Core;
 using Stagehands.Game.Crowd;
 using Stagehands.Game.Scenes;
+using Stagehands.Game.UI;
 
 namespace Stagehands.Game.Tests.Content;
 
@@ -59,6 +60,41 @@ public sealed class LevelPlayTests
         Assert.True(lift.availableStages[0].IsContain(rider));
         world.RunUntil(() => world.LiftButton.GetComponent<Button>()!.Interactable, 6);
         Assert.True(lift.CanLift);
+    }
+
+    [Fact]
+    public void Level_lift_button_greys_with_a_filling_ring_while_the_lift_cannot_be_used_and_bumps_when_ready()
+    {
+        using var world = new LevelWorld(level: 0);
+        world.Play();
+        var lift = world.Lift(0);
+        var look = world.LiftButton.GetComponent<LiftButtonLook>()!;
+        world.RunUntil(() => lift.CanLift, 3);
+        Assert.False(look.IsCoolingDown);
+        Assert.False(look.ring!.Enabled);
+        Assert.Equal(look.readyColor, look.face!.Color);
+
+        world.PressLiftButton();
+        world.Host.Seconds(0.5f, LevelWorld.Dt);
+        Assert.False(look.IsCoolingDown); // held: in use, not waiting
+        world.ReleaseLiftButton();
+        world.Host.Seconds(0.3f, LevelWorld.Dt);
+        Assert.True(look.IsCoolingDown);
+        Assert.True(look.ring!.Enabled);
+        Assert.Equal(look.coolingColor, look.face.Color);
+        float early = look.ring.FillAmount;
+        world.Host.Seconds(0.4f, LevelWorld.Dt);
+        Assert.InRange(look.ring.FillAmount, early + 0.1f, 0.95f);
+
+        var button = world.LiftButton.GetComponent<Button>()!;
+        world.RunUntil(() => button.Interactable, 8);
+        world.Host.Frames(6, LevelWorld.Dt);
+        Assert.False(look.IsCoolingDown);
+        Assert.False(look.ring.Enabled);
+        Assert.Equal(look.readyColor, look.face.Color);
+        Assert.True(world.LiftButton.Transform.LocalScale.X > 1.05f, "no bump when the button became ready");
+        world.Host.Seconds(0.5f, LevelWorld.Dt);
+        Assert.Equal(1f, world.LiftButton.Transform.LocalScale.X, 3);
     }
 
     [Theory]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stagehands.Game.Core;
 using Stagehands.Game.Crowd;
+using Stagehands.Game.UI;
 
 namespace Stagehands.Game.Content;
 
@@ -22,17 +23,31 @@ public static class LiftButtonBuilder
         var canvas = UiFactory.Canvas("Lift Canvas", sortingOrder: 5, shown: false);
         canvas.Transform.SetParent(parent, worldPositionStays: false);
         var toggler = canvas.AddComponent<CanvasTogglerOnGameplayState>();
-        toggler.activeStates = [GameplayStates.InGame];
+        // On screen from the start screen on, so the player sees it before the first tap (the start screen, above it, takes that tap).
+        toggler.activeStates = [GameplayStates.Start, GameplayStates.InGame];
         toggler.activeState = GameplayStates.InGame;
 
         var button = UiFactory.Element(canvas.Transform, "Lift Button", Vector2.One, Vector2.One, Vector2.One, new Vector2(Size, Size), new Vector2(-16, -70));
         button.Tag = Tag;
-        UiFactory.Image(button, "arrow-up", GameMaterials.PlayerColor, shadow: true, catchesPointer: true);
+        var face = UiFactory.Image(button, "arrow-up", GameMaterials.PlayerColor, shadow: true, catchesPointer: true);
         button.AddComponent<Button>();
         var lifter = button.AddComponent<PlayerLifter>();
         lifter.playerLift = lift;
         lifter.normal = "arrow-up";
         lifter.pressed = "arrow-up-pressed";
+
+        // The ring around the face that fills, over a faint track, while the lift cannot be used.
+        var trackObject = UiFactory.Element(button.Transform, "Cooldown Track", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(36, 36), Vector2.Zero);
+        var track = UiFactory.Image(trackObject, "ring", new Rgba(0.08f, 0.1f, 0.18f, 0.3f), shadow: false, catchesPointer: false);
+        var ringObject = UiFactory.Element(button.Transform, "Cooldown Ring", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(36, 36), Vector2.Zero);
+        var ring = UiFactory.Image(ringObject, "ring", GameMaterials.PlayerColor, shadow: false, catchesPointer: false);
+        ring.FillMethod = FillMethod.Radial360;
+        var look = button.AddComponent<LiftButtonLook>();
+        look.lifter = lifter;
+        look.face = face;
+        look.ring = ring;
+        look.track = track;
+        look.readyColor = GameMaterials.PlayerColor;
         return canvas;
     }
 }
