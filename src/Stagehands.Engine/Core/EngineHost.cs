@@ -48,7 +48,10 @@ public sealed partial class EngineHost : IDisposable
             try
             {
                 Directory.CreateDirectory(Options.DataDirectory);
-                Log.FilePath = Path.Combine(Options.DataDirectory, "stagehands.log");
+                string log = Path.Combine(Options.DataDirectory, "stagehands.log");
+                // Appending to a pipe would wait for a reader for ever.
+                if (PathInfo.KindOf(log) is PathKind.Missing or PathKind.File) Log.FilePath = log;
+                else Log.Warning($"The log {log} is not a regular file; messages go to standard error only.");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

@@ -4,25 +4,34 @@ using Stagehands.Engine.Core;
 namespace Stagehands.Engine.Services;
 
 /// <summary>
-/// Integers kept in <c>prefs.json</c> in a data folder. Every write replaces the file atomically
-/// (temporary file, flush to disk, rename), so a kill at any moment leaves the old or the new file.
-/// A file that cannot be read or parsed is moved aside to <c>prefs.json.corrupt</c> with one warning,
-/// and defaults are used; a folder that cannot be written gives one warning and values stay in memory.
+/// Integers kept in <c>prefs.json</c> in a data folder. Every write replaces the file atomically (a temporary file of
+/// this process, flushed to disk, renamed over it), so a kill at any moment leaves the old or the new file, and two
+/// games on one folder never write into the same temporary file. Only a regular file is read: a folder, a pipe or a
+/// device there gives one warning and defaults (opening a pipe would wait for ever). A file that cannot be read or
+/// parsed is moved aside to the first free name of <c>prefs.json.corrupt</c>, <c>prefs.json.corrupt.1</c>, … with one
+/// warning, and defaults are used. A save that fails warns once and is tried again at the next save; the values stay
+/// in memory meanwhile.
 /// </summary>
 public sealed class FileKeyValueStore : IKeyValueStore
 {
     /// <summary>The file name inside the data folder.</summary>
     public const string FileName = "prefs.json";
 
+    // A save file is a handful of numbers; anything this big is not one.
+    private const long MaxFileBytes = 1 << 20;
+    private const int MaxQuarantinedCopies = 1000;
+
     private static readonly JsonSerializerOptions s_writeOptions = new() { WriteIndented = true };
     private readonly Dictionary<string, int> _values = [];
-    private bool _writable = true;
+    private readonly string _temporaryPath;
+    private bool _lastSaveFailed;
 
     /// <summary>Opens (or starts) the store in <paramref name="folder"/>.</summary>
     public FileKeyValueStore(string folder)
     {
         Folder = folder;
         FilePath = Path.Combine(folder, FileName);
+        _temporaryPath = FilePath + "." + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".tmp";
         Load();
     }
 
@@ -47,49 +56,99 @@ public sealed class FileKeyValueStore : IKeyValueStore
 
     private void Load()
     {
-        if (!File.Exists(FilePath)) return;
+        switch (PathInfo.KindOf(FilePath))
+        {
+            case PathKind.Missing:
+                return;
+            case PathKind.Folder:
+            case PathKind.Other:
+                Log.Warning($"Saved progress in {FilePath} is not a regular file (a folder, a pipe or a device); defaults are used.");
+                return;
+        }
         try
         {
-            var text = File.ReadAllText(FilePath);
+            var text = ReadSmallFile(FilePath);
             var parsed = JsonSerializer.Deserialize<Dictionary<string, int>>(text)
                 ?? throw new JsonException("the file holds null");
             foreach (var (k, v) in parsed) _values[k] = v;
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
-            string aside = FilePath + ".corrupt";
+            _values.Clear();
+            string? aside = MoveAside();
+            Log.Warning(aside != null
+                ? $"Saved progress in {FilePath} could not be read ({e.Message}); it was moved to {aside} and defaults are used."
+                : $"Saved progress in {FilePath} could not be read ({e.Message}) nor moved aside; defaults are used.");
+        }
+    }
+
+    private static string ReadSmallFile(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        if (stream.Length > MaxFileBytes) throw new JsonException($"the file holds {stream.Length} bytes, more than a save can");
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
+    }
+
+    // The broken file goes to the first free quarantine name, so earlier broken copies are kept; null when it cannot.
+    private string? MoveAside()
+    {
+        for (int i = 0; i < MaxQuarantinedCopies; i++)
+        {
+            string aside = FilePath + ".corrupt" + (i == 0 ? "" : "." + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            if (PathInfo.KindOf(aside) != PathKind.Missing) continue;
             try
             {
-                File.Move(FilePath, aside, overwrite: true);
-                Log.Warning($"Saved progress in {FilePath} could not be read ({e.Message}); it was moved to {aside} and defaults are used.");
+                File.Move(FilePath, aside, overwrite: false);
+                return aside;
             }
-            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
+            catch (IOException) when (PathInfo.KindOf(aside) != PathKind.Missing)
             {
-                Log.Warning($"Saved progress in {FilePath} could not be read ({e.Message}) nor moved aside; defaults are used.");
+                // Taken meanwhile (another game on this folder): try the next name.
             }
-            _values.Clear();
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return null;
+            }
         }
+        return null;
     }
 
     private void Save()
     {
-        if (!_writable) return;
-        string tmp = FilePath + ".tmp";
         try
         {
             Directory.CreateDirectory(Folder);
             var bytes = JsonSerializer.SerializeToUtf8Bytes(_values, s_writeOptions);
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // Left over from a save of ours that was cut short (or from a game that had our process id); never
+            // opened, since CreateNew refuses anything that is there.
+            if (PathInfo.KindOf(_temporaryPath) == PathKind.File) File.Delete(_temporaryPath);
+            using (var fs = new FileStream(_temporaryPath, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 fs.Write(bytes);
                 fs.Flush(flushToDisk: true);
             }
-            File.Move(tmp, FilePath, overwrite: true);
+            File.Move(_temporaryPath, FilePath, overwrite: true);
+            if (_lastSaveFailed) Log.Info($"Progress is saved in {Folder} again.");
+            _lastSaveFailed = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _writable = false;
-            Log.Warning($"Progress cannot be saved in {Folder} ({e.Message}); it is kept in memory for this run.");
+            TryDelete(_temporaryPath);
+            if (!_lastSaveFailed) Log.Warning($"Progress cannot be saved in {Folder} ({e.Message}); it is kept in memory and saved again at the next change.");
+            _lastSaveFailed = true;
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            if (PathInfo.KindOf(path) == PathKind.File) File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Nothing more to do; the next save starts by deleting it again.
         }
     }
 }

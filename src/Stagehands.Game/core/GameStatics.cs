@@ -32,5 +32,6 @@ public static class GameStatics
         ComponentDetectorOnTouch.Reset();
         Stage.Reset();
         WinLoseHandler.Reset();
+        StoredCounter.Reset();
     }
 }

@@ -31,25 +31,28 @@ public sealed class AICrowdActionScheduler : ActionSchedulerBase
         _currentActionDone = () => CurrentAction == null || CurrentAction.IsDone;
     }
 
-    /// <summary>The computer's own level counter, stored under "FakeLevel"; 0 when absent.</summary>
+    /// <summary>The computer's own level counter, stored under "FakeLevel"; 0 when absent or negative.</summary>
     public static int FakeLevel
     {
-        get => Prefs.GetInt(FakeLevelKey, 0);
+        get => StoredCounter.Read(FakeLevelKey);
         set => Prefs.SetInt(FakeLevelKey, value);
     }
 
     /// <summary>The pause after each action for this level, in seconds (before its ±0.25 s jitter).</summary>
     public float ActionDelay => aiActionDelay;
 
-    /// <summary>The pause for a given counter value: 2 − 0.05 per level, never below 0.5 s.</summary>
-    public static float DelayFor(int fakeLevel) => MathF.Max(2f - 0.05f * fakeLevel, 0.5f);
+    /// <summary>
+    /// The pause for a given counter value: 2 − 0.05 per level, never below 0.5 s. The counter is at least 1 once a
+    /// scheduler exists, so the pause never exceeds the first level's 1.95 s, whatever was stored.
+    /// </summary>
+    public static float DelayFor(int fakeLevel) => MathF.Max(2f - 0.05f * Math.Max(fakeLevel, 1), 0.5f);
 
     /// <inheritdoc />
     protected override void OnCreate()
     {
         ElementContainer = GameObject.GetComponentInChildren<DraggableCrowdElementContainer>();
         // Every load of a level counts, replays after a loss too.
-        FakeLevel = FakeLevel + 1;
+        FakeLevel = StoredCounter.Next(FakeLevel);
     }
 
     /// <inheritdoc />

@@ -76,6 +76,95 @@ public sealed class FileKeyValueStoreTests : IDisposable
         Assert.Single(_warnings);
     }
 
+    // What can sit where the save should be: each gives defaults and one warning naming the file, never a hang.
+    public static TheoryData<string, string> UnreadableSaves => new()
+    {
+        { "pipe", "not a regular file" },
+        { "folder", "not a regular file" },
+        { "huge", "could not be read" },
+        { "broken", "could not be read" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableSaves))]
+    public void An_unreadable_save_gives_defaults_and_one_warning_and_the_game_saves_again(string what, string warning)
+    {
+        var file = _folder.File("prefs.json");
+        switch (what)
+        {
+            case "pipe": PathInfoTests.MakePipe(file); break;
+            case "folder": Directory.CreateDirectory(file); break;
+            case "huge": File.WriteAllText(file, "{ \"Level\": 3," + new string(' ', 2 << 20) + "}"); break;
+            case "broken": File.WriteAllText(file, "{ \"Level\": "); break;
+        }
+
+        var store = Within(TimeSpan.FromSeconds(20), () => new FileKeyValueStore(_folder.Path));
+
+        Assert.Equal(0, store.GetInt("Level"));
+        Assert.Contains(warning, Assert.Single(_warnings));
+        Assert.Contains(file, _warnings[0]);
+        if (what == "folder") return; // nothing may replace a folder
+        store.SetInt("Level", 4);
+        Assert.Equal(4, new FileKeyValueStore(_folder.Path).GetInt("Level"));
+        Assert.Single(_warnings);
+    }
+
+    [Fact]
+    public void Each_broken_save_is_kept_beside_the_earlier_ones()
+    {
+        var file = _folder.File("prefs.json");
+        foreach (var text in new[] { "first", "second", "third" })
+        {
+            File.WriteAllText(file, text);
+            _ = new FileKeyValueStore(_folder.Path);
+        }
+        Assert.Equal("first", File.ReadAllText(file + ".corrupt"));
+        Assert.Equal("second", File.ReadAllText(file + ".corrupt.1"));
+        Assert.Equal("third", File.ReadAllText(file + ".corrupt.2"));
+        Assert.Equal(3, _warnings.Count);
+    }
+
+    [Fact]
+    public void A_save_that_fails_warns_once_and_the_next_save_goes_through()
+    {
+        var store = new FileKeyValueStore(_folder.Path);
+        // Another game on the folder has its own temporary file; ours is blocked for a moment (a folder in its way).
+        File.WriteAllText(_folder.File("prefs.json.999999.tmp"), "{ \"Level\": 9 }");
+        string ours = _folder.File($"prefs.json.{Environment.ProcessId}.tmp");
+        Directory.CreateDirectory(ours);
+
+        store.SetInt("Level", 1);
+        store.SetInt("Level", 2);
+        Assert.Contains("cannot be saved", Assert.Single(_warnings));
+        Assert.False(File.Exists(_folder.File("prefs.json")));
+
+        Directory.Delete(ours);
+        store.SetInt("Level", 3);
+        Assert.Equal(3, new FileKeyValueStore(_folder.Path).GetInt("Level"));
+        Assert.Single(_warnings);
+        Assert.Equal("{ \"Level\": 9 }", File.ReadAllText(_folder.File("prefs.json.999999.tmp")));
+    }
+
+    [Fact]
+    public void A_log_file_that_is_a_pipe_is_left_alone_with_one_warning()
+    {
+        PathInfoTests.MakePipe(_folder.File("stagehands.log"));
+        using var host = Within(TimeSpan.FromSeconds(20), () => new EngineHost(new EngineOptions { DataDirectory = _folder.Path }));
+        Log.Warning("written to standard error only");
+        Assert.Null(Log.FilePath);
+        Assert.Contains("stagehands.log", _warnings[0]);
+    }
+
+    // Opening must not block; on a thread of its own, a hang fails the test instead of stalling the run.
+    private static T Within<T>(TimeSpan limit, Func<T> open) where T : class
+    {
+        T? opened = null;
+        var opener = new Thread(() => opened = open()) { IsBackground = true };
+        opener.Start();
+        Assert.True(opener.Join(limit), "opening blocked");
+        return opened!;
+    }
+
     [Fact]
     public void A_write_cut_short_leaves_the_old_value()
     {

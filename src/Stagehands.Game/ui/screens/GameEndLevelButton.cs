@@ -18,7 +18,7 @@ public class GameEndLevelButton : ButtonBase
         if (_clicked) return;
         _clicked = true;
         base.OnClick();
-        if (GameplayStateSetter.State == GameplayStates.Win) LevelSave.Level = LevelSave.Level + 1;
+        if (GameplayStateSetter.State == GameplayStates.Win) LevelSave.Level = StoredCounter.Next(LevelSave.Level);
         SceneLoadRequestEventChannel.InvokeRestart();
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Stagehands.Game.Core;
 using Stagehands.Game.Scenes;
 
 namespace Stagehands.Game.UI;
@@ -14,6 +15,6 @@ public class LevelTextSetter : Behaviour
     {
         levelText ??= GetComponentInChildren<TextLabel>();
         if (levelText == null) return;
-        levelText.Text = "LEVEL " + (LevelSave.Level + 1).ToString(CultureInfo.InvariantCulture);
+        levelText.Text = "LEVEL " + StoredCounter.Next(LevelSave.Level).ToString(CultureInfo.InvariantCulture);
     }
 }
