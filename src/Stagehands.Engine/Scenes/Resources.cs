@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Stagehands.Engine.Core;
+using Stagehands.Engine.Services;
 
 namespace Stagehands.Engine.Scenes;
 
@@ -18,7 +19,15 @@ public static class Resources
     public static T Load<T>(string path) where T : class
     {
         string file = FileFor(path);
-        if (!File.Exists(file)) throw new ResourceException(path, $"no such resource (looked for {file})");
+        switch (PathInfo.KindOf(file))
+        {
+            case PathKind.Missing:
+                throw new ResourceException(path, $"no such resource (looked for {file})");
+            case PathKind.Folder:
+            case PathKind.Other:
+                // Reading a pipe would wait for ever.
+                throw new ResourceException(path, $"not a regular file ({file})");
+        }
         try
         {
             var text = File.ReadAllText(file);
@@ -29,7 +38,7 @@ public static class Resources
             string where = e.Path is { Length: > 0 } ? $" at {e.Path}" : "";
             throw new ResourceException(path, $"does not parse{where}: {e.Message}", e);
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new ResourceException(path, $"cannot be read: {e.Message}", e);
         }

@@ -51,18 +51,36 @@ public sealed class ContentValidationTests : IDisposable
     [InlineData("03", "\"entryPointOffsetX\": 4,", "", "levels/03.json: stages[0].entryPointOffsetX: missing field")]
     [InlineData("02", "\"isUp\": true", "\"isUp\": \"yes\"", "levels/02.json: lifts[0].isUp: expected true or false")]
     [InlineData("02", "\"group\": 1", "\"group\": 2", "levels/02.json: benches[1].group: expected a whole number from 0 to 1, found 2")]
-    [InlineData("01", "\"speed\": 5", "\"speed\": -5", "levels/01.json: lifts[0].speed: expected a number greater than 0, found -5")]
+    [InlineData("01", "\"speed\": 5", "\"speed\": -5", "levels/01.json: lifts[0].speed: expected a number greater than 0 and at most 50, found -5")]
+    [InlineData("01", "\"speed\": 5", "\"speed\": 1e20", "levels/01.json: lifts[0].speed: expected a number greater than 0 and at most 50, found 1E+20")]
     [InlineData("01", "\"maxElementCount\": 10", "\"maxElementCount\": 10.5", "levels/01.json: benches[0].maxElementCount: expected a whole number")]
     [InlineData("01", "\"availableStages\": [0]", "\"availableStages\": [1]", "levels/01.json: lifts[0].availableStages[0]: expected a whole number from 0 to 0, found 1")]
     [InlineData("02", "\"availableStages\": [0, 1]", "\"availableStages\": [1, 0]", "levels/02.json: lifts[0].availableStages: expected stages in travel order, lowest first (the lift rises)")]
     [InlineData("02", "\"position\": [0, 19, 0]", "\"position\": [0, 12, 0]", "levels/02.json: stages[1].position: expected at least 5 units of height from stages[0]")]
-    [InlineData("01", "\"size\": [11.5, 0.6, 3]", "\"size\": [11.5, 0, 3]", "levels/01.json: benches[0].size: expected a size with every component greater than 0")]
-    [InlineData("01", "\"speed\": 5", "\"sped\": 5", "levels/01.json: lifts[0].sped: unknown field", "levels/01.json: lifts[0].speed: missing field")]
+    [InlineData("01", "\"size\": [11.5, 0.6, 3]", "\"size\": [11.5, 0, 3]", "levels/01.json: benches[0].size: expected a size with every component greater than 0 and at most 24, found [11.5, 0, 3]")]
+    // Sizes and positions the physics and the camera can take; one fault is one line, whatever it upsets downstream.
+    [InlineData("01", "\"platformSize\": [11, 1.2, 4]", "\"platformSize\": [1e30, 1.2, 4]", "levels/01.json: stages[0].platformSize: expected a size with every component greater than 0 and at most 24, found [1E+30, 1.2, 4]")]
+    [InlineData("01", "\"position\": [0, 14, 0]", "\"position\": [0, 1e30, 0]", "levels/01.json: stages[0].position: expected a position with x from -12 to 12, y from -5 to 40 and z from -6 to 6, found [0, 1E+30, 0]")]
+    [InlineData("01", "[-4, 0, 0]", "[-4, 0, 9]", "levels/01.json: benches[0].slots[0]: expected a point inside the play area (a position with x from -12 to 12, y from -5 to 40 and z from -6 to 6), found [-4, 0, 9] in the world")]
+    [InlineData("01", "\"shaftHeight\": 16.5", "\"shaftHeight\": 1e9", "levels/01.json: lifts[0].shaftHeight: expected a number greater than 0 and at most 45, found 1E+09")]
+    [InlineData("02", "\"availableStages\": [0, 1]", "\"availableStages\": [0, 7]", "levels/02.json: lifts[0].availableStages[1]: expected a whole number from 0 to 1, found 7")]
+    [InlineData("03", "\"stages\":", "\"stagse\":", "levels/03.json: stagse: unknown field; did you mean \"stages\"?")]
+    [InlineData("01", "\"speed\": 5", "\"sped\": 5", "levels/01.json: lifts[0].sped: unknown field; did you mean \"speed\"?")]
+    [InlineData("01", "\"speed\": 5", "\"Speed\": 5", "levels/01.json: lifts[0].Speed: unknown field; did you mean \"speed\"?")]
+    [InlineData("01", "\"speed\": 5", "\"speed\": 5, \"colour\": 1", "levels/01.json: lifts[0].colour: unknown field")]
     [InlineData("04", "{", "[", "levels/04.json: line 2: not valid JSON")]
     public void Validation_names_the_file_and_the_field_of_a_broken_layout(string file, string from, string to, params string[] expected)
     {
         Edit(file, from, to);
         Assert.Equal(expected, ContentValidation.ValidateAll(_root));
+    }
+
+    [Fact]
+    public void A_layout_that_is_not_a_regular_file_is_one_line_and_never_opened()
+    {
+        // A pipe would block the reader until someone writes to it.
+        using (var p = System.Diagnostics.Process.Start("mkfifo", [LevelFile("06")])) p.WaitForExit();
+        Assert.Equal(["levels/06.json: not a regular file"], ContentValidation.ValidateAll(_root));
     }
 
     [Fact]
@@ -88,7 +106,7 @@ public sealed class ContentValidationTests : IDisposable
     {
         Edit("05", "\"speed\": 5", "\"speed\": 0");
         var e = Assert.Throws<ContentException>(() => GameHost.Create(new GameOptions { ResourcesRoot = _root }));
-        Assert.Equal(["levels/05.json: lifts[0].speed: expected a number greater than 0, found 0"], e.Errors);
+        Assert.Equal(["levels/05.json: lifts[0].speed: expected a number greater than 0 and at most 50, found 0"], e.Errors);
         Assert.False(EngineHost.HasCurrent);
     }
 }

@@ -18,6 +18,10 @@ internal sealed class DataFileReader(string file, List<string> errors)
 
     private readonly int _errorsAtStart = errors.Count;
 
+    // Fields already reported through a misspelling of theirs ("sped: unknown field; did you mean "speed"?"), so
+    // their absence is not a second line.
+    private readonly HashSet<string> _reportedAsMisspelt = [];
+
     /// <summary>The file's name as shown in messages.</summary>
     public string File { get; } = file;
 
@@ -31,15 +35,26 @@ internal sealed class DataFileReader(string file, List<string> errors)
     public bool TryOpen(string fullPath, out JsonDocument? document)
     {
         document = null;
-        if (!System.IO.File.Exists(fullPath))
+        switch (PathInfo.KindOf(fullPath))
         {
-            errors.Add($"{File}: the file is missing");
-            return false;
+            case PathKind.Missing:
+                errors.Add($"{File}: the file is missing");
+                return false;
+            case PathKind.Folder:
+            case PathKind.Other:
+                // Reading a pipe would wait for ever.
+                errors.Add($"{File}: not a regular file");
+                return false;
         }
         try
         {
             document = JsonDocument.Parse(System.IO.File.ReadAllText(fullPath), s_options);
             return true;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            errors.Add($"{File}: cannot be read (permission denied)");
+            return false;
         }
         catch (JsonException e)
         {
@@ -65,20 +80,32 @@ internal sealed class DataFileReader(string file, List<string> errors)
         return false;
     }
 
-    /// <summary>Reports every field of <paramref name="obj"/> that is not in <paramref name="known"/> (typos show up here).</summary>
+    /// <summary>
+    /// Reports every field of <paramref name="obj"/> that is not in <paramref name="known"/>. A typo of a known field
+    /// that is missing names it ("did you mean"), and that field's absence is then not reported again.
+    /// </summary>
     public void RejectUnknown(JsonElement obj, string path, params string[] known)
     {
         foreach (var p in obj.EnumerateObject())
         {
-            if (System.Array.IndexOf(known, p.Name) < 0) Fail(Join(path, p.Name), "unknown field");
+            if (System.Array.IndexOf(known, p.Name) >= 0) continue;
+            string? meant = MeantField(obj, p.Name, known);
+            if (meant == null)
+            {
+                Fail(Join(path, p.Name), "unknown field");
+                continue;
+            }
+            Fail(Join(path, p.Name), $"unknown field; did you mean \"{meant}\"?");
+            _reportedAsMisspelt.Add(Join(path, meant));
         }
     }
 
-    /// <summary>The field's value, or false with a "missing field" message.</summary>
+    /// <summary>The field's value, or false with a "missing field" message (unless a misspelling of it was reported).</summary>
     public bool TryField(JsonElement obj, string path, string name, out JsonElement value)
     {
         if (obj.TryGetProperty(name, out value)) return true;
-        Fail(Join(path, name), "missing field");
+        string field = Join(path, name);
+        if (!_reportedAsMisspelt.Contains(field)) Fail(field, "missing field");
         return false;
     }
 
@@ -105,20 +132,21 @@ internal sealed class DataFileReader(string file, List<string> errors)
         return i;
     }
 
-    /// <summary>A number field greater than <paramref name="above"/> (exclusive).</summary>
-    public float Number(JsonElement obj, string path, string name, float above)
+    /// <summary>A number field greater than <paramref name="above"/> and at most <paramref name="atMost"/>.</summary>
+    public float Number(JsonElement obj, string path, string name, float above, float atMost)
     {
-        if (!TryField(obj, path, name, out var v)) return above + 1;
+        float fallback = MathF.Min(above + 1, atMost);
+        if (!TryField(obj, path, name, out var v)) return fallback;
         string p = Join(path, name);
         if (v.ValueKind != JsonValueKind.Number || !v.TryGetSingle(out float f) || !float.IsFinite(f))
         {
             Fail(p, "expected a number");
-            return above + 1;
+            return fallback;
         }
-        if (f <= above)
+        if (f <= above || f > atMost)
         {
-            Fail(p, $"expected a number greater than {above.ToString(CultureInfo.InvariantCulture)}, found {f.ToString(CultureInfo.InvariantCulture)}");
-            return above + 1;
+            Fail(p, $"expected a number greater than {Show(above)} and at most {Show(atMost)}, found {Show(f)}");
+            return fallback;
         }
         return f;
     }
@@ -132,17 +160,17 @@ internal sealed class DataFileReader(string file, List<string> errors)
         return false;
     }
 
-    /// <summary>A vector field [x, y, z]; with <paramref name="positive"/> every component must be above zero (sizes).</summary>
-    public Vec3 Vector(JsonElement obj, string path, string name, bool positive = false)
+    /// <summary>A vector field [x, y, z] within <paramref name="range"/>.</summary>
+    public Vec3 Vector(JsonElement obj, string path, string name, in VectorRange range)
     {
-        if (!TryField(obj, path, name, out var v)) return positive ? Vec3.One : Vec3.Zero;
-        return VectorValue(v, Join(path, name), positive);
+        if (!TryField(obj, path, name, out var v)) return range.Fallback;
+        return VectorValue(v, Join(path, name), range);
     }
 
-    /// <summary>A vector value [x, y, z].</summary>
-    public Vec3 VectorValue(JsonElement v, string path, bool positive = false)
+    /// <summary>A vector value [x, y, z] within <paramref name="range"/>.</summary>
+    public Vec3 VectorValue(JsonElement v, string path, in VectorRange range)
     {
-        var fallback = positive ? Vec3.One : Vec3.Zero;
+        var fallback = range.Fallback;
         if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != 3)
         {
             Fail(path, "expected a vector [x, y, z]");
@@ -159,13 +187,20 @@ internal sealed class DataFileReader(string file, List<string> errors)
             }
             i++;
         }
-        if (positive && (c[0] <= 0 || c[1] <= 0 || c[2] <= 0))
+        var value = new Vec3(c[0], c[1], c[2]);
+        if (!range.Contains(value))
         {
-            Fail(path, "expected a size with every component greater than 0");
+            Fail(path, $"expected {range.Description}, found {Show(value)}");
             return fallback;
         }
-        return new Vec3(c[0], c[1], c[2]);
+        return value;
     }
+
+    /// <summary>"[x, y, z]" as the files write it.</summary>
+    public static string Show(Vec3 v) => $"[{Show(v.X)}, {Show(v.Y)}, {Show(v.Z)}]";
+
+    /// <summary>A number as the files write it.</summary>
+    public static string Show(float f) => f.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>An array field with a length within [min, max]; false (with a message) otherwise.</summary>
     public bool Array(JsonElement obj, string path, string name, int min, int max, out JsonElement array)
@@ -185,6 +220,43 @@ internal sealed class DataFileReader(string file, List<string> errors)
             return false;
         }
         return true;
+    }
+
+    // The missing known field that an unknown name is most likely a typo of: the same but for case, or at most two
+    // letters off. Null when none is close.
+    private static string? MeantField(JsonElement obj, string name, string[] known)
+    {
+        string? best = null;
+        int bestDistance = 3;
+        foreach (var k in known)
+        {
+            if (obj.TryGetProperty(k, out _)) continue;
+            int d = string.Equals(k, name, StringComparison.OrdinalIgnoreCase) ? 0 : EditDistance(k, name);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = k;
+            }
+        }
+        return best;
+    }
+
+    private static int EditDistance(string a, string b)
+    {
+        var row = new int[b.Length + 1];
+        for (int j = 0; j <= b.Length; j++) row[j] = j;
+        for (int i = 1; i <= a.Length; i++)
+        {
+            int diagonal = row[0];
+            row[0] = i;
+            for (int j = 1; j <= b.Length; j++)
+            {
+                int above = row[j];
+                row[j] = Math.Min(Math.Min(row[j] + 1, row[j - 1] + 1), diagonal + (a[i - 1] == b[j - 1] ? 0 : 1));
+                diagonal = above;
+            }
+        }
+        return row[b.Length];
     }
 
     /// <summary>"parent.name", or "name" at the root.</summary>

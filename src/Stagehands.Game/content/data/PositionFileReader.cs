@@ -20,7 +20,7 @@ internal static class PositionFileReader
                 return 0;
             }
             int i = 0;
-            foreach (var item in list.EnumerateArray()) r.VectorValue(item, "positions[" + (i++).ToString(CultureInfo.InvariantCulture) + "]");
+            foreach (var item in list.EnumerateArray()) r.VectorValue(item, "positions[" + (i++).ToString(CultureInfo.InvariantCulture) + "]", ContentLimits.Position);
             return r.Ok ? i : 0;
         }
     }

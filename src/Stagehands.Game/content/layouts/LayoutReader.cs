@@ -16,7 +16,8 @@ namespace Stagehands.Game.Content;
 /// }
 /// </code>
 /// Stages stand at least <see cref="MinStageSpacing"/> apart in height; each lift lists stage indices in its
-/// travel order.
+/// travel order. Positions, sizes and speeds keep to <see cref="ContentLimits"/>. A fault is reported once: checks
+/// that compare fields leave out the fields already reported.
 /// </summary>
 internal static class LayoutReader
 {
@@ -25,6 +26,9 @@ internal static class LayoutReader
 
     /// <summary>The most slots a bench may have.</summary>
     public const int MaxSlots = 8;
+
+    /// <summary>The most stages a layout may have.</summary>
+    public const int MaxStages = 3;
 
     /// <summary>Reads the layout at <paramref name="fullPath"/>; null when it has problems (reported to <paramref name="errors"/>).</summary>
     public static LevelLayout? Read(string file, string fullPath, List<string> errors)
@@ -40,7 +44,8 @@ internal static class LayoutReader
             // A stage with a broken field is left out of the checks that compare stages, so one fault gives one line.
             var stages = new List<StagePlatformLayout>();
             var sound = new List<bool>();
-            if (r.Array(root, "", "stages", 1, 3, out var stageArray))
+            bool stagesKnown = r.Array(root, "", "stages", 1, MaxStages, out var stageArray);
+            if (stagesKnown)
             {
                 int i = 0;
                 foreach (var e in stageArray.EnumerateArray())
@@ -64,7 +69,7 @@ internal static class LayoutReader
             if (r.Array(root, "", "lifts", 2, 2, out var liftArray))
             {
                 int i = 0;
-                foreach (var e in liftArray.EnumerateArray()) lifts.Add(ReadLift(r, e, DataFileReader.Index("lifts", i++), stages, sound));
+                foreach (var e in liftArray.EnumerateArray()) lifts.Add(ReadLift(r, e, DataFileReader.Index("lifts", i++), stagesKnown ? stages : null, sound));
                 CheckOnePerSide(r, "lifts", lifts[0].Group, lifts[1].Group);
             }
 
@@ -77,11 +82,13 @@ internal static class LayoutReader
     {
         if (!r.ExpectObject(e, path)) return new StagePlatformLayout { Position = default, PlatformSize = Vec3.One, EntryPointOffsetX = 0, TriggerSize = Vec3.One };
         r.RejectUnknown(e, path, "position", "platformSize", "entryPointOffsetX", "triggerSize");
-        var position = r.Vector(e, path, "position");
-        var size = r.Vector(e, path, "platformSize", positive: true);
-        float entry = r.Number(e, path, "entryPointOffsetX", 0f);
-        var trigger = r.Vector(e, path, "triggerSize", positive: true);
-        if (e.TryGetProperty("entryPointOffsetX", out _) && entry >= size.X / 2f)
+        var position = r.Vector(e, path, "position", ContentLimits.Position);
+        int before = r.ErrorCount;
+        var size = r.Vector(e, path, "platformSize", ContentLimits.Size);
+        bool sizeKnown = r.ErrorCount == before;
+        float entry = r.Number(e, path, "entryPointOffsetX", 0f, ContentLimits.MaxSize / 2f);
+        var trigger = r.Vector(e, path, "triggerSize", ContentLimits.Size);
+        if (sizeKnown && e.TryGetProperty("entryPointOffsetX", out _) && entry >= size.X / 2f)
             r.Fail(DataFileReader.Join(path, "entryPointOffsetX"), $"expected a number below half the platform width ({(size.X / 2f).ToString(CultureInfo.InvariantCulture)})");
         return new StagePlatformLayout { Position = position, PlatformSize = size, EntryPointOffsetX = entry, TriggerSize = trigger };
     }
@@ -92,44 +99,69 @@ internal static class LayoutReader
         if (!r.ExpectObject(e, path)) return new BenchLayout { Group = -1, Position = default, Slots = slots, SpawnOffset = default, MaxElementCount = 1, Size = Vec3.One };
         r.RejectUnknown(e, path, "group", "position", "slots", "spawnOffset", "maxElementCount", "size");
         int group = Group(r, e, path);
-        var position = r.Vector(e, path, "position");
+        int before = r.ErrorCount;
+        var position = r.Vector(e, path, "position", ContentLimits.Position);
+        bool positionKnown = r.ErrorCount == before;
         if (r.Array(e, path, "slots", 1, MaxSlots, out var slotArray))
         {
             int i = 0;
-            foreach (var s in slotArray.EnumerateArray()) slots.Add(r.VectorValue(s, DataFileReader.Index(DataFileReader.Join(path, "slots"), i++)));
+            foreach (var s in slotArray.EnumerateArray())
+            {
+                string slotPath = DataFileReader.Index(DataFileReader.Join(path, "slots"), i++);
+                slots.Add(Offset(r, r.VectorValue(s, slotPath, Offsets), slotPath, position, positionKnown));
+            }
         }
-        var spawn = r.Vector(e, path, "spawnOffset");
+        var spawn = Offset(r, r.Vector(e, path, "spawnOffset", Offsets), DataFileReader.Join(path, "spawnOffset"), position, positionKnown && e.TryGetProperty("spawnOffset", out _));
         int max = r.Int(e, path, "maxElementCount", 1, 100);
-        var size = r.Vector(e, path, "size", positive: true);
+        var size = r.Vector(e, path, "size", ContentLimits.Size);
         return new BenchLayout { Group = group, Position = position, Slots = slots, SpawnOffset = spawn, MaxElementCount = max, Size = size };
     }
 
-    private static LiftLayout ReadLift(DataFileReader r, JsonElement e, string path, List<StagePlatformLayout> stages, List<bool> sound)
+    // Offsets from a position (slots, the spawn point) as wide as the play area; where the point lands is checked too.
+    private static readonly VectorRange Offsets = VectorRange.Inside(ContentLimits.PlayAreaMin - ContentLimits.PlayAreaMax, ContentLimits.PlayAreaMax - ContentLimits.PlayAreaMin, "an offset");
+
+    private static Vec3 Offset(DataFileReader r, Vec3 offset, string path, Vec3 from, bool check)
+    {
+        if (check && !ContentLimits.InPlayArea(from + offset))
+            r.Fail(path, $"expected a point inside the play area ({ContentLimits.Position.Description}), found {DataFileReader.Show(from + offset)} in the world");
+        return offset;
+    }
+
+    // stages is null when the layout's stage list could not be read: the lift's list is then checked on its own.
+    private static LiftLayout ReadLift(DataFileReader r, JsonElement e, string path, List<StagePlatformLayout>? stages, List<bool> sound)
     {
         var available = new List<int>();
         if (!r.ExpectObject(e, path)) return new LiftLayout { Group = -1, Position = default, Speed = 1, IsUp = true, AvailableStages = available, PlatformSize = Vec3.One, ShaftHeight = 1 };
         r.RejectUnknown(e, path, "group", "position", "speed", "isUp", "availableStages", "platformSize", "shaftHeight");
         int group = Group(r, e, path);
-        var position = r.Vector(e, path, "position");
-        float speed = r.Number(e, path, "speed", 0f);
+        var position = r.Vector(e, path, "position", ContentLimits.Position);
+        float speed = r.Number(e, path, "speed", 0f, ContentLimits.MaxLiftSpeed);
         int before = r.ErrorCount;
         bool isUp = r.Bool(e, path, "isUp");
         bool directionKnown = r.ErrorCount == before;
         string listPath = DataFileReader.Join(path, "availableStages");
-        if (r.Array(e, path, "availableStages", 1, Math.Max(1, stages.Count), out var list))
+        int stageCount = stages?.Count ?? MaxStages;
+        if (r.Array(e, path, "availableStages", 1, stageCount, out var list))
         {
             int i = 0;
+            bool allRead = true;
             foreach (var item in list.EnumerateArray())
             {
                 string itemPath = DataFileReader.Index(listPath, i++);
-                int index = r.IntValue(item, itemPath, 0, Math.Max(0, stages.Count - 1));
+                int errorsBefore = r.ErrorCount;
+                int index = r.IntValue(item, itemPath, 0, stageCount - 1);
+                if (r.ErrorCount != errorsBefore)
+                {
+                    allRead = false; // a bad index is neither a duplicate nor out of order
+                    continue;
+                }
                 if (available.Contains(index)) r.Fail(itemPath, "lists a stage twice");
                 available.Add(index);
             }
-            if (directionKnown) CheckTravelOrder(r, listPath, available, stages, sound, isUp);
+            if (directionKnown && allRead && stages != null) CheckTravelOrder(r, listPath, available, stages, sound, isUp);
         }
-        var platform = r.Vector(e, path, "platformSize", positive: true);
-        float shaft = r.Number(e, path, "shaftHeight", 0f);
+        var platform = r.Vector(e, path, "platformSize", ContentLimits.Size);
+        float shaft = r.Number(e, path, "shaftHeight", 0f, ContentLimits.MaxShaftHeight);
         return new LiftLayout { Group = group, Position = position, Speed = speed, IsUp = isUp, AvailableStages = available, PlatformSize = platform, ShaftHeight = shaft };
     }
 
