@@ -38,6 +38,7 @@ internal sealed partial class GameWindow : IDisposable
     private UiRenderer? _ui;
     private DebugOverlay? _overlay;
     private PauseOverlay? _pauseOverlay;
+    private Toast? _toast;
     private RenderTexture2D _view;
     private ViewLayout _layout;
     private int _windowWidth, _windowHeight;
@@ -72,11 +73,13 @@ internal sealed partial class GameWindow : IDisposable
         _ui = new UiRenderer(_fonts);
         _overlay = new DebugOverlay(_fonts) { Visible = _hooks?.ShowOverlay ?? false };
         _pauseOverlay = new PauseOverlay(_fonts);
+        _toast = new Toast(_fonts);
         _world.WarmUp(_fonts);
         Relayout(GetScreenWidth(), GetScreenHeight());
         _host = _hooks?.CreateHost?.Invoke(_layout.ViewWidth, _layout.ViewHeight)
             ?? GameLauncher.CreateHost(_options, _layout.ViewWidth, _layout.ViewHeight);
         _host.LightImpact += _nudge.Pulse;
+        OpenSound(_host);
         var autoplay = _options.Autoplay ? new AutoplaySession(_options, _output) : null;
         _hooks?.Setup?.Invoke(_host);
 
@@ -116,7 +119,8 @@ internal sealed partial class GameWindow : IDisposable
 
         // Paused, the game's frames stop: its clock, physics, routines and animations all stand still.
         if (!_pause.IsOpen) host.Frame(dt);
-        DrawFrame(host);
+        _sound?.Update();
+        DrawFrame(host, dt);
         // Aged after drawing, so a pulse from this frame shows in full even when the frame was slow.
         _nudge.Advance(dt);
         if (screenshot != null)
@@ -177,6 +181,7 @@ internal sealed partial class GameWindow : IDisposable
                 case KeyboardKey.R: restart = true; break;
                 case KeyboardKey.Space: space = true; break;
                 case KeyboardKey.Escape: escape = true; break;
+                default: SoundKey((KeyboardKey)k); break;
             }
         }
         if (f11) ToggleBorderlessWindowed();
@@ -253,7 +258,7 @@ internal sealed partial class GameWindow : IDisposable
     /// window it is drawn straight into it, shifted by the nudge through the viewport.
     /// PERF: on a software rasteriser the texture costs a full-screen copy and a stall every frame.
     /// </summary>
-    private void DrawFrame(EngineHost host)
+    private void DrawFrame(EngineHost host, float dt)
     {
         var cam = host.Rendering.MainCamera;
         _ui!.PrepareLabels(host.UiRegistry, cam, _layout.ViewHeight);
@@ -264,7 +269,7 @@ internal sealed partial class GameWindow : IDisposable
             var o = _nudge.Offset;
             bool shifted = o != Vector2.Zero;
             if (shifted) Rlgl.Viewport((int)MathF.Round(o.X), (int)MathF.Round(-o.Y), _windowWidth, _windowHeight);
-            DrawViewContents(host, cam);
+            DrawViewContents(host, cam, dt);
             if (shifted)
             {
                 Rlgl.DrawRenderBatchActive();
@@ -273,14 +278,14 @@ internal sealed partial class GameWindow : IDisposable
             return;
         }
         BeginTextureMode(_view);
-        DrawViewContents(host, cam);
+        DrawViewContents(host, cam, dt);
         EndTextureMode();
         BeginDrawing();
         ClearBackground(new Color(12, 14, 24, 255));
         Present();
     }
 
-    private void DrawViewContents(EngineHost host, Camera? cam)
+    private void DrawViewContents(EngineHost host, Camera? cam, float dt)
     {
         int w = _layout.ViewWidth, h = _layout.ViewHeight;
         var top = cam?.SkyTop ?? new Rgba(0.55f, 0.78f, 0.98f, 1f);
@@ -295,6 +300,7 @@ internal sealed partial class GameWindow : IDisposable
         }
         _ui!.DrawWorldSpace(host.UiRegistry, cam, h);
         _ui.DrawScreenSpace(host.UiRegistry, h);
+        _toast!.Draw(w, h, dt);
         if (_pause.IsOpen) _pauseOverlay!.Draw(_pause, w, h);
         if (_overlay!.Visible) _overlay.Draw(host, w, h);
     }
@@ -330,6 +336,7 @@ internal sealed partial class GameWindow : IDisposable
 
     public void Dispose()
     {
+        CloseSound();
         if (_host != null)
         {
             _host.LightImpact -= _nudge.Pulse;

@@ -23,6 +23,8 @@ internal sealed class PauseMenu
     [
         ("Space", "hold the lift"),
         ("M", "sound on / off"),
+        ("N", "music on / off"),
+        ("- / +", "volume"),
         ("R", "restart the level"),
         ("F11", "fullscreen"),
         ("F3", "debug overlay"),
@@ -72,7 +74,7 @@ internal sealed class PauseMenu
         public static Layout For(int viewWidth, int viewHeight)
         {
             float u = MathF.Min(viewHeight / 960f, viewWidth / 432f);
-            float w = 400 * u, h = 566 * u;
+            float w = 400 * u, h = 626 * u;
             var panel = new Rectangle((viewWidth - w) / 2, (viewHeight - h) / 2, w, h);
             float bw = 300 * u, bh = 72 * u, bx = panel.X + (w - bw) / 2;
             var resume = new Rectangle(bx, panel.Y + 130 * u, bw, bh);

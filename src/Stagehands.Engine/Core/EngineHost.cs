@@ -122,6 +122,9 @@ public sealed partial class EngineHost : IDisposable
     /// <summary>Told on every light haptic pulse (the window nudges the view).</summary>
     public event Action? LightImpact;
 
+    /// <summary>Told on every sound the game asks for (the window plays it).</summary>
+    public event Action<SoundRequest>? SoundPlayed;
+
     /// <summary>Full garbage collections requested by the game.</summary>
     public int GarbageCollections { get; internal set; }
 
@@ -189,6 +192,8 @@ public sealed partial class EngineHost : IDisposable
     }
 
     internal void RaiseLightImpact() => LightImpact?.Invoke();
+
+    internal void RaiseSound(SoundRequest request) => SoundPlayed?.Invoke(request);
 
     internal void AddPendingOperation(AsyncOperation op) => _pendingOps.Add(op);
 

@@ -36,6 +36,9 @@ public partial class DraggableElement : CrowdElement, IDraggable, IInteractable,
     /// <summary>Raised with the side at the end of a drag, during play, of an element below its highest level.</summary>
     public static event Action<int>? OnDragEnd;
 
+    /// <summary>Raised when a merge has raised its partner, with the side and the partner's new level.</summary>
+    public static event Action<int, int>? OnMerged;
+
     /// <summary>Raise of the model at a drag start.</summary>
     public Vec3 Offset => offsetOnDrag;
 
@@ -150,6 +153,7 @@ public partial class DraggableElement : CrowdElement, IDraggable, IInteractable,
     {
         OnDragStartEvent = null;
         OnDragEnd = null;
+        OnMerged = null;
     }
 
     // A ray straight down from the drag height at the hand's x; the groups are not compared. Only a character seated
@@ -168,6 +172,7 @@ public partial class DraggableElement : CrowdElement, IDraggable, IInteractable,
         // ResetLevel also lets go of the hand's claim, now that the element leaves its bench for the pool.
         ResetLevel();
         otherElement.DoUpgrade();
+        OnMerged?.Invoke(groupIndex, otherElement.UpgradeLevel);
         otherElement.StartRoutine(otherElement.ScaleUpDown());
         ParticleRequestEventChannel.RequestParticle(new ParticleRequest
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stagehands.Game.Sound;
 using Stagehands.Game.Colors;
 using Stagehands.Game.Core;
 using Stagehands.Game.Scenes;
@@ -39,6 +40,7 @@ internal static class FirstSceneBuilder
         characters.materials = [.. SpectatorMaterials.All];
 
         BuildParticles();
+        new GameObject("Sound Cues").AddComponent<SoundCues>();
         BuildLoadingScreen();
     }
 

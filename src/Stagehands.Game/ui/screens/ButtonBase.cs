@@ -1,6 +1,8 @@
+using Stagehands.Game.Sound;
+
 namespace Stagehands.Game.UI;
 
-/// <summary>Base of the screen buttons: listens to the button on its object; every press gives a light haptic pulse.</summary>
+/// <summary>Base of the screen buttons: listens to the button on its object; every press gives a light haptic pulse and a click.</summary>
 public class ButtonBase : Behaviour
 {
     /// <summary>The button on this object, looked up on creation.</summary>
@@ -24,5 +26,9 @@ public class ButtonBase : Behaviour
     /// <summary>A click; the base gives the haptic pulse, which subclasses ask for by calling it first.</summary>
     protected virtual void OnClick() => Vibrate();
 
-    private static void Vibrate() => Haptics.LightImpact();
+    private static void Vibrate()
+    {
+        Haptics.LightImpact();
+        Audio.Play((int)SoundCue.ButtonPress);
+    }
 }

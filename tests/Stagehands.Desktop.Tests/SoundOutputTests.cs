@@ -1,0 +1,100 @@
+using System.Numerics;
+using Stagehands.Desktop.Cli;
+using Stagehands.Desktop.Hosting;
+using Stagehands.Game.Core;
+using Stagehands.Game.Crowd;
+
+namespace Stagehands.Desktop.Tests;
+
+/// <summary>The game's sound as it comes out of the audio device.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class SoundOutputTests
+{
+    [DisplayFact]
+    public void Sound_output_is_silent_while_nothing_happens_and_heard_after_a_merge_and_after_a_win()
+    {
+        using var capture = new AudioCapture();
+        string data = GameProcess.TempDir();
+        File.WriteAllText(Path.Combine(data, "prefs.json"), """{ "MusicOn": 0 }""");
+        long quiet = -1, merged = -1, won = -1;
+        bool quietStayedSilent = false, loudAfterMerge = false, loudAfterWin = false;
+        int mergeFrame = -1, winFrame = -1;
+        Vector2 from = default, to = default;
+        void OnMerged(int group, int level)
+        {
+            if (group != 0 || merged >= 0) return;
+            merged = capture.Position;
+            mergeFrame = (int)Time.FrameCount;
+        }
+
+        var hooks = new WindowHooks
+        {
+            // The game's statics are reset as it boots, so the merge is listened to from here on.
+            Setup = _ => DraggableElement.OnMerged += OnMerged,
+            BeforeFrame = (host, frame) =>
+            {
+                if (frame == 60) quiet = capture.Position; // the start screen: nothing sounds
+                if (frame == 90)
+                {
+                    quietStayedSilent = !capture.LoudAfter(quiet);
+                    host.Pointer.Press(new Vector2(270, 480)); // start
+                }
+                if (frame == 92) host.Pointer.Release(new Vector2(270, 480));
+                if (frame == 150)
+                {
+                    (from, to) = TwoBenchPoints();
+                    host.Pointer.MoveTo(from);
+                    host.Pointer.Press(from);
+                }
+                // The window feeds the real cursor each frame; the drag's cursor is fed after it.
+                if (frame > 150 && frame <= 190) host.Pointer.MoveTo(to);
+                if (frame == 190) host.Pointer.Release(to);
+                if (mergeFrame > 0 && frame == mergeFrame + 10) loudAfterMerge = capture.LoudAfter(merged);
+                if (frame == 260)
+                {
+                    won = capture.Position;
+                    winFrame = frame;
+                    GameplayStateChangeEventChannel.InvokeRequestEvent(GameplayStates.Win);
+                }
+                if (winFrame > 0 && frame == winFrame + 10) loudAfterWin = capture.LoudAfter(won);
+            },
+        };
+        var options = new CommandLineOptions { Frames = 280, Seed = 5, DataDir = data };
+        var output = new StringWriter();
+        try
+        {
+            Assert.Equal(0, GameLauncher.Run(options, output, TextWriter.Null, hooks));
+        }
+        finally
+        {
+            DraggableElement.OnMerged -= OnMerged;
+        }
+        Assert.DoesNotContain("No audio device", output.ToString());
+        Assert.True(quietStayedSilent, "the start screen was not silent");
+        Assert.True(mergeFrame > 0, "no merge happened");
+        Assert.True(loudAfterMerge, "nothing was heard after the merge");
+        Assert.True(loudAfterWin, "nothing was heard after the win");
+    }
+
+    /// <summary>Screen points of the player's first two bench characters, which are both level 1 at the start.</summary>
+    private static (Vector2 From, Vector2 To) TwoBenchPoints()
+    {
+        var bench = FindPlayerBench();
+        var camera = Camera.Main!;
+        Vector2 At(CrowdElement e)
+        {
+            var p = camera.WorldToScreenPoint(e.Transform.Position + new Vec3(0, 0.6f, 0));
+            return new Vector2(p.X, p.Y);
+        }
+        return (At(bench.container[0]), At(bench.container[1]));
+    }
+
+    private static DraggableCrowdElementContainer FindPlayerBench()
+    {
+        for (int s = 0; s < SceneManager.SceneCount; s++)
+            foreach (var root in SceneManager.GetSceneAt(s).RootObjects)
+                foreach (var bench in root.GetComponentsInChildren<DraggableCrowdElementContainer>())
+                    if (bench.GroupIndex == 0 && bench.ElementCount >= 2) return bench;
+        throw new InvalidOperationException("no player bench with two characters");
+    }
+}
