@@ -21,8 +21,8 @@ public sealed class StageEventLeakTests
     {
         using var world = new LevelWorld(level: 2);
         var before = Counts();
-        // Three stages hear the benches' colours; the win check hears the take-overs.
-        Assert.Equal((1, 3), before);
+        // Three stages hear the benches' colours; the win check and the sound cues (there for the run) hear the take-overs.
+        Assert.Equal((2, 3), before);
         for (int i = 0; i < 3; i++)
         {
             world.Play();
