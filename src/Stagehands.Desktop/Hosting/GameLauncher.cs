@@ -16,8 +16,10 @@ internal static class GameLauncher
             foreach (var line in problems) error.WriteLine(line);
             return CommandLineOptions.UsageExitCode;
         }
-        var warmUp = JitWarmUp.Start();
+        // PERF: a headless run compiles what it calls as it goes; the warm-up would compile the whole window besides,
+        // on a core the run may share with it.
         if (options.Headless) return options.Autoplay ? AutoplayRunner.Run(options, output) : HeadlessRunner.Run(options, output);
+        var warmUp = JitWarmUp.Start();
         string? noDisplay = DisplayCheck.Problem();
         if (noDisplay != null)
         {
