@@ -20,6 +20,9 @@ public class RagdollHealthDataShower : Behaviour
     private readonly Action<int, int> _healthChangedHandler;
     private readonly Action _upgradedHandler;
 
+    // The character's rotation the bar was last turned for (NaN: never turned).
+    private Quat _turnedFor = new(float.NaN, 0, 0, 0);
+
     /// <summary>Creates the bar with its handlers.</summary>
     public RagdollHealthDataShower()
     {
@@ -50,7 +53,14 @@ public class RagdollHealthDataShower : Behaviour
     }
 
     // The bar keeps one world orientation whatever way the character faces.
-    protected override void OnFrame() => Transform.LookAt(Transform.Position - Vec3.UnitZ);
+    protected override void OnFrame()
+    {
+        // PERF: that orientation only needs turning again when the character has turned; most frames it has not.
+        var characterRotation = Transform.Parent != null ? Transform.Parent.Rotation : Quat.Identity;
+        if (characterRotation == _turnedFor) return;
+        _turnedFor = characterRotation;
+        Transform.LookAt(Transform.Position - Vec3.UnitZ);
+    }
 
     private void HolderOnOnHealthChanged(int current, int max)
     {
