@@ -30,6 +30,16 @@ internal sealed class PhysicsBody(RigidBody body, Rigidbody? component, Transfor
     /// <summary>The transform rotation last given to the body.</summary>
     public Quat Rotation { get; set; } = new(float.NaN, 0, 0, 0);
 
+    /// <summary>
+    /// A static or kinematic body that nothing could meet has not been moved to its transform: it belongs at
+    /// <see cref="DeferredPosition"/> and <see cref="DeferredRotation"/>, noted when the transform was last read.
+    /// </summary>
+    public bool PlacementDeferred { get; set; }
+
+    public Vec3 DeferredPosition { get; set; }
+
+    public Quat DeferredRotation { get; set; }
+
     /// <summary>Index in the world's body list.</summary>
     public int Index { get; set; }
 
@@ -45,6 +55,7 @@ internal sealed class PhysicsBody(RigidBody body, Rigidbody? component, Transfor
         Push = Vec3.Zero;
         OwnVelocity = Vec3.Zero;
         Rotation = new Quat(float.NaN, 0, 0, 0);
+        PlacementDeferred = false;
         Index = -1;
     }
 

@@ -94,6 +94,8 @@ internal sealed partial class PhysicsWorld
     public void SetMotion(PhysicsBody pb)
     {
         var body = pb.Body;
+        // A body turning dynamic moves from where it is: from the pose it was last given or noted.
+        ApplyDeferredPlacement(pb);
         if (pb.Component!.IsKinematic)
         {
             if (body.MotionType != MotionType.Kinematic) body.MotionType = MotionType.Kinematic;
@@ -147,6 +149,8 @@ internal sealed partial class PhysicsWorld
             AddBody(pb);
         }
 
+        // A shape joins its body where the body is meant to be.
+        ApplyDeferredPlacement(pb);
         shape.Owner = pb;
         RefreshPlacement(shape, force: true);
         pb.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);

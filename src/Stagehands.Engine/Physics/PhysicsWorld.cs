@@ -115,7 +115,15 @@ internal sealed partial class PhysicsWorld : IDisposable
             int version = pb.Transform.Version;
             if (!pb.IsDynamic)
             {
-                if (version != pb.SyncedVersion) PlaceAtTransform(pb);
+                // PERF: a body that nothing can meet in a step (no shapes, or shapes only on layers that collide with
+                // nothing, like pick boxes) only notes where its transform is; the engine body goes there when
+                // something asks: a ray cast, a shape joining it, the body turning dynamic, a layer change.
+                if (!CanMeetAnything(pb))
+                {
+                    if (version != pb.SyncedVersion) DeferPlacement(pb);
+                }
+                else if (version != pb.SyncedVersion) PlaceAtTransform(pb);
+                else if (pb.PlacementDeferred) ApplyDeferredPlacement(pb);
                 continue;
             }
 
@@ -192,8 +200,20 @@ internal sealed partial class PhysicsWorld : IDisposable
             var pb = _bodies[i];
             if (pb.IsDynamic) continue;
             RefreshShapes(pb);
-            if (pb.Transform.Version != pb.SyncedVersion) PlaceAtTransform(pb);
+            bool moved = pb.Transform.Version != pb.SyncedVersion;
+            // A ray cannot hit a body without shapes: it only notes the pose, as a step would.
+            if (pb.Shapes.Count == 0) { if (moved) DeferPlacement(pb); }
+            else if (moved || pb.PlacementDeferred) PlaceAtTransform(pb);
         }
+    }
+
+    /// <summary>Whether a shape of the body is on a layer that collides with some layer (so a step can meet it).</summary>
+    private bool CanMeetAnything(PhysicsBody pb)
+    {
+        var shapes = pb.Shapes;
+        for (int i = 0; i < shapes.Count; i++)
+            if (_layerMatrix[shapes[i].Layer & 31] != 0) return true;
+        return false;
     }
 
     private static void PlaceAtTransform(PhysicsBody pb)
@@ -201,6 +221,29 @@ internal sealed partial class PhysicsWorld : IDisposable
         pb.Body.Position = ToJ(pb.Transform.Position);
         SyncRotation(pb);
         pb.SyncedVersion = pb.Transform.Version;
+        pb.PlacementDeferred = false;
+    }
+
+    /// <summary>Notes the transform's pose as the body's, to be given to the engine body when it matters.</summary>
+    private static void DeferPlacement(PhysicsBody pb)
+    {
+        pb.DeferredPosition = pb.Transform.Position;
+        pb.DeferredRotation = pb.Transform.Rotation;
+        pb.SyncedVersion = pb.Transform.Version;
+        pb.PlacementDeferred = true;
+    }
+
+    /// <summary>Gives the engine body the pose noted last, exactly as if it had been placed then.</summary>
+    internal static void ApplyDeferredPlacement(PhysicsBody pb)
+    {
+        if (!pb.PlacementDeferred) return;
+        pb.PlacementDeferred = false;
+        pb.Body.Position = ToJ(pb.DeferredPosition);
+        if (pb.DeferredRotation != pb.Rotation)
+        {
+            pb.Rotation = pb.DeferredRotation;
+            pb.Body.Orientation = ToJ(pb.DeferredRotation);
+        }
     }
 
     private static void SyncRotation(PhysicsBody pb)

@@ -51,22 +51,28 @@ public sealed class RaycastTests
         Assert.Equal(5.5f, hit.Distance, 4);
     }
 
-    [Fact]
-    public void Raycast_hits_static_collider_at_its_new_place_after_its_transform_moves()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(5)] // a layer that collides with nothing (like the pick boxes): steps leave the body behind
+    public void Raycast_hits_static_collider_at_its_new_place_after_its_transform_moves(int layer)
     {
         using var host = new EngineHost();
-        var box = PhysicsScene.Box("box", new Vec3(0, 0, 5), Vec3.One);
+        if (layer != 0)
+            for (int other = 0; other < 32; other++) PhysicsApi.SetLayerCollision(layer, other, false);
+        var box = PhysicsScene.Box("box", new Vec3(0, 0, 5), Vec3.One, layer: layer);
         host.Steps(1);
         box.Transform.Position = new Vec3(3, 0, 5);
         Assert.False(PhysicsApi.Raycast(Vec3.Zero, Vec3.UnitZ, out _));
         Assert.True(PhysicsApi.Raycast(new Vec3(3, 0, 0), Vec3.UnitZ, out var hit));
         Assert.Same(box, hit.Collider);
 
-        // A parent's move and a size change count too.
+        // A parent's move and a size change count too, with steps in between.
         var parent = new GameObject("parent");
         box.Transform.SetParent(parent.Transform);
         parent.Transform.Position = new Vec3(0, 10, 0);
+        host.Steps(2);
         box.Size = new Vec3(1, 1, 3);
+        Assert.False(PhysicsApi.Raycast(new Vec3(3, 0, 0), Vec3.UnitZ, out _));
         Assert.True(PhysicsApi.Raycast(new Vec3(3, 10, 0), Vec3.UnitZ, out hit));
         Assert.Equal(3.5f, hit.Distance, 4);
     }

@@ -1,3 +1,5 @@
+using PhysicsApi = Stagehands.Engine.Physics.Physics;
+
 namespace Stagehands.Engine.Tests.Physics;
 
 public sealed class RigidbodyTests
@@ -122,6 +124,35 @@ public sealed class RigidbodyTests
         host.Steps(20);
         Assert.True(c.Transform.Position.Y < 4.8f);
         Assert.Equal(2f, c.Transform.Position.X, 5);
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)] // a ray cast while it is carried
+    [InlineData(true, false)] // put down between two steps: carried there by the next one
+    public void Rigidbody_carried_kinematic_without_collider_is_released_where_it_was_put(bool moveAfterStep, bool rayBetween)
+    {
+        // A bench character: carried about kinematic with its capsule off, then put on a stage and let go.
+        using var host = new EngineHost();
+        var c = PhysicsScene.Character("c", Vec3.Zero, kinematic: true, gravity: false);
+        var capsule = c.GetComponent<CapsuleCollider>()!;
+        var rb = c.GetComponent<Rigidbody>()!;
+        capsule.Enabled = false;
+        host.Steps(1);
+        c.Transform.Position = new Vec3(4, 0, 0);
+        host.Steps(1);
+        if (rayBetween) PhysicsApi.Raycast(new Vec3(0, 10, 0), -Vec3.UnitY, out _);
+        var put = moveAfterStep ? new Vec3(4.5f, 0, 0) : new Vec3(4, 0, 0);
+        if (moveAfterStep) c.Transform.Position = put;
+
+        capsule.Enabled = true;
+        rb.IsKinematic = false;
+        host.Steps(3);
+
+        Assert.Equal(put, c.Transform.Position);
+        Assert.Equal(Vec3.Zero, rb.Velocity);
+        Assert.True(PhysicsApi.Raycast(put + new Vec3(0, 10, 0), -Vec3.UnitY, out var hit));
+        Assert.Same(capsule, hit.Collider);
     }
 
     [Fact]
