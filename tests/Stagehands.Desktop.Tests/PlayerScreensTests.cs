@@ -1,0 +1,131 @@
+using System.Numerics;
+using Stagehands.Desktop.Cli;
+using Stagehands.Desktop.Hosting;
+using Stagehands.Game.Core;
+using Stagehands.Game.Crowd;
+using Stagehands.Game.Scenes;
+using Stagehands.Game.UI;
+using static Raylib_cs.Raylib;
+
+namespace Stagehands.Desktop.Tests;
+
+/// <summary>Screens as a player meets them: real mouse input through the X server, pixels as drawn.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class PlayerScreensTests
+{
+    private static readonly Vector2 Centre = new(270, 480);
+
+    [DisplayFact]
+    public void End_screen_stays_up_through_a_drag_that_crosses_the_level_end_and_then_takes_a_fresh_press()
+    {
+        var stateAfterRelease = GameplayStates.Loading;
+        DraggableElement? dragged = null;
+        var restingAfterRelease = new Vec3(float.NaN);
+        var stateAfterTap = GameplayStates.Loading;
+        int levelAfterTap = -1;
+        var hooks = new WindowHooks
+        {
+            BeforeFrame = (_, frame) =>
+            {
+                if (frame == 30) RealInput.Click(Centre); // start
+                if (frame == 90)
+                {
+                    dragged = PlayerBench().container[0];
+                    RealInput.Press(PlayerBenchPoint(0));
+                }
+                if (frame == 100) RealInput.MoveTo(PlayerBenchPoint(1));
+                if (frame == 110) GameplayStateChangeEventChannel.InvokeRequestEvent(GameplayStates.Win);
+                if (frame == 125) RealInput.Release(Centre); // over the end screen, 0.25 s after it appeared
+                if (frame == 200) RealInput.Click(Centre);
+            },
+            AfterFrame = (_, frame) =>
+            {
+                if (frame == 190)
+                {
+                    stateAfterRelease = GameplayStateSetter.State;
+                    restingAfterRelease = dragged!.visuals.LocalPosition;
+                }
+                if (frame == 260)
+                {
+                    stateAfterTap = GameplayStateSetter.State;
+                    levelAfterTap = LevelSave.Level;
+                }
+            },
+        };
+        var options = new CommandLineOptions { Frames = 260, Seed = 5, DataDir = GameProcess.TempDir() };
+        var error = new StringWriter();
+        Assert.True(GameLauncher.Run(options, TextWriter.Null, error, hooks) == 0, error.ToString());
+        Assert.Equal(GameplayStates.Win, stateAfterRelease);
+        Assert.Equal(Vec3.Zero, restingAfterRelease); // the drag was put back in its slot
+        Assert.Equal(GameplayStates.Start, stateAfterTap);
+        Assert.Equal(1, levelAfterTap);
+    }
+
+    [DisplayFact]
+    public void Lift_button_is_drawn_grey_while_the_lift_cannot_be_used_and_in_the_side_colour_when_ready()
+    {
+        var ready = default(Raylib_cs.Color);
+        var cooling = default(Raylib_cs.Color);
+        var readyAgain = default(Raylib_cs.Color);
+        int readyFrame = -1;
+        var hooks = new WindowHooks
+        {
+            BeforeFrame = (_, frame) =>
+            {
+                if (frame == 30) RealInput.Click(Centre);
+                if (frame == 120) RealInput.Press(LiftButtonCentre());
+                if (frame == 150) RealInput.Release(LiftButtonCentre());
+            },
+            AfterFrame = (_, frame) =>
+            {
+                if (frame == 110) ready = FacePixel();
+                if (frame == 175) cooling = FacePixel();
+                if (frame > 175 && readyFrame < 0 && !LiftButton().GetComponent<LiftButtonLook>()!.IsCoolingDown) readyFrame = frame;
+                if (readyFrame > 0 && frame == readyFrame + 30) readyAgain = FacePixel();
+            },
+        };
+        var options = new CommandLineOptions { Frames = 480, Seed = 5, DataDir = GameProcess.TempDir() };
+        var error = new StringWriter();
+        Assert.True(GameLauncher.Run(options, TextWriter.Null, error, hooks) == 0, error.ToString());
+        Assert.True(ready.B > ready.R + 80, $"ready face {ready}");
+        Assert.True(Math.Abs(cooling.B - cooling.R) < 40, $"cooling face {cooling}");
+        Assert.True(readyFrame > 0, "the button never became ready again");
+        Assert.Equal(ready, readyAgain);
+    }
+
+    private static PlayerLifter LiftButton()
+    {
+        for (int s = 0; s < SceneManager.SceneCount; s++)
+            foreach (var root in SceneManager.GetSceneAt(s).RootObjects)
+                foreach (var lifter in root.GetComponentsInChildren<PlayerLifter>())
+                    return lifter;
+        throw new InvalidOperationException("no lift button");
+    }
+
+    private static Vector2 LiftButtonCentre() => UiLayout.GetRect(LiftButton()).Center;
+
+    /// <summary>The drawn colour of the button's face beside its arrow, read back from the frame just drawn.</summary>
+    private static Raylib_cs.Color FacePixel()
+    {
+        var r = UiLayout.GetRect(LiftButton());
+        var img = LoadImageFromScreen();
+        var c = GetImageColor(img, (int)(r.Center.X - r.Width * 0.3f), (int)r.Center.Y);
+        UnloadImage(img);
+        return c;
+    }
+
+    private static Vector2 PlayerBenchPoint(int slot)
+    {
+        var p = Camera.Main!.WorldToScreenPoint(PlayerBench().container[slot].Transform.Position + new Vec3(0, 0.6f, 0));
+        return new Vector2(p.X, p.Y);
+    }
+
+    private static DraggableCrowdElementContainer PlayerBench()
+    {
+        for (int s = 0; s < SceneManager.SceneCount; s++)
+            foreach (var root in SceneManager.GetSceneAt(s).RootObjects)
+                foreach (var bench in root.GetComponentsInChildren<DraggableCrowdElementContainer>())
+                    if (bench.GroupIndex == 0 && bench.ElementCount >= 2) return bench;
+        throw new InvalidOperationException("no player bench");
+    }
+}
