@@ -9,41 +9,33 @@ public sealed class ScreenshotFileTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     [Fact]
-    public void Commit_replaces_the_earlier_picture_and_leaves_no_temporary_file()
+    public void Open_tries_the_folder_and_Commit_replaces_the_earlier_picture_leaving_no_temporary_file()
     {
         string target = Path.Combine(_dir, "shots", "last.png");
         Directory.CreateDirectory(Path.GetDirectoryName(target)!);
         File.WriteAllBytes(target, [1, 2, 3]);
 
-        using var file = ScreenshotFile.Open(target, out var problem);
+        var file = ScreenshotFile.Open(target, out var problem);
         Assert.Null(problem);
-        Assert.Equal([1, 2, 3], File.ReadAllBytes(target)); // untouched until the picture is complete
-        Assert.Null(file!.Commit([9, 8, 7, 6]));
+        // Nothing is left while the frames run, so a run killed meanwhile litters nothing.
+        Assert.Equal([1, 2, 3], File.ReadAllBytes(target));
+        Assert.Equal(["last.png"], Directory.GetFileSystemEntries(Path.GetDirectoryName(target)!).Select(Path.GetFileName));
 
+        Assert.Null(file!.Commit([9, 8, 7, 6]));
         Assert.Equal([9, 8, 7, 6], File.ReadAllBytes(target));
         Assert.Equal(["last.png"], Directory.GetFileSystemEntries(Path.GetDirectoryName(target)!).Select(Path.GetFileName));
-    }
-
-    [Fact]
-    public void A_run_that_ends_before_its_last_frame_keeps_the_earlier_picture_and_drops_the_temporary_file()
-    {
-        string target = Path.Combine(_dir, "last.png");
-        File.WriteAllBytes(target, [1, 2, 3]);
-        ScreenshotFile.Open(target, out _)!.Dispose();
-        Assert.Equal([1, 2, 3], File.ReadAllBytes(target));
-        Assert.Equal(["last.png"], Directory.GetFileSystemEntries(_dir).Select(Path.GetFileName));
     }
 
     [Fact]
     public void A_write_that_fails_after_the_frames_is_one_line()
     {
         string target = Path.Combine(_dir, "sub", "last.png");
-        using var file = ScreenshotFile.Open(target, out _);
-        // The folder goes away while the frames run: the rename cannot succeed.
+        var file = ScreenshotFile.Open(target, out _);
+        // The folder goes away while the frames run.
         Directory.Delete(Path.Combine(_dir, "sub"), recursive: true);
         string? problem = file!.Commit([1]);
         Assert.NotNull(problem);
-        Assert.StartsWith($"Could not write the screenshot to '{target}': ", problem);
+        Assert.StartsWith($"Could not write the screenshot to '{target}' (", problem);
         Assert.DoesNotContain('\n', problem);
     }
 

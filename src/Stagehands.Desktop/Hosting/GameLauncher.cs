@@ -28,7 +28,7 @@ internal static class GameLauncher
         }
         // Before any frame: a picture that cannot be written should not cost the whole run first.
         string? noScreenshot = null;
-        using var screenshot = options.Screenshot != null ? ScreenshotFile.Open(options.Screenshot, out noScreenshot) : null;
+        var screenshot = options.Screenshot != null ? ScreenshotFile.Open(options.Screenshot, out noScreenshot) : null;
         if (noScreenshot != null)
         {
             error.WriteLine(noScreenshot);

@@ -3,26 +3,25 @@ using Stagehands.Engine.Services;
 namespace Stagehands.Desktop.Hosting;
 
 /// <summary>
-/// The PNG a --screenshot run leaves. It is opened before the first frame, as a temporary file beside the target,
-/// so a folder that cannot be written is found before any frame runs; the picture goes into that file, which is
-/// then renamed over the target. A kill or a full disk on the way leaves the earlier picture at the target as it was.
+/// The PNG a --screenshot run leaves. Before the first frame its folder is made and a temporary file is made and
+/// removed there again, so a folder that cannot be written is found before any frame runs (and a run killed midway
+/// leaves nothing behind). At the end the picture goes into a new temporary file beside the target, which is then
+/// renamed over it: a kill or a full disk on the way leaves an earlier picture at the target as it was.
 /// </summary>
-internal sealed class ScreenshotFile : IDisposable
+internal sealed class ScreenshotFile
 {
-    private readonly string _temporary;
-    private FileStream? _stream;
+    private readonly string _folder;
 
-    private ScreenshotFile(string target, string temporary, FileStream stream)
+    private ScreenshotFile(string target, string folder)
     {
         Target = target;
-        _temporary = temporary;
-        _stream = stream;
+        _folder = folder;
     }
 
     /// <summary>The full path of the picture.</summary>
     public string Target { get; }
 
-    /// <summary>Makes the folder and the temporary file; null with <paramref name="problem"/> (one line) when it cannot.</summary>
+    /// <summary>Makes the folder and tries a write there; null with <paramref name="problem"/> (one line) when it cannot.</summary>
     public static ScreenshotFile? Open(string path, out string? problem)
     {
         string target = Path.GetFullPath(path);
@@ -33,54 +32,62 @@ internal sealed class ScreenshotFile : IDisposable
             problem = $"Cannot write the screenshot to '{target}': it is not a regular file.";
             return null;
         }
-        string temporary = Path.Combine(folder, "." + Path.GetFileName(target) + "." + Path.GetRandomFileName() + ".tmp");
         try
         {
             Directory.CreateDirectory(folder);
-            // CreateNew never opens what is already there (a pipe would block, a link would be followed).
-            var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None);
-            return new ScreenshotFile(target, temporary, stream);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            problem = $"Cannot write the screenshot to '{target}': {Reason(e, folder)}.";
+            problem = $"Cannot write the screenshot to '{target}': the folder '{folder}' cannot be made ({Reason(e)}).";
             return null;
+        }
+        var file = new ScreenshotFile(target, folder);
+        string? temporary = null;
+        try
+        {
+            using (file.CreateTemporary(out temporary)) { }
+            return file;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = $"Cannot write the screenshot to '{target}': the folder '{folder}' cannot be written ({Reason(e)}).";
+            return null;
+        }
+        finally
+        {
+            if (temporary != null) TryDelete(temporary);
         }
     }
 
     /// <summary>Writes the picture and puts it in place; null when done, else the one line that says why not.</summary>
     public string? Commit(ReadOnlySpan<byte> png)
     {
-        var stream = _stream ?? throw new InvalidOperationException("The screenshot was already written.");
-        _stream = null;
+        string? temporary = null;
         try
         {
-            using (stream)
+            using (var stream = CreateTemporary(out temporary))
             {
                 stream.Write(png);
                 stream.Flush(flushToDisk: true);
             }
-            File.Move(_temporary, Target, overwrite: true);
+            File.Move(temporary, Target, overwrite: true);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            TryDelete(_temporary);
-            return $"Could not write the screenshot to '{Target}': {Reason(e, Path.GetDirectoryName(Target)!)} (an earlier file there is unchanged).";
+            if (temporary != null) TryDelete(temporary);
+            return $"Could not write the screenshot to '{Target}' ({Reason(e)}); an earlier file there is unchanged.";
         }
     }
 
-    /// <summary>Drops the temporary file unless the picture was put in place.</summary>
-    public void Dispose()
+    // CreateNew never opens what is already there (a pipe would block, a link would be followed).
+    private FileStream CreateTemporary(out string path)
     {
-        if (_stream == null) return;
-        _stream.Dispose();
-        _stream = null;
-        TryDelete(_temporary);
+        path = Path.Combine(_folder, "." + Path.GetFileName(Target) + "." + Path.GetRandomFileName() + ".tmp");
+        return new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
     }
 
-    private static string Reason(Exception e, string folder) =>
-        e is UnauthorizedAccessException ? $"the folder '{folder}' cannot be written" : e.Message.TrimEnd('.', ' ');
+    private static string Reason(Exception e) => e is UnauthorizedAccessException ? "permission denied" : e.Message.TrimEnd('.', ' ');
 
     private static void TryDelete(string path)
     {
