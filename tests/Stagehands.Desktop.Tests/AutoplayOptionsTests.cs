@@ -1,4 +1,5 @@
 using Stagehands.Desktop.Cli;
+using Stagehands.Game.Autoplay;
 
 namespace Stagehands.Desktop.Tests;
 
@@ -11,6 +12,16 @@ public sealed class AutoplayOptionsTests
         Assert.NotNull(o);
         Assert.Equal(0, code);
         Assert.Equal((true, true, 20, 7, 0.5f, 90f), (o.Headless, o.Autoplay, o.Levels, o.Seed, o.BotDelay, o.MaxLevelSeconds));
+    }
+
+    [Fact]
+    public void Parse_reads_the_measuring_options()
+    {
+        var o = Parse(out _, out _, "--headless", "--autoplay", "--bot", "skilled", "--bot-delay", "match", "--layout", "2", "--computer-level", "15");
+        Assert.NotNull(o);
+        Assert.Equal((BotPolicy.Skilled, null, true, 2, 15), (o.Bot, o.BotDelay, o.BotDelayMatch, o.Layout, o.ComputerLevel));
+        var plain = Parse(out _, out _, "--autoplay");
+        Assert.Equal((BotPolicy.Mirror, false, null, null), (plain!.Bot, plain.BotDelayMatch, plain.Layout, plain.ComputerLevel));
     }
 
     [Theory]

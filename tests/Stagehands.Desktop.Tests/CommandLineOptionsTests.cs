@@ -37,9 +37,19 @@ public sealed class CommandLineOptionsTests
         { ["--headless", "--frames", "x"], "--frames expects a whole number from 1 to 2147483647 (got 'x')." },
         { ["--seed", "abc"], "--seed expects a whole number from -2147483648 to 2147483647 (got 'abc')." },
         { ["--seed", "2147483648"], "--seed expects a whole number from -2147483648 to 2147483647 (got '2147483648')." },
-        { ["--autoplay", "--bot-delay", "1e20"], "--bot-delay expects a number of seconds from 0 to 60 (got '1e20')." },
-        { ["--autoplay", "--bot-delay", "NaN"], "--bot-delay expects a number of seconds from 0 to 60 (got 'NaN')." },
-        { ["--autoplay", "--bot-delay", "-Infinity"], "--bot-delay expects a number of seconds from 0 to 60 (got '-Infinity')." },
+        { ["--autoplay", "--bot-delay", "1e20"], "--bot-delay expects a number of seconds from 0 to 60, or match (got '1e20')." },
+        { ["--autoplay", "--bot-delay", "NaN"], "--bot-delay expects a number of seconds from 0 to 60, or match (got 'NaN')." },
+        { ["--autoplay", "--bot-delay", "-Infinity"], "--bot-delay expects a number of seconds from 0 to 60, or match (got '-Infinity')." },
+        { ["--autoplay", "--bot-delay", "Match"], "--bot-delay expects a number of seconds from 0 to 60, or match (got 'Match')." },
+        { ["--autoplay", "--bot", "clever"], "--bot expects one of mirror, skilled (got 'clever')." },
+        { ["--autoplay", "--bot", ""], "--bot expects one of mirror, skilled (got '')." },
+        { ["--autoplay", "--computer-level", "0"], "--computer-level expects a whole number from 1 to 2147483647 (got '0')." },
+        { ["--autoplay", "--computer-level", "ten"], "--computer-level expects a whole number from 1 to 2147483647 (got 'ten')." },
+        { ["--autoplay", "--layout", "-1"], "--layout expects a whole number from 0 to {last} (got '-1')." },
+        { ["--autoplay", "--layout", "99"], "--layout expects a whole number from 0 to {last} (got '99')." },
+        { ["--bot", "skilled"], "--bot needs --autoplay." },
+        { ["--layout", "1"], "--layout needs --autoplay." },
+        { ["--computer-level", "3"], "--computer-level needs --autoplay." },
         { ["--autoplay", "--max-level-seconds", "1e20"], "--max-level-seconds expects a number of seconds above 0 and at most 86400 (got '1e20')." },
         { ["--autoplay", "--max-level-seconds", "0"], "--max-level-seconds expects a number of seconds above 0 and at most 86400 (got '0')." },
         { ["--headless", "--frames", "2", "--data-dir", ""], "--data-dir expects a folder path (got '')." },
@@ -76,7 +86,8 @@ public sealed class CommandLineOptionsTests
             Assert.Equal(2, code);
             // The one line, a blank line, then the usage.
             var lines = err.Split(Environment.NewLine);
-            Assert.Equal([expected.Replace("{dir}", dir), "", "Description:"], lines[..3]);
+            string last = (Stagehands.Game.Content.GameContent.StageLayoutKeys(Stagehands.Game.Content.ContentPaths.DefaultResourcesRoot).Count - 1).ToString();
+            Assert.Equal([expected.Replace("{dir}", dir).Replace("{last}", last), "", "Description:"], lines[..3]);
             Assert.Contains("Usage:", err);
             Assert.DoesNotContain("   at ", err);
             Assert.Equal(["file"], Directory.GetFileSystemEntries(dir).Select(Path.GetFileName));
@@ -92,6 +103,8 @@ public sealed class CommandLineOptionsTests
     [InlineData("--frames", "2147483647")]
     [InlineData("--autoplay", "--levels", "2147483647", "--bot-delay", "0", "--max-level-seconds", "86400")]
     [InlineData("--autoplay", "--bot-delay", "60", "--max-level-seconds", "0.5")]
+    [InlineData("--autoplay", "--bot", "skilled", "--bot-delay", "match", "--layout", "0", "--computer-level", "1")]
+    [InlineData("--autoplay", "--computer-level", "2147483647")]
     [InlineData("--data-dir", "{dir}/not/yet/made", "--frames", "1", "--screenshot", "{dir}/shots/new.png")]
     [InlineData("--frames", "1", "--screenshot", "{dir}/file")]
     public void Parse_accepts_the_edges_of_every_range_and_paths_still_to_be_made(params string[] args)

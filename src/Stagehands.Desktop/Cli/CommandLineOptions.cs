@@ -1,6 +1,8 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Stagehands.Game.Autoplay;
+using Stagehands.Game.Content;
 
 namespace Stagehands.Desktop.Cli;
 
@@ -21,9 +23,13 @@ internal sealed class CommandLineOptions
     public string? Screenshot { get; init; }
     public bool Headless { get; init; }
     public bool Autoplay { get; init; }
+    public BotPolicy Bot { get; init; } = BotPolicy.Mirror;
     public float? BotDelay { get; init; }
+    public bool BotDelayMatch { get; init; }
     public int? Levels { get; init; }
     public float MaxLevelSeconds { get; init; } = DefaultMaxLevelSeconds;
+    public int? Layout { get; init; }
+    public int? ComputerLevel { get; init; }
 
     /// <summary>
     /// Parses <paramref name="args"/>. Returns the options to run with, or null with <paramref name="exitCode"/> set:
@@ -65,9 +71,13 @@ internal sealed class CommandLineOptions
             Screenshot = r.GetValue(s.Screenshot),
             Headless = r.GetValue(s.Headless),
             Autoplay = r.GetValue(s.Autoplay),
-            BotDelay = r.GetValue(s.BotDelay),
+            Bot = r.GetValue(s.Bot) == "skilled" ? BotPolicy.Skilled : BotPolicy.Mirror,
+            BotDelay = r.GetValue(s.BotDelay) is { IsWord: false } delay ? delay.Seconds : null,
+            BotDelayMatch = r.GetValue(s.BotDelay) is { IsWord: true },
             Levels = r.GetValue(s.Levels),
             MaxLevelSeconds = r.GetValue(s.MaxLevelSeconds) ?? DefaultMaxLevelSeconds,
+            Layout = r.GetValue(s.Layout),
+            ComputerLevel = r.GetValue(s.ComputerLevel),
         };
     }
 
@@ -142,11 +152,32 @@ internal sealed class CommandLineOptions
             Description = "A bot plays the player's side with the computer's means (an attract mode in a window)",
         };
 
-        public readonly Option<float?> BotDelay = new("--bot-delay")
+        public readonly Option<string?> Bot = new("--bot")
         {
-            Description = $"With --autoplay: the bot's pause after each action, 0 to {MaxBotDelay} seconds (default: the computer's first-level pause)",
-            HelpName = "S",
-            CustomParser = OptionValues.Seconds(0f, MaxBotDelay),
+            Description = "With --autoplay: how the bot plays, mirror (as the computer does, the default) or skilled (as a good player does)",
+            HelpName = "mirror|skilled",
+            CustomParser = OptionValues.OneOf("mirror", "skilled"),
+        };
+
+        public readonly Option<SecondsOrWord?> BotDelay = new("--bot-delay")
+        {
+            Description = $"With --autoplay: the bot's pause after each action, 0 to {MaxBotDelay} seconds, or match for the computer's own pause at its level (default: the computer's first-level pause)",
+            HelpName = "S|match",
+            CustomParser = OptionValues.SecondsOr("match", 0f, MaxBotDelay),
+        };
+
+        public readonly Option<int?> Layout = new("--layout")
+        {
+            Description = "With --autoplay: every level plays layout N (0 is the first file in Resources/levels)",
+            HelpName = "N",
+            CustomParser = ParseLayout,
+        };
+
+        public readonly Option<int?> ComputerLevel = new("--computer-level")
+        {
+            Description = "With --autoplay: the computer plays every level as its Nth level (1 or more: its pause is 2 - 0.05 N seconds, at least 0.5)",
+            HelpName = "N",
+            CustomParser = OptionValues.WholeNumber(1, int.MaxValue),
         };
 
         public readonly Option<int?> Levels = new("--levels")
@@ -174,9 +205,12 @@ internal sealed class CommandLineOptions
             Root.Options.Add(Screenshot);
             Root.Options.Add(Headless);
             Root.Options.Add(Autoplay);
+            Root.Options.Add(Bot);
             Root.Options.Add(BotDelay);
             Root.Options.Add(Levels);
             Root.Options.Add(MaxLevelSeconds);
+            Root.Options.Add(Layout);
+            Root.Options.Add(ComputerLevel);
             Root.Validators.Add(ValidateCombination);
         }
 
@@ -188,8 +222,11 @@ internal sealed class CommandLineOptions
             if (!autoplay)
             {
                 if (r.GetResult(Levels) != null) r.AddError("--levels needs --autoplay.");
+                if (r.GetResult(Bot) != null) r.AddError("--bot needs --autoplay.");
                 if (r.GetResult(BotDelay) != null) r.AddError("--bot-delay needs --autoplay.");
                 if (r.GetResult(MaxLevelSeconds) != null) r.AddError("--max-level-seconds needs --autoplay.");
+                if (r.GetResult(Layout) != null) r.AddError("--layout needs --autoplay.");
+                if (r.GetResult(ComputerLevel) != null) r.AddError("--computer-level needs --autoplay.");
             }
             if (r.GetResult(Screenshot) != null && !frames) r.AddError("--screenshot needs --frames.");
             if (IsOn(r, Headless))
@@ -201,6 +238,13 @@ internal sealed class CommandLineOptions
 
         private static bool IsOn(CommandResult r, Option<bool> option) =>
             r.GetResult(option) is { } given && !given.Errors.Any() && r.GetValue(option);
+
+        // A layout of the shipped content: the files are counted, not read (broken content is reported when the game starts).
+        private static int? ParseLayout(ArgumentResult r)
+        {
+            int count = GameContent.StageLayoutKeys(ContentPaths.DefaultResourcesRoot).Count;
+            return OptionValues.WholeNumber(0, Math.Max(count - 1, 0))(r);
+        }
 
         private static WindowSize ParseWindow(ArgumentResult r)
         {

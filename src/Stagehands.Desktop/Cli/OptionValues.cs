@@ -38,6 +38,17 @@ internal static class OptionValues
         return Fail<float>(r, $"expects a number of seconds {low} {Show(max)}");
     };
 
+    /// <summary>A number of seconds as <see cref="Seconds"/> reads it, or <paramref name="word"/> exactly as written.</summary>
+    public static Func<ArgumentResult, SecondsOrWord?> SecondsOr(string word, float min, float max) => r =>
+    {
+        string text = Text(r);
+        if (text == word) return new SecondsOrWord(0f, IsWord: true);
+        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double s) && double.IsFinite(s) && s >= min && s <= max)
+            return new SecondsOrWord((float)s, IsWord: false);
+        r.AddError(Message(r, $"expects a number of seconds from {Show(min)} to {Show(max)}, or {word}"));
+        return null;
+    };
+
     /// <summary>One of <paramref name="words"/>, exactly as written there.</summary>
     public static Func<ArgumentResult, string?> OneOf(params string[] words) => r =>
     {
@@ -125,3 +136,6 @@ internal static class OptionValues
 
     private static string Show(int v) => v.ToString(CultureInfo.InvariantCulture);
 }
+
+/// <summary>A value that is a number of seconds or, when <see cref="IsWord"/>, the one word the option also takes.</summary>
+internal readonly record struct SecondsOrWord(float Seconds, bool IsWord);

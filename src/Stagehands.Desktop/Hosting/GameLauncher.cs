@@ -52,5 +52,7 @@ internal static class GameLauncher
             DataDirectory = options.DataDir ?? DataFolder.Default(),
             ScreenWidth = screenWidth,
             ScreenHeight = screenHeight,
+            Layout = options.Layout,
+            ComputerLevel = options.ComputerLevel,
         });
 }

@@ -1,21 +1,22 @@
 using Stagehands.Game.Core;
+using Stagehands.Game.Crowd;
 
 namespace Stagehands.Game.Autoplay;
 
-public sealed partial class AutoplayBot
+public sealed partial class AutoplayBot : ICrowdDecider
 {
-    private const float StartJitter = 0.75f;
-    private const float Jitter = 0.25f;
-
     private IAction? _current;
     private Routine _loop;
     private bool _loopRunning;
-    private readonly Func<bool> _benchHasThree;
-    private readonly Func<bool> _currentActionDone;
+    private CrowdDecisionLoop? _decisions;
+
+    /// <summary>The pause the bot's loop chose for the level in play; 0 before it has begun.</summary>
+    public float ActionDelay => _decisions?.ActionDelay ?? 0f;
 
     private void StartLoop()
     {
         _loopRunning = true;
+        _decisions ??= new CrowdDecisionLoop(this);
         _loop = StartRoutine(Decide());
     }
 
@@ -29,27 +30,27 @@ public sealed partial class AutoplayBot
         _current = null;
     }
 
-    /// <summary>The computer's alternation, with the bot's own pause and generator.</summary>
+    /// <summary>The computer's own decision loop, with the bot's pause, generator and actions.</summary>
     private IEnumerator<Wait> Decide()
     {
         yield return Wait.Frame;
-        yield return Wait.Seconds(_random!.Range(0f, StartJitter));
-        while (true)
-        {
-            if (GameplayStateSetter.State != GameplayStates.InGame) break;
-            if (_bench == null || _bench.ElementCount < 2) yield return Wait.Until(_benchHasThree);
-            if (_bench != null && _bench.ElementCount >= 2)
-            {
-                Run(_dragger);
-                yield return Wait.Until(_currentActionDone);
-                yield return Wait.Seconds(botDelay + _random.Range(-Jitter, Jitter));
-            }
-            Run(_lifter);
-            yield return Wait.Until(_currentActionDone);
-            yield return Wait.Seconds(botDelay + _random.Range(-Jitter, Jitter));
-        }
+        var loop = _decisions!.Run();
+        while (loop.MoveNext()) yield return loop.Current;
         _loopRunning = false;
     }
+
+    DraggableCrowdElementContainer? ICrowdDecider.Bench => _bench;
+
+    // Matching the computer's pace means its pause at the level it plays now.
+    float ICrowdDecider.ActionDelay => matchComputerPace ? AICrowdActionScheduler.DelayFor(AICrowdActionScheduler.PlayedLevel) : botDelay;
+
+    float ICrowdDecider.Range(float min, float max) => _random!.Range(min, max);
+
+    void ICrowdDecider.StartDrag() => Run(_dragger as IAction);
+
+    void ICrowdDecider.StartLiftTrip() => Run(_lifter as IAction);
+
+    bool ICrowdDecider.ActionDone => _current == null || _current.IsDone;
 
     /// <summary>Makes <paramref name="action"/> the current one, (re)activating it as the computer's scheduler does.</summary>
     private void Run(IAction? action)

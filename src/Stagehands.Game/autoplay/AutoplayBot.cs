@@ -6,10 +6,11 @@ using Stagehands.Game.Spawners;
 namespace Stagehands.Game.Autoplay;
 
 /// <summary>
-/// Plays the player's side with the computer's own hand and lift operator: when a level's layout appears it puts
-/// an <see cref="AICrowdElementDragger"/> on the player's bench and an <see cref="AICrowdLifter"/> on the player's
-/// lift, and runs a decision loop of its own (drag, pause, lift trip, pause) that leaves "FakeLevel" alone. It taps
-/// the start screen and the end screen's button through the pointer, so progress is stored as for a person.
+/// Plays the player's side through the computer's own decision loop (<see cref="CrowdDecisionLoop"/>, with the bot's
+/// pause and generator; it leaves "FakeLevel" alone). When a level's layout appears it puts a hand on the player's
+/// bench and a lift operator on the player's lift: the computer's own (<see cref="AICrowdElementDragger"/>,
+/// <see cref="AICrowdLifter"/>) for <see cref="BotPolicy.Mirror"/>, a good player's for <see cref="BotPolicy.Skilled"/>.
+/// It taps the start screen and the end screen's button through the pointer, so progress is stored as for a person.
 /// Lives on an object that survives level loads; one per run.
 /// </summary>
 public sealed partial class AutoplayBot : Behaviour
@@ -26,11 +27,17 @@ public sealed partial class AutoplayBot : Behaviour
     /// <summary>Game seconds after which an undecided level is restarted.</summary>
     public float maxLevelSeconds = DefaultMaxLevelSeconds;
 
+    /// <summary>How the bot plays.</summary>
+    public BotPolicy policy = BotPolicy.Mirror;
+
+    /// <summary>Pause as the computer does at the level it plays (its <see cref="AICrowdActionScheduler.DelayFor"/>), not <see cref="botDelay"/>.</summary>
+    public bool matchComputerPace;
+
     private SeededRandom? _random;
     private DraggableCrowdElementContainer? _bench;
     private CrowdElementLift? _lift;
-    private AICrowdElementDragger? _dragger;
-    private AICrowdLifter? _lifter;
+    private Dragger? _dragger;
+    private Behaviour? _lifter;
     private StageSpawner? _stageSpawner;
     private int _layoutIndex = -1;
     private int _merges;
@@ -47,10 +54,6 @@ public sealed partial class AutoplayBot : Behaviour
     public AutoplayBot()
     {
         _onParticle = ParticleRequestEventChannelOnOnRequested;
-        // As the computer's loop: a side at its cap sends what it has rather than wait for a third that never comes.
-        _benchHasThree = () => _bench != null && (_bench.ElementCount > 2
-            || CrowdElementSpawner.GroupElementTotalAmount(_bench.GroupIndex) >= _bench.MaxElementCount);
-        _currentActionDone = () => _current == null || _current.IsDone;
     }
 
     /// <summary>Told once per level: when it is won or lost, or restarted as stalled.</summary>
@@ -69,22 +72,25 @@ public sealed partial class AutoplayBot : Behaviour
     public CrowdElementLift? Lift => _lift;
 
     /// <summary>The hand the bot put on the player's bench, or null between layouts.</summary>
-    public AICrowdElementDragger? Dragger => _dragger;
+    public Dragger? Dragger => _dragger;
 
     /// <summary>The lift operator the bot put on the player's lift, or null between layouts.</summary>
-    public AICrowdLifter? Lifter => _lifter;
+    public Behaviour? Lifter => _lifter;
 
     /// <summary>
     /// Makes the bot on an object of its own that survives level loads. <paramref name="delay"/> null keeps the
-    /// computer's first-level pause.
+    /// computer's first-level pause; <paramref name="matchComputerPace"/> pauses as the computer does at each level.
     /// </summary>
-    public static AutoplayBot Create(float? delay = null, float maxSeconds = DefaultMaxLevelSeconds)
+    public static AutoplayBot Create(float? delay = null, float maxSeconds = DefaultMaxLevelSeconds,
+        BotPolicy policy = BotPolicy.Mirror, bool matchComputerPace = false)
     {
         var go = new GameObject("Autoplay");
         SceneManager.DontDestroyOnLoad(go);
         var bot = go.AddComponent<AutoplayBot>();
         bot.botDelay = delay ?? DefaultBotDelay;
         bot.maxLevelSeconds = maxSeconds;
+        bot.policy = policy;
+        bot.matchComputerPace = matchComputerPace;
         return bot;
     }
 
@@ -146,9 +152,17 @@ public sealed partial class AutoplayBot : Behaviour
         if (lift == null) return;
         _bench = bench;
         _lift = lift;
-        // The dragger finds the bench on its own object, the lifter the lift on its own.
-        _dragger = bench.GameObject.AddComponent<AICrowdElementDragger>();
-        _lifter = lift.GameObject.AddComponent<AICrowdLifter>();
+        // The hand finds the bench on its own object, the lift operator the lift on its own.
+        if (policy == BotPolicy.Skilled)
+        {
+            _dragger = bench.GameObject.AddComponent<SkilledCrowdDragger>();
+            _lifter = lift.GameObject.AddComponent<SkilledCrowdLifter>();
+        }
+        else
+        {
+            _dragger = bench.GameObject.AddComponent<AICrowdElementDragger>();
+            _lifter = lift.GameObject.AddComponent<AICrowdLifter>();
+        }
         if (_stageSpawner == null || !GameObject.Exists(_stageSpawner.GameObject)) _stageSpawner = FindInScenes<StageSpawner>();
         _layoutIndex = _stageSpawner != null ? _stageSpawner.stageIndex : -1;
         _merges = 0;

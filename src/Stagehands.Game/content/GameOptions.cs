@@ -21,6 +21,12 @@ public sealed class GameOptions
     /// <summary>Screen height in pixels at start.</summary>
     public int ScreenHeight { get; init; } = 960;
 
+    /// <summary>Every level plays this layout (index in file-name order); null follows the stored level.</summary>
+    public int? Layout { get; init; }
+
+    /// <summary>The computer plays every level at this level of its counter; null follows the stored counter.</summary>
+    public int? ComputerLevel { get; init; }
+
     /// <summary>The analytics SDK; a local one when null.</summary>
     public IAnalyticsSdk? Analytics { get; init; }
 

@@ -33,5 +33,6 @@ public static class GameStatics
         Stage.Reset();
         WinLoseHandler.Reset();
         StoredCounter.Reset();
+        MatchSettings.Reset();
     }
 }

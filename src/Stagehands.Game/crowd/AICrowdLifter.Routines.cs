@@ -19,8 +19,7 @@ public sealed partial class AICrowdLifter
                 case 0:
                     lift.StartLift();
                     int i = GameRandom.Range(0, lift.availableStages.Length);
-                    float y = lifter.Transform.Position.Y;
-                    float delay = i * RampAllowance + (y - lift.StagePositions[i]) / MathF.Abs(lift.Speed);
+                    float delay = i * RampAllowance + lifter.TravelTo(i) / MathF.Abs(lift.Speed);
                     step = 1;
                     return Yield(Wait.Seconds(delay));
                 case 1:

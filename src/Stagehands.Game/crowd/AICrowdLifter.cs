@@ -3,8 +3,8 @@ using Stagehands.Game.Core;
 namespace Stagehands.Game.Crowd;
 
 /// <summary>
-/// The computer's lift operator: starts the lift and stops it after the time the lift needs to reach a randomly
-/// picked stage from the operator's height (the i·0.25 s term makes up for the lift's speed ramp).
+/// The computer's lift operator (and the mirror bot's): starts the lift and stops it after the time the lift needs to
+/// reach a randomly picked stage from the operator's height (the i·0.25 s term makes up for the lift's speed ramp).
 /// </summary>
 public sealed partial class AICrowdLifter : Behaviour, IAction
 {
@@ -27,6 +27,17 @@ public sealed partial class AICrowdLifter : Behaviour, IAction
 
     /// <inheritdoc />
     protected override void OnCreate() => _lift = GameObject.GetComponentInChildren<CrowdElementLift>();
+
+    /// <summary>
+    /// Distance from the operator's height to stage <paramref name="i"/> along the lift's travel. For the computer's
+    /// descending lift it is y − stage y; measured the other way round for a rising lift, the same rule stops the
+    /// player's lift near a picked stage too (where y − stage y would be negative and stop it at once).
+    /// </summary>
+    private float TravelTo(int i)
+    {
+        float fromHere = Transform.Position.Y - _lift!.StagePositions[i];
+        return _lift.isUp ? -fromHere : fromHere;
+    }
 
     /// <inheritdoc />
     public void Activate()

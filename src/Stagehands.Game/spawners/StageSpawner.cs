@@ -26,7 +26,8 @@ public class StageSpawner : SpawnerBase<AssetReference[], AsyncOperation<GameObj
 
     private void SceneLoadedEventChannelOnOnInvoke(Scene scene)
     {
-        int level = LevelSave.Level;
+        // A run may pin one layout for every level; otherwise the stored level picks it.
+        int level = MatchSettings.Layout ?? LevelSave.Level;
         int n = toSpawn.Length;
         // A hand-edited save could hold a negative number; keep the index in range all the same.
         stageIndex = ((level % n) + n) % n;

@@ -19,11 +19,19 @@ public sealed class AutoplayBotTests : IDisposable
         GameStatics.ResetAll();
     }
 
-    private AutoplayBot Start(int seed, float delay = 0.4f, float maxSeconds = 300f, IKeyValueStore? store = null)
+    private AutoplayBot Start(int seed, float delay = 0.4f, float maxSeconds = 300f, IKeyValueStore? store = null,
+        BotPolicy policy = BotPolicy.Mirror, bool matchComputerPace = false, int? computerLevel = null)
     {
         _host?.Dispose();
-        _host = GameHost.Create(new GameOptions { Seed = seed, Store = store ?? new MemoryKeyValueStore() });
-        return AutoplayBot.Create(delay, maxSeconds);
+        _host = GameHost.Create(new GameOptions { Seed = seed, Store = store ?? new MemoryKeyValueStore(), ComputerLevel = computerLevel });
+        return AutoplayBot.Create(delay, maxSeconds, policy, matchComputerPace);
+    }
+
+    private static T FindInLevel<T>() where T : class
+    {
+        foreach (var root in SceneManager.GetSceneAt(1).RootObjects)
+            if (root.GetComponentInChildren<T>() is { } found) return found;
+        throw new InvalidOperationException("none in the level: " + typeof(T).Name);
     }
 
     private void RunUntil(Func<bool> done, float maxSeconds)
@@ -58,6 +66,35 @@ public sealed class AutoplayBotTests : IDisposable
         Assert.Equal(1, Prefs.GetInt("FakeLevel"));
         var hands = bench.Transform.Root.GameObject.GetComponentsInChildren<AICrowdElementDragger>();
         Assert.Single(hands, h => h.ElementContainer!.GroupIndex != 0);
+    }
+
+    [Theory]
+    [InlineData(9, null, 1.5f)] // the computer's tenth level
+    [InlineData(0, 30, 0.5f)]   // a run pinned at its thirtieth, whatever is stored
+    public void Bot_matching_the_computers_pace_pauses_as_the_computer_does_at_its_level(int storedBefore, int? pinned, float pause)
+    {
+        var store = new MemoryKeyValueStore();
+        store.SetInt("FakeLevel", storedBefore);
+        var bot = Start(seed: 5, store: store, matchComputerPace: true, computerLevel: pinned);
+        RunUntil(() => bot.ActionDelay > 0, 15);
+        var computer = FindInLevel<AICrowdActionScheduler>();
+        RunUntil(() => computer.ActionDelay > 0, 2);
+        Assert.Equal((pause, pause), (bot.ActionDelay, computer.ActionDelay));
+        // The counter still counts every level played.
+        Assert.Equal(storedBefore + 1, Prefs.GetInt("FakeLevel"));
+    }
+
+    [Fact]
+    public void Bot_skilled_plays_with_a_players_hand_and_lift_operator_and_sends_its_riders_to_the_stages()
+    {
+        var bot = Start(seed: 3, policy: BotPolicy.Skilled);
+        int merges = 0;
+        ParticleRequestEventChannel.OnRequested += r => { if (r.Type == ParticleType.Merge) merges++; };
+        RunUntil(() => bot.Bench != null, 10);
+        Assert.IsType<SkilledCrowdDragger>(bot.Dragger);
+        Assert.IsType<SkilledCrowdLifter>(bot.Lifter);
+        var stages = bot.Lift!.availableStages;
+        RunUntil(() => Array.Exists(stages, s => s.GroupElementCountWithGroup(0) >= 2) && merges >= 2, 60);
     }
 
     [Fact]

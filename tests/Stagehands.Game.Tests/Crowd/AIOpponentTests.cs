@@ -22,20 +22,23 @@ public sealed class AIOpponentTests : IDisposable
         public readonly CrowdElementLift LiftOfSide;
         public readonly StageElementContainer[] Stages;
 
-        public ComputerSide(string dataDir, int seated, int fakeLevelBefore = 0) : base(new EngineOptions { DataDirectory = dataDir })
+        /// <summary>The computer's side above two stages; <paramref name="rising"/> puts it below them, its lift going up.</summary>
+        public ComputerSide(string dataDir, int seated, int fakeLevelBefore = 0, bool rising = false) : base(new EngineOptions { DataDirectory = dataDir })
         {
             if (fakeLevelBefore > 0) AICrowdActionScheduler.FakeLevel = fakeLevelBefore;
-            Stages = [StageAt(new Vec3(0, 10, 0)), StageAt(new Vec3(0, 5, 0))];
+            // In travel order: top-down for a descending lift, bottom-up for a rising one.
+            Stages = rising ? [StageAt(new Vec3(0, 5, 0)), StageAt(new Vec3(0, 10, 0))] : [StageAt(new Vec3(0, 10, 0)), StageAt(new Vec3(0, 5, 0))];
+            float restY = rising ? 0 : 15;
             var root = new GameObject("ComputerSide");
             root.SetActive(false);
             Scheduler = root.AddComponent<AICrowdActionScheduler>();
             Hand = root.AddComponent<AICrowdElementDragger>();
-            BenchOfSide = Bench(1, new Vec3(4, 15, 0), root.Transform);
+            BenchOfSide = Bench(1, new Vec3(4, restY, 0), root.Transform);
             var lifterGo = new GameObject("Lifter");
             lifterGo.Transform.SetParent(root.Transform);
-            lifterGo.Transform.Position = new Vec3(7, 15, 0);
+            lifterGo.Transform.Position = new Vec3(7, restY, 0);
             Lifter = lifterGo.AddComponent<AICrowdLifter>();
-            LiftOfSide = Lift(BenchOfSide, new Vec3(7, 15, 0), false, Stages, lifterGo.Transform);
+            LiftOfSide = Lift(BenchOfSide, new Vec3(7, restY, 0), rising, Stages, lifterGo.Transform);
             root.SetActive(true);
             for (int i = 0; i < seated; i++) Seat(BenchOfSide);
         }
@@ -144,21 +147,25 @@ public sealed class AIOpponentTests : IDisposable
         Assert.NotNull(only);
     }
 
-    [Fact]
-    public void AI_lifter_stops_its_lift_at_the_stage_it_picked()
+    [Theory]
+    [InlineData(false)] // the computer's lift, coming down
+    [InlineData(true)]  // the player's lift going up, as the mirror bot runs it
+    public void AI_lifter_stops_its_lift_at_the_stage_it_picked(bool rising)
     {
-        using var side = new ComputerSide(_dataDir, seated: 5);
-        side.SetState(GameplayStates.InGame);
+        // Out of play the decision loop waits, so only the trips started here run.
+        using var side = new ComputerSide(_dataDir, seated: 5, rising: rising);
         var reached = new HashSet<StageElementContainer>();
         for (int trip = 0; trip < 8; trip++)
         {
             side.RunUntil(() => side.LiftOfSide.CanLift, 3);
             var rider = side.LiftOfSide.container!;
+            // The pick is the trip's first draw of the shared generator.
+            GameRandom.Reseed(100 + trip);
+            int picked = new SeededRandom(100 + trip).Range(0, side.Stages.Length);
             side.Lifter.Activate();
             side.RunUntil(() => side.Lifter.IsDone, 8);
-            var stage = Array.Find(side.Stages, s => s.IsContain(rider));
-            Assert.NotNull(stage);
-            reached.Add(stage!);
+            Assert.True(side.Stages[picked].IsContain(rider), $"trip {trip}: picked stage {picked}, delivered to {Array.FindIndex(side.Stages, s => s.IsContain(rider))}");
+            reached.Add(side.Stages[picked]);
             side.Seat(side.BenchOfSide);
         }
         Assert.Equal(2, reached.Count);

@@ -23,13 +23,16 @@ public sealed class StageSpawnerTests : TestHost
     }
 
     [Theory]
-    [InlineData(9, 1)]
-    [InlineData(0, 0)]
-    [InlineData(3, 3)]
-    [InlineData(4, 0)]
-    public void StageSpawner_picks_the_template_of_the_stored_level_moves_it_into_the_level_scene_and_asks_for_Start(int level, int template)
+    [InlineData(9, null, 1)]
+    [InlineData(0, null, 0)]
+    [InlineData(3, null, 3)]
+    [InlineData(4, null, 0)]
+    [InlineData(9, 2, 2)] // a run that pins a layout plays it whatever level is stored
+    [InlineData(0, 3, 3)]
+    public void StageSpawner_picks_the_template_of_the_stored_level_moves_it_into_the_level_scene_and_asks_for_Start(int level, int? pinned, int template)
     {
         Prefs.SetInt("Level", level);
+        MatchSettings.Layout = pinned;
         var requests = new List<GameplayStates>();
         GameplayStateChangeEventChannel.OnRequest += requests.Add;
         var load = SceneManager.LoadSceneAsync(Level, LoadSceneMode.Additive);
