@@ -6,6 +6,8 @@ using Stagehands.Desktop.Input;
 using Stagehands.Desktop.Rendering;
 using Stagehands.Engine.Core;
 using Stagehands.Engine.Rendering;
+using Stagehands.Game.Core;
+using Stagehands.Game.UI;
 using static Raylib_cs.Raylib;
 
 namespace Stagehands.Desktop.Hosting;
@@ -31,9 +33,11 @@ internal sealed partial class GameWindow : IDisposable
     private readonly KeyShortcuts _keys = new();
     private readonly PauseMenu _pause = new();
     private bool _quit;
+    private readonly LaunchClock _launch = new();
+    private LoadingScreen? _loadingScreen;
     private readonly bool _opened;
     private EngineHost? _host;
-    private FontSet? _fonts;
+    private readonly FontSet? _fonts;
     private WorldRenderer? _world;
     private UiRenderer? _ui;
     private DebugOverlay? _overlay;
@@ -56,6 +60,11 @@ internal sealed partial class GameWindow : IDisposable
         InitWindow(options.WindowWidth, options.WindowHeight, "Stagehands");
         _opened = IsWindowReady();
         if (!_opened) return;
+        // The window is never black: its first frame is the loading screen's colour, its second has the title.
+        LoadingSplash.Show(null);
+        _launch.FirstFrameShown();
+        _fonts = new FontSet();
+        LoadingSplash.Show(_fonts);
         SetTargetFPS(0); // the loop paces itself (WaitForNextFrame)
         SetExitKey(KeyboardKey.Null); // Esc pauses; closing the window quits
         if (!MouseButtonQueue.Install()) _output.WriteLine("Mouse events: reading the button state once per frame (a tap shorter than a frame may be missed).");
@@ -68,13 +77,13 @@ internal sealed partial class GameWindow : IDisposable
             _error.WriteLine("The window could not open (no usable OpenGL 3.3 display); run it under xvfb-run -a or pass --headless --frames N.");
             return CommandLineOptions.UsageExitCode;
         }
-        _fonts = new FontSet();
+        var fonts = _fonts!; // loaded with the window
         _world = new WorldRenderer();
-        _ui = new UiRenderer(_fonts);
-        _overlay = new DebugOverlay(_fonts) { Visible = _hooks?.ShowOverlay ?? false };
-        _pauseOverlay = new PauseOverlay(_fonts);
-        _toast = new Toast(_fonts);
-        _world.WarmUp(_fonts);
+        _ui = new UiRenderer(fonts);
+        _overlay = new DebugOverlay(fonts) { Visible = _hooks?.ShowOverlay ?? false };
+        _pauseOverlay = new PauseOverlay(fonts);
+        _toast = new Toast(fonts);
+        _world.WarmUp(fonts);
         Relayout(GetScreenWidth(), GetScreenHeight());
         _host = _hooks?.CreateHost?.Invoke(_layout.ViewWidth, _layout.ViewHeight)
             ?? GameLauncher.CreateHost(_options, _layout.ViewWidth, _layout.ViewHeight);
@@ -95,16 +104,25 @@ internal sealed partial class GameWindow : IDisposable
             double ms = RunFrame(frame, dt, frame == frames ? _screenshot : null, t0);
             stats?.Add(ms);
             _overlay.Record(ms);
+            NoteStartScreen();
             _hooks?.AfterFrame?.Invoke(_host, frame);
             // Tested here rather than in the loop's head, where frame would wrap past int.MaxValue.
             if (frame == frames) break;
             WaitForNextFrame(t0);
         }
         autoplay?.Close();
-        if (stats != null) _output.WriteLine(stats.Summary());
+        if (stats != null) _output.WriteLine(stats.Summary() + _launch.Summary());
         if (_screenshotProblem == null) return 0;
         _error.WriteLine(_screenshotProblem);
         return CommandLineOptions.UsageExitCode;
+    }
+
+    /// <summary>Notes the first frame that showed the start screen with the loading screen gone.</summary>
+    private void NoteStartScreen()
+    {
+        if (_launch.StartScreenMs != null || GameplayStateSetter.State != GameplayStates.Start) return;
+        _loadingScreen ??= SceneSearch.FindComponent<LoadingScreen>(_host!);
+        if (_loadingScreen == null || !_loadingScreen.IsShown) _launch.StartScreenShown();
     }
 
     /// <summary>One frame: input, engine, drawing, buffer swap. Returns its cost in milliseconds (the wait for the frame rate excluded).</summary>

@@ -14,6 +14,14 @@ internal static class SceneSearch
         return found;
     }
 
+    /// <summary>The first <typeparamref name="T"/> on any object, active or not.</summary>
+    public static T? FindComponent<T>(EngineHost host) where T : class
+    {
+        T? found = null;
+        Visit(host, go => found ??= go.GetComponent<T>(), activeOnly: false);
+        return found;
+    }
+
     /// <summary>The button on the first object that carries a <typeparamref name="T"/>.</summary>
     public static Button? FindButtonOf<T>(EngineHost host, bool activeOnly) where T : class
     {
