@@ -6,10 +6,12 @@ namespace Stagehands.Game.Tests.Content;
 public sealed class FramingTests : GameWorld
 {
     [Theory]
+    [InlineData(450, 1000)]
     [InlineData(540, 960)]
     [InlineData(610, 1000)]
     [InlineData(720, 960)]
-    // The portrait range the window keeps to, from 9:16 to 3:4, on both sides of the framing switch at 0.6.
+    [InlineData(750, 1000)]
+    // The portrait range the window keeps to, from 9:20 to 3:4.
     public void Camera_shows_every_layout_and_the_spectators_on_screen(int width, int height)
     {
         BootToStart(new GameOptions { Store = new MemoryKeyValueStore(), ScreenWidth = width, ScreenHeight = height });

@@ -61,6 +61,7 @@ internal static class FirstSceneBuilder
         go.Transform.LookAt(CameraTarget);
         go.AddComponent<Camera>().OrthographicSize = 16.5f;
         go.AddComponent<CameraSizeSetter>();
+        go.AddComponent<CameraFramer>();
     }
 
     private static void BuildParticles()
