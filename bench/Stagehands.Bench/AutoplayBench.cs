@@ -92,9 +92,9 @@ internal static class AutoplayBench
 
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(inv,
-            $"alloc_bytes_per_frame={(double)allocatedAll / frames:F1} frame_mean_us={Mean(total) * 1e6:F1} frame_p99_us={P99(total) * 1e6:F1} sim_speed={game / wall:F1}x"));
+            $"alloc_bytes_per_frame={(double)allocatedAll / frames:F1} frame_mean_us={Mean(total) * 1e6:F1} frame_p99_us={Stats.P99(total) * 1e6:F1} sim_speed={game / wall:F1}x"));
         Console.WriteLine(string.Create(inv,
-            $"physics_mean_us={Mean(physics) * 1e6:F1} physics_p99_us={P99(physics) * 1e6:F1} logic_mean_us={Mean(logic) * 1e6:F1} logic_p99_us={P99(logic) * 1e6:F1}"));
+            $"physics_mean_us={Mean(physics) * 1e6:F1} physics_p99_us={Stats.P99(physics) * 1e6:F1} logic_mean_us={Mean(logic) * 1e6:F1} logic_p99_us={Stats.P99(logic) * 1e6:F1}"));
         Console.WriteLine(string.Create(inv,
             $"steady_frames={steadyFrames} steady_alloc_bytes_per_frame={(steadyFrames > 0 ? (double)allocatedSteady / steadyFrames : 0):F1} character_spawn_frames={spawnFrames} character_spawn_bytes={allocatedSpawns} other_allocating_frames={allocatingSteadyFrames} other_worst_frame_bytes={worstSteady} other_alloc_bytes_per_frame={(steadyFrames - spawnFrames > 0 ? (double)(allocatedSteady - allocatedSpawns) / (steadyFrames - spawnFrames) : 0):F2} levels={bot.LevelsReported - levelsBefore}"));
         Console.WriteLine(split);
@@ -128,10 +128,4 @@ internal static class AutoplayBench
         return sum / values.Length;
     }
 
-    private static double P99(double[] values)
-    {
-        var sorted = (double[])values.Clone();
-        Array.Sort(sorted);
-        return sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(sorted.Length * 0.99) - 1)];
-    }
 }

@@ -8,6 +8,7 @@ public static class Program
     {
         ["physics"] = PhysicsBench.Run,
         ["autoplay"] = AutoplayBench.Run,
+        ["draw"] = DrawBench.Run,
     };
 
     public static int Main(string[] args)

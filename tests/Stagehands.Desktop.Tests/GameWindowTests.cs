@@ -15,7 +15,13 @@ public sealed class GameWindowTests
         string png = Path.Combine(GameProcess.TempDir(), "start.png");
         var (code, output, error) = GameProcess.Run(["--frames", "120", "--screenshot", png, "--seed", "3", "--data-dir", GameProcess.TempDir()]);
         Assert.True(code == 0, error);
-        Assert.StartsWith("frames=120 ", output.TrimEnd().Split('\n')[^1]);
+        var closing = output.TrimEnd().Split('\n')[^1];
+        Assert.StartsWith("frames=120 ", closing);
+        // The start screen is drawn with a handful of calls: a count of 0 (nothing counted) or hundreds is a fault.
+        var counts = System.Text.RegularExpressions.Regex.Match(closing, @" draw_calls=(\d+\.\d) state_changes=(\d+\.\d)$");
+        Assert.True(counts.Success, closing);
+        Assert.InRange(double.Parse(counts.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), 3, 200);
+        Assert.InRange(double.Parse(counts.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture), 1, 200);
         using var image = new Png(png);
         Assert.Equal((540, 960), (image.Width, image.Height));
         Assert.True(image.DistinctColours() > 300, $"the picture is nearly flat ({image.DistinctColours()} colours)");

@@ -69,6 +69,7 @@ internal sealed class DebugOverlay(FontSet fonts)
         {
             string.Format(ci, "frame {0}  {1:0.0} ms avg  {2:0.0} ms worst", host.FrameCount, sum / Samples, worst),
             string.Format(ci, "physics {0:0.00} ms  logic {1:0.00} ms", host.LastTimings.Physics * 1000, host.LastTimings.Logic * 1000),
+            string.Format(ci, "draw calls {0}  state changes {1}", DrawStats.LastDrawCalls, DrawStats.LastStateChanges),
         };
         for (int i = 0; i < SceneManager.SceneCount; i++) lines.Add("scene: " + SceneManager.GetSceneAt(i).Name);
         lines.Add("state: " + GameplayStateSetter.State);

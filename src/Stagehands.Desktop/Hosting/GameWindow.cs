@@ -111,7 +111,7 @@ internal sealed partial class GameWindow : IDisposable
             WaitForNextFrame(t0);
         }
         autoplay?.Close();
-        if (stats != null) _output.WriteLine(stats.Summary() + _launch.Summary());
+        if (stats != null) _output.WriteLine(stats.Summary() + _launch.Summary() + " " + DrawStats.Summary());
         if (_screenshotProblem == null) return 0;
         _error.WriteLine(_screenshotProblem);
         return CommandLineOptions.UsageExitCode;
@@ -138,7 +138,9 @@ internal sealed partial class GameWindow : IDisposable
         // Paused, the game's frames stop: its clock, physics, routines and animations all stand still.
         if (!_pause.IsOpen) host.Frame(dt);
         _sound?.Update();
+        DrawStats.BeginFrame();
         DrawFrame(host, dt);
+        DrawStats.EndFrame();
         // Aged after drawing, so a pulse from this frame shows in full even when the frame was slow.
         _nudge.Advance(dt);
         if (screenshot != null)
@@ -286,18 +288,25 @@ internal sealed partial class GameWindow : IDisposable
             BeginDrawing();
             var o = _nudge.Offset;
             bool shifted = o != Vector2.Zero;
-            if (shifted) Rlgl.Viewport((int)MathF.Round(o.X), (int)MathF.Round(-o.Y), _windowWidth, _windowHeight);
+            if (shifted)
+            {
+                Rlgl.Viewport((int)MathF.Round(o.X), (int)MathF.Round(-o.Y), _windowWidth, _windowHeight);
+                DrawStats.State();
+            }
             DrawViewContents(host, cam, dt);
             if (shifted)
             {
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.Viewport(0, 0, _windowWidth, _windowHeight);
+                DrawStats.State();
             }
             return;
         }
         BeginTextureMode(_view);
+        DrawStats.State();
         DrawViewContents(host, cam, dt);
         EndTextureMode();
+        DrawStats.State();
         BeginDrawing();
         ClearBackground(new Color(12, 14, 24, 255));
         Present();
@@ -310,6 +319,7 @@ internal sealed partial class GameWindow : IDisposable
         var bottom = cam?.SkyBottom ?? new Rgba(0.93f, 0.96f, 1f, 1f);
         ClearBackground(ToRaylib.Color(bottom));
         DrawRectangleGradientV(0, 0, w, h, ToRaylib.Color(top), ToRaylib.Color(bottom));
+        DrawStats.Shapes();
         if (cam != null)
         {
             var camera = WorldRenderer.CameraFor(cam);
@@ -330,8 +340,11 @@ internal sealed partial class GameWindow : IDisposable
         var dest = new Rectangle(_layout.X + offset.X, _layout.Y + offset.Y, _layout.Width, _layout.Height);
         Rlgl.SetBlendFactors(1, 0, 0x8006); // GL_ONE, GL_ZERO, GL_FUNC_ADD: copy the view as it is
         BeginBlendMode(BlendMode.Custom);
+        DrawStats.State();
         DrawTexturePro(_view.Texture, src, dest, Vector2.Zero, 0, Color.White);
+        DrawStats.Batched(_view.Texture.Id);
         EndBlendMode();
+        DrawStats.State();
     }
 
     private unsafe void SaveScreenshot(ScreenshotFile file)

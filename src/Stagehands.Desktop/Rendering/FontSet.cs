@@ -49,8 +49,12 @@ internal sealed class FontSet : IDisposable
 
     public Vector2 Measure(string text, float size) => MeasureTextEx(For(size), text, size, Spacing(size));
 
-    public void Draw(string text, Vector2 position, float size, Color color) =>
-        DrawTextEx(For(size), text, position, size, Spacing(size), color);
+    public void Draw(string text, Vector2 position, float size, Color color)
+    {
+        var font = For(size);
+        DrawTextEx(font, text, position, size, Spacing(size), color);
+        DrawStats.Batched(font.Texture.Id);
+    }
 
     public void Dispose()
     {

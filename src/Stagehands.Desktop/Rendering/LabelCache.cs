@@ -108,6 +108,7 @@ internal sealed class LabelCache(FontSet fonts) : IDisposable
             byte a = (byte)Math.Clamp((int)MathF.Round(alpha * 255), 0, 255);
             BeginBlendMode(BlendMode.AlphaPremultiply);
             DrawTextureRec(t, new Rectangle(0, 0, t.Width, -t.Height), topLeft, new Color(a, a, a, a));
+            DrawStats.Batched(t.Id);
             EndBlendMode();
         }
     }

@@ -18,6 +18,7 @@ internal static class ShapePainter
 
     public static void Draw(string name, Rectangle r, Color c)
     {
+        DrawStats.Shapes();
         switch (name)
         {
             case "rect":

@@ -114,9 +114,11 @@ internal sealed class UiRenderer(FontSet fonts) : IDisposable
                 // A ring fills clockwise from the top, as a ring (a pie would cover what it surrounds).
                 float outer = MathF.Min(r.Width, r.Height) / 2;
                 DrawRing(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2), outer * 0.84f, outer, -90, -90 + 360 * fill, 36, color);
+                DrawStats.Shapes();
                 break;
             case FillMethod.Radial360 when fill < 1:
                 DrawCircleSector(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2), MathF.Min(r.Width, r.Height) / 2, -90, -90 + 360 * fill, 36, color);
+                DrawStats.Shapes();
                 break;
             default:
                 ShapePainter.Draw(image.Sprite, r, color);
@@ -130,8 +132,10 @@ internal sealed class UiRenderer(FontSet fonts) : IDisposable
         int x1 = (int)MathF.Ceiling(clip.X + clip.Width), y1 = (int)MathF.Ceiling(clip.Y + clip.Height);
         if (x1 <= x0 || y1 <= y0) return;
         BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
+        DrawStats.State();
         ShapePainter.Draw(sprite, r, color);
         EndScissorMode();
+        DrawStats.State();
     }
 
     private void DrawLabel(TextLabel label, Rectangle box, float scale, Rgba drawColor)

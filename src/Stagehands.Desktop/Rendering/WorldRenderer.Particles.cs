@@ -21,6 +21,8 @@ internal sealed unsafe partial class WorldRenderer
                 if (p.Size <= 0 || p.Color.A <= 0) continue;
                 var size = new System.Numerics.Vector2(p.Size, p.Size);
                 DrawBillboardPro(camera, tex, source, ToRaylib.Point(p.Position), camera.Up, size, size / 2, 0, ToRaylib.Color(p.Color));
+                DrawStats.Batched(tex.Id);
+                Capture?.Add(new CapturedDraw(CapturedDraw.Kind.Billboard, default, default, ToRaylib.Color(p.Color), tex, ToRaylib.Point(p.Position), size));
             }
         }
     }

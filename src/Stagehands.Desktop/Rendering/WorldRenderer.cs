@@ -75,6 +75,9 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         _fallbackSprite = _spriteTextures["round"];
     }
 
+    /// <summary>While set, every draw of the world is also noted here, for the bench that replays it with bare raylib calls.</summary>
+    public List<CapturedDraw>? Capture { get; set; }
+
     /// <summary>The raylib camera for a game camera on a view of the given size.</summary>
     public static Camera3D CameraFor(GameCamera cam)
     {
@@ -86,6 +89,7 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
     public void Draw(RenderRegistry scene, in Camera3D camera)
     {
         BeginMode3D(camera);
+        DrawStats.State();
         var renderers = scene.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -101,6 +105,8 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
+        DrawStats.State();
+        DrawStats.State();
         for (int i = 0; i < renderers.Count; i++)
             if (renderers[i] is SkinnedMeshRenderer b) DrawShadow(b);
         var sprites = scene.Sprites;
@@ -110,6 +116,9 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         EndMode3D();
+        DrawStats.State();
+        DrawStats.State();
+        DrawStats.State();
     }
 
     private void DrawMeshRenderer(MeshRenderer r)
@@ -202,10 +211,12 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
 
     private void DrawWith(ShaderKind kind, Mesh mesh, in Matrix4x4 model, Color color)
     {
+        Capture?.Add(new CapturedDraw(CapturedDraw.Kind.Mesh, mesh, model, color, default, default, default));
         if (kind == ShaderKind.StageFill)
         {
             _fill.Material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
             DrawMesh(mesh, _fill.Material, model);
+            DrawStats.Mesh(_fill.Shader, 0);
             return;
         }
         // PERF: lit and unlit draws are batched per mesh and drawn instanced, one call per mesh instead of one per part.
@@ -225,7 +236,9 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         {
             var batch = pair.Value;
             if (batch.Count == 0) continue;
-            DrawMeshInstanced(batch.Mesh, pair.Key.Unlit ? _unlitInstanced.Material : _litInstanced.Material, batch.Items, batch.Count);
+            var shaded = pair.Key.Unlit ? _unlitInstanced : _litInstanced;
+            DrawMeshInstanced(batch.Mesh, shaded.Material, batch.Items, batch.Count);
+            DrawStats.Mesh(shaded.Shader, 0);
             batch.Count = 0;
         }
     }
@@ -267,13 +280,17 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         }
         var source = new Rectangle(0, 0, tex.Width, tex.Height);
         DrawBillboardPro(camera, tex, source, ToRaylib.Point(t.Position), camera.Up, size, size / 2, 0, color);
+        DrawStats.Batched(tex.Id);
+        Capture?.Add(new CapturedDraw(CapturedDraw.Kind.Billboard, default, default, color, tex, ToRaylib.Point(t.Position), size));
     }
 
     private void DrawDecal(Texture2D texture, in Matrix4x4 model, Color color)
     {
+        Capture?.Add(new CapturedDraw(CapturedDraw.Kind.Decal, _quad, model, color, texture, default, default));
         _decal.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         _decal.Maps[(int)MaterialMapIndex.Albedo].Color = color;
         DrawMesh(_quad, _decal, model);
+        DrawStats.Mesh(_decal.Shader, texture.Id);
     }
 
     private static Texture2D BakeSprite(string name)
