@@ -7,6 +7,7 @@ namespace Stagehands.Bench;
 /// <summary>
 /// Cost of one physics step in a fight: 40 dynamic capsules on 4 static stage floors with a trigger volume each,
 /// pulled to their stage's middle every step and thrown apart when enemies touch.
+/// Then the scaling table: 10, 20, 40, 80 and 160 fighters (10 per stage), frame cost per character and its split.
 /// Options: --steps N (measured steps, default 3000), --warmup N (default 500).
 /// </summary>
 internal static class PhysicsBench
@@ -30,7 +31,7 @@ internal static class PhysicsBench
             }
         }
 
-        using var host = new EngineHost();
+        var host = new EngineHost();
         int fighters = FightArena.Build(stages: 4, fightersPerStage: 10, triggers: true).Count;
         for (int i = 0; i < warmup; i++) host.Frame(Time.FixedDeltaTime);
 
@@ -52,6 +53,32 @@ internal static class PhysicsBench
         Console.WriteLine(string.Create(inv, $"physics_step_mean_us={total / measured * 1e6:F1}"));
         Console.WriteLine(string.Create(inv, $"physics_step_max_us={worst * 1e6:F1}"));
         Console.WriteLine($"physics_allocated_bytes={allocated}");
+        host.Dispose();
+
+        Console.WriteLine("fighters frame_us us_per_fighter physics_ours_us jitter2_us scripts_us");
+        foreach (int count in (ReadOnlySpan<int>)[10, 20, 40, 80, 160]) Console.WriteLine(ScalingRow(count, Math.Max(1, steps / 3), warmup));
         return 0;
+    }
+
+    /// <summary>One row of the scaling table: mean cost of a one-step frame with <paramref name="count"/> fighters.</summary>
+    private static string ScalingRow(int count, int steps, int warmup)
+    {
+        using var host = new EngineHost();
+        FightArena.Build(stages: count / 10, fightersPerStage: 10, triggers: true);
+        for (int i = 0; i < warmup; i++) host.Frame(Time.FixedDeltaTime);
+        host.TimePhases = true;
+        double total = 0, ours = 0, jitter = 0, scripts = 0;
+        for (int i = 0; i < steps; i++)
+        {
+            host.Frame(Time.FixedDeltaTime);
+            var t = host.LastTimings;
+            total += t.Total;
+            ours += t[FramePhase.PhysicsWrapper];
+            jitter += t[FramePhase.PhysicsEngine];
+            scripts += t[FramePhase.PhysicsScripts] + t[FramePhase.Contacts];
+        }
+        double us = 1e6 / steps;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"{count} {total * us:F1} {total * us / count:F2} {ours * us:F1} {jitter * us:F1} {scripts * us:F1}");
     }
 }
