@@ -47,6 +47,17 @@ public sealed class CommandLineOptionsTests
         { ["--autoplay", "--computer-level", "ten"], "--computer-level expects a whole number from 1 to 2147483647 (got 'ten')." },
         { ["--autoplay", "--layout", "-1"], "--layout expects a whole number from 0 to {last} (got '-1')." },
         { ["--autoplay", "--layout", "99"], "--layout expects a whole number from 0 to {last} (got '99')." },
+        { ["--balance", "--frames", "10"], "--frames does not go with --balance." },
+        { ["--balance", "--layout", "1"], "--layout does not go with --balance." },
+        { ["--balance", "--data-dir", "{dir}"], "--data-dir does not go with --balance." },
+        { ["--seeds", "5"], "--seeds needs --balance." },
+        { ["--autoplay", "--computer-levels", "1"], "--computer-levels needs --balance." },
+        { ["--balance", "--seeds", "0"], "--seeds expects a whole number from 1 to 1000000 (got '0')." },
+        { ["--balance", "--jobs", "0"], "--jobs expects a whole number from 1 to 256 (got '0')." },
+        { ["--balance", "--computer-levels", "1,,30"], "--computer-levels expects whole numbers from 1 to 2147483647, as a list like 1,15,30 or a range like 0-4 (got '1,,30')." },
+        { ["--balance", "--computer-levels", "30-1"], "--computer-levels expects whole numbers from 1 to 2147483647, as a list like 1,15,30 or a range like 0-4 (got '30-1')." },
+        { ["--balance", "--computer-levels", "1-2147483647"], "--computer-levels expects at most 1000 numbers (got '1-2147483647')." },
+        { ["--balance", "--layouts", "0-99"], "--layouts expects whole numbers from 0 to {last}, as a list like 1,15,30 or a range like 0-4 (got '0-99')." },
         { ["--bot", "skilled"], "--bot needs --autoplay." },
         { ["--layout", "1"], "--layout needs --autoplay." },
         { ["--computer-level", "3"], "--computer-level needs --autoplay." },
@@ -105,6 +116,7 @@ public sealed class CommandLineOptionsTests
     [InlineData("--autoplay", "--bot-delay", "60", "--max-level-seconds", "0.5")]
     [InlineData("--autoplay", "--bot", "skilled", "--bot-delay", "match", "--layout", "0", "--computer-level", "1")]
     [InlineData("--autoplay", "--computer-level", "2147483647")]
+    [InlineData("--balance", "--layouts", "0", "--computer-levels", "1,15,30,2-5", "--seeds", "1000000", "--jobs", "256", "--bot", "skilled", "--bot-delay", "1.95", "--seed", "9")]
     [InlineData("--data-dir", "{dir}/not/yet/made", "--frames", "1", "--screenshot", "{dir}/shots/new.png")]
     [InlineData("--frames", "1", "--screenshot", "{dir}/file")]
     public void Parse_accepts_the_edges_of_every_range_and_paths_still_to_be_made(params string[] args)

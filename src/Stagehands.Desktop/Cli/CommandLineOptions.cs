@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Stagehands.Desktop.Balance;
 using Stagehands.Game.Autoplay;
 using Stagehands.Game.Content;
 
@@ -30,6 +31,18 @@ internal sealed class CommandLineOptions
     public float MaxLevelSeconds { get; init; } = DefaultMaxLevelSeconds;
     public int? Layout { get; init; }
     public int? ComputerLevel { get; init; }
+    public bool Balance { get; init; }
+    public bool BalanceWorker { get; init; }
+    public IReadOnlyList<int>? Layouts { get; init; }
+    public IReadOnlyList<int> ComputerLevels { get; init; } = DefaultComputerLevels;
+    public int Seeds { get; init; } = DefaultSeeds;
+    public int Jobs { get; init; } = Environment.ProcessorCount;
+
+    /// <summary>The computer levels the lab measures when none are given: its first, its fifteenth and its fastest.</summary>
+    public static readonly IReadOnlyList<int> DefaultComputerLevels = [1, 15, 30];
+
+    /// <summary>Levels per cell of the lab's grid when not given.</summary>
+    public const int DefaultSeeds = 200;
 
     /// <summary>
     /// Parses <paramref name="args"/>. Returns the options to run with, or null with <paramref name="exitCode"/> set:
@@ -78,6 +91,12 @@ internal sealed class CommandLineOptions
             MaxLevelSeconds = r.GetValue(s.MaxLevelSeconds) ?? DefaultMaxLevelSeconds,
             Layout = r.GetValue(s.Layout),
             ComputerLevel = r.GetValue(s.ComputerLevel),
+            Balance = r.GetValue(s.Balance),
+            BalanceWorker = r.GetValue(s.BalanceWorker),
+            Layouts = r.GetValue(s.Layouts),
+            ComputerLevels = r.GetValue(s.ComputerLevels) ?? DefaultComputerLevels,
+            Seeds = r.GetValue(s.Seeds) ?? DefaultSeeds,
+            Jobs = r.GetValue(s.Jobs) ?? Environment.ProcessorCount,
         };
     }
 
@@ -98,6 +117,9 @@ internal sealed class CommandLineOptions
     // Beyond these the bot or the stall limit would never act within a run anyone waits for.
     private const float MaxBotDelay = 60f;
     private const float MaxLevelSecondsLimit = 86400f;
+    private const int MaxListLength = 1000;
+    private const int MaxSeeds = 1_000_000;
+    private const int MaxJobs = 256;
 
     private readonly record struct WindowSize(int Width, int Height)
     {
@@ -194,6 +216,41 @@ internal sealed class CommandLineOptions
             CustomParser = OptionValues.Seconds(0f, MaxLevelSecondsLimit, aboveMin: true),
         };
 
+        public readonly Option<bool> Balance = new("--balance")
+        {
+            Description = "The balance lab: play every level of a grid of layouts x computer levels x seeds, each on a fresh game, in worker processes, and print one table per layout (the bot's options apply; its pause defaults to the computer's own)",
+        };
+
+        public readonly Option<IReadOnlyList<int>?> Layouts = new("--layouts")
+        {
+            Description = "With --balance: the layouts to play, e.g. 0-4 or 0,2 (default: every layout)",
+            HelpName = "LIST",
+            CustomParser = r => OptionValues.WholeNumbers(0, Math.Max(LayoutCount() - 1, 0), MaxListLength)(r),
+        };
+
+        public readonly Option<IReadOnlyList<int>?> ComputerLevels = new("--computer-levels")
+        {
+            Description = "With --balance: the computer levels to play, e.g. 1,15,30 (the default)",
+            HelpName = "LIST",
+            CustomParser = OptionValues.WholeNumbers(1, int.MaxValue, MaxListLength),
+        };
+
+        public readonly Option<int?> Seeds = new("--seeds")
+        {
+            Description = $"With --balance: levels per layout and computer level, seeds 1 to N (default {DefaultSeeds}; --seed S starts them at S)",
+            HelpName = "N",
+            CustomParser = OptionValues.WholeNumber(1, MaxSeeds),
+        };
+
+        public readonly Option<int?> Jobs = new("--jobs")
+        {
+            Description = "With --balance: worker processes playing at once (default: one per core)",
+            HelpName = "N",
+            CustomParser = OptionValues.WholeNumber(1, MaxJobs),
+        };
+
+        public readonly Option<bool> BalanceWorker = new(BalanceLab.WorkerOption) { Hidden = true };
+
         public readonly RootCommand Root = new("Stagehands: merge your crowd, ride the lift, hold every stage.");
 
         public Symbols()
@@ -211,6 +268,12 @@ internal sealed class CommandLineOptions
             Root.Options.Add(MaxLevelSeconds);
             Root.Options.Add(Layout);
             Root.Options.Add(ComputerLevel);
+            Root.Options.Add(Balance);
+            Root.Options.Add(Layouts);
+            Root.Options.Add(ComputerLevels);
+            Root.Options.Add(Seeds);
+            Root.Options.Add(Jobs);
+            Root.Options.Add(BalanceWorker);
             Root.Validators.Add(ValidateCombination);
         }
 
@@ -218,7 +281,19 @@ internal sealed class CommandLineOptions
         private void ValidateCombination(CommandResult r)
         {
             bool frames = r.GetResult(Frames) != null;
-            bool autoplay = IsOn(r, Autoplay);
+            bool balance = IsOn(r, Balance) || IsOn(r, BalanceWorker);
+            bool autoplay = IsOn(r, Autoplay) || balance;
+            if (balance)
+            {
+                // The lab makes its own games: one level each, on a fresh memory store, pinned by its grid.
+                foreach (var alone in new Option[] { Frames, Screenshot, Levels, Layout, ComputerLevel, DataDir, Headless, Window })
+                    if (r.GetResult(alone) != null) r.AddError($"{alone.Name} does not go with --balance.");
+            }
+            else
+            {
+                foreach (var labOnly in new Option[] { Layouts, ComputerLevels, Seeds, Jobs })
+                    if (r.GetResult(labOnly) != null) r.AddError($"{labOnly.Name} needs --balance.");
+            }
             if (!autoplay)
             {
                 if (r.GetResult(Levels) != null) r.AddError("--levels needs --autoplay.");
@@ -240,11 +315,9 @@ internal sealed class CommandLineOptions
             r.GetResult(option) is { } given && !given.Errors.Any() && r.GetValue(option);
 
         // A layout of the shipped content: the files are counted, not read (broken content is reported when the game starts).
-        private static int? ParseLayout(ArgumentResult r)
-        {
-            int count = GameContent.StageLayoutKeys(ContentPaths.DefaultResourcesRoot).Count;
-            return OptionValues.WholeNumber(0, Math.Max(count - 1, 0))(r);
-        }
+        private static int? ParseLayout(ArgumentResult r) => OptionValues.WholeNumber(0, Math.Max(LayoutCount() - 1, 0))(r);
+
+        private static int LayoutCount() => GameContent.StageLayoutKeys(ContentPaths.DefaultResourcesRoot).Count;
 
         private static WindowSize ParseWindow(ArgumentResult r)
         {

@@ -49,6 +49,42 @@ internal static class OptionValues
         return null;
     };
 
+    /// <summary>
+    /// A list of whole numbers from <paramref name="min"/> to <paramref name="max"/>: items separated by commas, each a
+    /// number or a range "A-B" (A at most B), at most <paramref name="most"/> numbers in all. Given back in the order
+    /// written, each number once.
+    /// </summary>
+    public static Func<ArgumentResult, IReadOnlyList<int>?> WholeNumbers(int min, int max, int most) => r =>
+    {
+        var list = new List<int>();
+        var seen = new HashSet<int>();
+        foreach (string item in Text(r).Split(','))
+        {
+            int dash = item.Length > 1 ? item.IndexOf('-', 1) : -1;
+            string first = dash > 0 ? item[..dash] : item;
+            string last = dash > 0 ? item[(dash + 1)..] : item;
+            if (!TryWhole(first, min, max, out int a) || !TryWhole(last, min, max, out int b) || b < a)
+                return FailList(r, $"expects whole numbers from {Show(min)} to {Show(max)}, as a list like 1,15,30 or a range like 0-4");
+            if ((long)b - a >= most) return FailList(r, $"expects at most {Show(most)} numbers");
+            for (int n = a; ; n++)
+            {
+                if (seen.Add(n)) list.Add(n);
+                if (list.Count > most) return FailList(r, $"expects at most {Show(most)} numbers");
+                if (n == b) break;
+            }
+        }
+        return list;
+    };
+
+    private static IReadOnlyList<int>? FailList(ArgumentResult r, string expectation)
+    {
+        r.AddError(Message(r, expectation));
+        return null;
+    }
+
+    private static bool TryWhole(string text, int min, int max, out int n) =>
+        int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out n) && n >= min && n <= max;
+
     /// <summary>One of <paramref name="words"/>, exactly as written there.</summary>
     public static Func<ArgumentResult, string?> OneOf(params string[] words) => r =>
     {

@@ -1,3 +1,4 @@
+using Stagehands.Desktop.Balance;
 using Stagehands.Desktop.Cli;
 using Stagehands.Engine.Core;
 using Stagehands.Engine.Services;
@@ -16,6 +17,7 @@ internal static class GameLauncher
             foreach (var line in problems) error.WriteLine(line);
             return CommandLineOptions.UsageExitCode;
         }
+        if (options.Balance || options.BalanceWorker) return RunBalance(options, output, error);
         // PERF: a headless run compiles what it calls as it goes; the warm-up would compile the whole window besides,
         // on a core the run may share with it.
         if (options.Headless) return options.Autoplay ? AutoplayRunner.Run(options, output) : HeadlessRunner.Run(options, output);
@@ -38,6 +40,16 @@ internal static class GameLauncher
         // The window opened meanwhile; the first frame waits for the rest so play starts without JIT stalls.
         warmUp.Join();
         return window.Run();
+    }
+
+    // The lab's bot pauses as the computer does unless told otherwise.
+    private static int RunBalance(CommandLineOptions options, TextWriter output, TextWriter error)
+    {
+        var settings = new BalanceSettings(options.Bot, options.BotDelayMatch ? null : options.BotDelay, options.MaxLevelSeconds);
+        if (options.BalanceWorker) return BalanceWorker.Run(settings, Console.In, output);
+        var layouts = options.Layouts ?? Enumerable.Range(0, GameContent.StageLayoutKeys(ContentPaths.DefaultResourcesRoot).Count).ToList();
+        var grid = BalanceLab.Grid(layouts, options.ComputerLevels, options.Seeds, options.Seed ?? 1);
+        return new BalanceLab(grid, settings, options.Jobs).Run(output, error);
     }
 
     /// <summary>One line per broken content file or field; empty when the content is sound.</summary>

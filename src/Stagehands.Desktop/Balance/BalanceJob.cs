@@ -1,0 +1,44 @@
+using System.Globalization;
+using Stagehands.Game.Autoplay;
+
+namespace Stagehands.Desktop.Balance;
+
+/// <summary>One level of the lab's grid: a layout, the computer's level and the seed of the run.</summary>
+internal readonly record struct BalanceJob(int Layout, int ComputerLevel, int Seed)
+{
+    /// <summary>"2 15 117": the line a worker reads.</summary>
+    public string ToLine() => string.Create(CultureInfo.InvariantCulture, $"{Layout} {ComputerLevel} {Seed}");
+
+    /// <summary>Reads <see cref="ToLine"/>'s form; false for anything else.</summary>
+    public static bool TryParse(string? line, out BalanceJob job)
+    {
+        job = default;
+        var parts = (line ?? "").Split(' ');
+        if (parts.Length != 3 || !Int(parts[0], out int layout) || !Int(parts[1], out int level) || !Int(parts[2], out int seed)) return false;
+        job = new BalanceJob(layout, level, seed);
+        return true;
+    }
+
+    internal static bool Int(string s, out int v) => int.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out v);
+}
+
+/// <summary>How one level of the grid ended.</summary>
+internal readonly record struct BalanceResult(BalanceJob Job, LevelWinner Winner, float Seconds, int Merges, int Deaths)
+{
+    /// <summary>"2 15 117 player 81.3 14 17": the line a worker writes back.</summary>
+    public string ToLine() => string.Create(CultureInfo.InvariantCulture,
+        $"{Job.ToLine()} {Winner.ToString().ToLowerInvariant()} {Seconds:R} {Merges} {Deaths}");
+
+    /// <summary>Reads <see cref="ToLine"/>'s form; false for anything else.</summary>
+    public static bool TryParse(string? line, out BalanceResult result)
+    {
+        result = default;
+        var parts = (line ?? "").Split(' ');
+        if (parts.Length != 7 || !BalanceJob.TryParse(string.Join(' ', parts[..3]), out var job)) return false;
+        if (!Enum.TryParse(parts[3], ignoreCase: true, out LevelWinner winner) || !Enum.IsDefined(winner)) return false;
+        if (!float.TryParse(parts[4], NumberStyles.Float, CultureInfo.InvariantCulture, out float seconds)) return false;
+        if (!BalanceJob.Int(parts[5], out int merges) || !BalanceJob.Int(parts[6], out int deaths)) return false;
+        result = new BalanceResult(job, winner, seconds, merges, deaths);
+        return true;
+    }
+}

@@ -1,0 +1,130 @@
+using System.Diagnostics;
+using System.Globalization;
+using Stagehands.Game.Content;
+
+namespace Stagehands.Desktop.Balance;
+
+/// <summary>
+/// The balance lab: plays every level of a grid (layouts × computer levels × seeds) in worker processes, one per
+/// job slot, each level on a fresh game, and prints one table per layout. Workers take the next level as soon as
+/// they are free; the table does not depend on which worker played what.
+/// </summary>
+internal sealed class BalanceLab
+{
+    /// <summary>The option that makes the game a worker; not in the usage text.</summary>
+    public const string WorkerOption = "--balance-worker";
+
+    private readonly IReadOnlyList<BalanceJob> _jobs;
+    private readonly BalanceSettings _settings;
+    private readonly int _workers;
+    private readonly BalanceResult?[] _results;
+    private int _next;
+    private string? _failure;
+
+    public BalanceLab(IReadOnlyList<BalanceJob> jobs, BalanceSettings settings, int workers)
+    {
+        _jobs = jobs;
+        _settings = settings;
+        _workers = Math.Clamp(workers, 1, Math.Max(1, jobs.Count));
+        _results = new BalanceResult?[jobs.Count];
+    }
+
+    /// <summary>Every job of the grid, layout by layout, level by level, seed by seed.</summary>
+    public static List<BalanceJob> Grid(IReadOnlyList<int> layouts, IReadOnlyList<int> computerLevels, int seeds, int firstSeed)
+    {
+        var jobs = new List<BalanceJob>(layouts.Count * computerLevels.Count * seeds);
+        foreach (int layout in layouts)
+            foreach (int level in computerLevels)
+                for (int s = 0; s < seeds; s++) jobs.Add(new BalanceJob(layout, level, firstSeed + s));
+        return jobs;
+    }
+
+    /// <summary>Plays the grid and writes the tables to <paramref name="output"/>; 1 with one line on <paramref name="error"/> when a worker fails.</summary>
+    public int Run(TextWriter output, TextWriter error)
+    {
+        long start = Stopwatch.GetTimestamp();
+        var threads = new Thread[_workers];
+        for (int i = 0; i < threads.Length; i++)
+        {
+            threads[i] = new Thread(WorkerLoop) { IsBackground = true, Name = "balance worker " + i };
+            threads[i].Start();
+        }
+        foreach (var t in threads) t.Join();
+        if (_failure != null)
+        {
+            error.WriteLine(_failure);
+            return 1;
+        }
+        var names = LayoutFiles.ReadAll(ContentPaths.DefaultResourcesRoot, []).Select(l =>
+            string.Create(CultureInfo.InvariantCulture, $"{l.File}, {l.Stages.Count} stage{(l.Stages.Count == 1 ? "" : "s")}")).ToList();
+        output.Write(BalanceTable.Format(BalanceTable.Rows(_results.Select(r => r!.Value)), names, _settings.Describe()));
+        error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"balance: {_jobs.Count} levels in {Stopwatch.GetElapsedTime(start).TotalSeconds:0} s with {_workers} workers"));
+        return 0;
+    }
+
+    // One worker process, fed one job at a time until the grid is done or something failed.
+    private void WorkerLoop()
+    {
+        using var process = StartWorker();
+        // Read as it comes, so a worker that writes to its error stream never blocks on a full pipe.
+        string lastError = "no message";
+        process.ErrorDataReceived += (_, e) => { if (!string.IsNullOrWhiteSpace(e.Data)) lastError = e.Data; };
+        process.BeginErrorReadLine();
+        try
+        {
+            while (Volatile.Read(ref _failure) == null)
+            {
+                int index = Interlocked.Increment(ref _next) - 1;
+                if (index >= _jobs.Count) break;
+                var job = _jobs[index];
+                process.StandardInput.WriteLine(job.ToLine());
+                process.StandardInput.Flush();
+                string? line = process.StandardOutput.ReadLine();
+                if (!BalanceResult.TryParse(line, out var result) || result.Job != job)
+                {
+                    Fail($"balance: a worker gave no result for layout {job.Layout}, computer level {job.ComputerLevel}, seed {job.Seed} ({WorkerProblem(process, line, lastError)})");
+                    break;
+                }
+                _results[index] = result;
+            }
+            process.StandardInput.Close();
+            process.WaitForExit();
+        }
+        catch (IOException e)
+        {
+            Fail("balance: lost a worker: " + e.Message);
+        }
+        finally
+        {
+            if (!process.HasExited) process.Kill();
+        }
+    }
+
+    private void Fail(string message) => Interlocked.CompareExchange(ref _failure, message, null);
+
+    private static string WorkerProblem(Process process, string? line, string lastError)
+    {
+        if (line != null) return "it said: " + line;
+        process.WaitForExit(5000);
+        return process.HasExited ? $"it stopped with exit code {process.ExitCode}: {lastError}" : "it stopped answering";
+    }
+
+    private Process StartWorker()
+    {
+        var info = new ProcessStartInfo(Environment.ProcessPath!)
+        {
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        // Run through the dotnet host, the worker needs the game's own assembly as its first argument.
+        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet") info.ArgumentList.Add(typeof(BalanceLab).Assembly.Location);
+        info.ArgumentList.Add(WorkerOption);
+        foreach (string a in _settings.ToArguments()) info.ArgumentList.Add(a);
+        // Every method compiled once, fully: the same level then plays the same in every worker, whatever it played before.
+        info.Environment["DOTNET_TieredCompilation"] = "0";
+        return Process.Start(info) ?? throw new IOException("could not start a worker process");
+    }
+}

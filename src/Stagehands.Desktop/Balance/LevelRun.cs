@@ -1,0 +1,37 @@
+using Stagehands.Engine.Services;
+using Stagehands.Game.Autoplay;
+using Stagehands.Game.Content;
+using Stagehands.Game.Core;
+
+namespace Stagehands.Desktop.Balance;
+
+/// <summary>
+/// One level of the grid, played as a fresh installation would play it: a new game on an empty memory store, the
+/// layout and the computer's level pinned, the bot on the player's side, until the level is decided or stalls.
+/// </summary>
+internal static class LevelRun
+{
+    private const float FrameTime = 1f / 60f;
+
+    // Booting and the start screen come before the level's own clock starts.
+    private const float BootAllowance = 60f;
+
+    public static BalanceResult Play(BalanceJob job, BalanceSettings settings)
+    {
+        using var host = GameHost.Create(new GameOptions
+        {
+            Seed = job.Seed,
+            Store = new MemoryKeyValueStore(),
+            Layout = job.Layout,
+            ComputerLevel = job.ComputerLevel,
+        });
+        var bot = AutoplayBot.Create(settings.BotDelay, settings.MaxLevelSeconds, settings.Bot, settings.MatchesComputerPace);
+        LevelOutcome? outcome = null;
+        bot.LevelDecided += o => outcome ??= o;
+        long frames = (long)((settings.MaxLevelSeconds + BootAllowance) / FrameTime);
+        for (long f = 0; f < frames && outcome == null; f++) host.Frame(FrameTime);
+        GameStatics.ResetAll();
+        var o = outcome ?? new LevelOutcome(0, job.Layout, LevelWinner.Stalled, settings.MaxLevelSeconds, 0, 0);
+        return new BalanceResult(job, o.Winner, o.Seconds, o.Merges, o.Deaths);
+    }
+}
