@@ -1,6 +1,8 @@
 using System.Runtime.InteropServices;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using Stagehands.Engine.Core;
 
 namespace Stagehands.Engine.Physics;
@@ -71,7 +73,7 @@ internal sealed partial class PhysicsWorld
                 var otherBody = otherOwner.Body;
                 var posB = otherBody.Position;
                 var oriB = otherBody.Orientation;
-                if (!NarrowPhase.Overlap(in trigger, in other, in oriA, in oriB, in posA, in posB)) continue;
+                if (!Overlap(trigger, other, in oriA, in oriB, in posA, in posB)) continue;
                 if (!found.Add(other)) continue;
                 if (!inside.Contains(other)) _events.Add(new ContactEvent(trigger, other, IsTrigger: true));
             }
@@ -80,6 +82,33 @@ internal sealed partial class PhysicsWorld
         }
         _candidates.Clear();
     }
+
+    /// <summary>
+    /// Whether a trigger and a shape overlap. PERF: the usual pair, an unturned box over an upright capsule, has an
+    /// exact answer in closed form (the capsule's axis against the box, within its radius); the general search of
+    /// the narrow phase costs several times as much, and a crowded stage asks it for every fighter every step.
+    /// </summary>
+    private static bool Overlap(ColliderShape trigger, ColliderShape other, in JQuaternion oriA, in JQuaternion oriB, in JVector posA, in JVector posB)
+    {
+        if (trigger.Inner is BoxShape box && other.Inner is CapsuleShape capsule
+            && IsIdentity(oriA) && trigger.Transformation == JMatrix.Identity
+            && oriB.X == 0f && oriB.Z == 0f && other.Transformation == JMatrix.Identity
+            && other.Translation.X == 0f && other.Translation.Z == 0f)
+        {
+            // Turned about y only, the capsule stays upright and its centre stays above its body's origin.
+            var half = box.Size * 0.5f;
+            var centre = posA + trigger.Translation;
+            float x = posB.X, z = posB.Z;
+            float y = posB.Y + other.Translation.Y, halfLength = capsule.Length * 0.5f;
+            float dx = Math.Max(Math.Max(centre.X - half.X - x, 0f), x - (centre.X + half.X));
+            float dz = Math.Max(Math.Max(centre.Z - half.Z - z, 0f), z - (centre.Z + half.Z));
+            float dy = Math.Max(Math.Max(centre.Y - half.Y - (y + halfLength), 0f), (y - halfLength) - (centre.Y + half.Y));
+            return dx * dx + dy * dy + dz * dz <= capsule.Radius * capsule.Radius;
+        }
+        return NarrowPhase.Overlap(in trigger, in other, in oriA, in oriB, in posA, in posB);
+    }
+
+    private static bool IsIdentity(in JQuaternion q) => q.X == 0f && q.Y == 0f && q.Z == 0f && q.W == 1f;
 
     /// <summary>
     /// The engine tells both bodies of a new contact. Record it once: from the first body when that one is a

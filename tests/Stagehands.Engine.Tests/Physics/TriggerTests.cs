@@ -41,6 +41,30 @@ public sealed class TriggerTests
         Assert.Empty(character.Recorder().Entered);
     }
 
+    [Theory]
+    // A box over x, z in [-1, 1] and y in [0, 2]; a capsule of radius 0.4 whose axis runs from 0.4 to 1.4 above its feet.
+    [InlineData(1.38f, 0f, 0f, true)]    // beside it, just within the radius
+    [InlineData(1.42f, 0f, 0f, false)]   // just beyond
+    [InlineData(1.2628f, 0f, 1.2628f, true)]  // off a vertical edge, 0.372 from it
+    [InlineData(1.2928f, 0f, 1.2928f, false)] // 0.414 from it
+    [InlineData(0f, 1.98f, 0f, true)]    // standing just inside the top
+    [InlineData(0f, 2.02f, 0f, false)]   // just above it
+    [InlineData(0f, -1.78f, 0f, true)]   // head just inside the bottom
+    [InlineData(0f, -1.82f, 0f, false)]  // just below it
+    public void Trigger_sees_a_capsule_exactly_when_they_overlap(float x, float y, float z, bool inside)
+    {
+        foreach (bool turned in (ReadOnlySpan<bool>)[false, true])
+        {
+            using var host = new EngineHost();
+            var trigger = PhysicsScene.Box("stage", new Vec3(0, 1, 0), new Vec3(2, 2, 2), trigger: true);
+            var character = PhysicsScene.Character("c", new Vec3(x, y, z), kinematic: true);
+            // Turned about y, as characters face their enemies; the capsule stays where it was.
+            if (turned) character.Transform.Rotation = Quat.CreateFromAxisAngle(Vec3.UnitY, 0.6f);
+            host.Steps(2);
+            Assert.True(inside == (trigger.Recorder().Entered.Count == 1), $"turned={turned}");
+        }
+    }
+
     [Fact]
     public void Trigger_entered_again_after_leaving_and_coming_back()
     {
