@@ -1,4 +1,6 @@
+using System.Diagnostics;
 using System.Globalization;
+using Stagehands.Engine.Physics;
 using Stagehands.Engine.Core;
 using Stagehands.Fixtures;
 
@@ -54,10 +56,72 @@ internal static class PhysicsBench
         Console.WriteLine(string.Create(inv, $"physics_step_max_us={worst * 1e6:F1}"));
         Console.WriteLine($"physics_allocated_bytes={allocated}");
         host.Dispose();
+        CompareWithBareJitter(steps, warmup);
 
         Console.WriteLine("fighters frame_us us_per_fighter physics_ours_us jitter2_us scripts_us");
         foreach (int count in (ReadOnlySpan<int>)[10, 20, 40, 80, 160]) Console.WriteLine(ScalingRow(count, Math.Max(1, steps / 3), warmup));
         return 0;
+    }
+
+    /// <summary>
+    /// The same fight written straight against Jitter2 (<see cref="BareFight"/>): first stepped beside ours to check
+    /// that every body stays bit-identical, then timed alone; ours over bare is what our layer costs on top.
+    /// </summary>
+    private static void CompareWithBareJitter(int steps, int warmup)
+    {
+        int identical = 0, checkedSteps = Math.Max(1, warmup + steps / 3);
+        using (var host = new EngineHost())
+        using (var bare = new BareFight(stages: 4, fightersPerStage: 10))
+        {
+            var fighters = FightArena.Build(stages: 4, fightersPerStage: 10, triggers: true);
+            for (int i = 0; i < checkedSteps; i++)
+            {
+                host.Frame(Time.FixedDeltaTime);
+                bare.Step();
+                if (!Same(fighters, bare.Fighters)) break;
+                identical++;
+            }
+        }
+
+        // Timed in alternating blocks, each world in its own; the best block of each stands for it, which a busy
+        // machine disturbs least.
+        using var oursHost = new EngineHost();
+        FightArena.Build(stages: 4, fightersPerStage: 10, triggers: true);
+        using var timed = new BareFight(stages: 4, fightersPerStage: 10);
+        for (int i = 0; i < warmup; i++)
+        {
+            oursHost.Frame(Time.FixedDeltaTime);
+            timed.Step();
+        }
+        const int Block = 100;
+        double bestOurs = double.MaxValue, bestBare = double.MaxValue;
+        for (int done = 0; done < steps; done += Block)
+        {
+            double ours = 0;
+            for (int i = 0; i < Block; i++)
+            {
+                oursHost.Frame(Time.FixedDeltaTime);
+                ours += oursHost.LastTimings.Physics;
+            }
+            long t0 = Stopwatch.GetTimestamp();
+            for (int i = 0; i < Block; i++) timed.Step();
+            bestBare = Math.Min(bestBare, Stopwatch.GetElapsedTime(t0).TotalSeconds / Block);
+            bestOurs = Math.Min(bestOurs, ours / Block);
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"best_block_ours_us={bestOurs * 1e6:F1} best_block_bare_jitter2_us={bestBare * 1e6:F1} ours_over_bare={bestOurs / bestBare:F3} bit_identical_steps={identical}/{checkedSteps}"));
+    }
+
+    private static bool Same(List<Fighter> ours, IReadOnlyList<BareFight.Fighter> bare)
+    {
+        for (int i = 0; i < ours.Count; i++)
+        {
+            var body = ours[i].GetComponent<Rigidbody>()!;
+            var b = bare[i].Body;
+            if (ours[i].Transform.Position != new Vec3(b.Position.X, b.Position.Y, b.Position.Z)) return false;
+            if (body.Velocity != new Vec3(b.Velocity.X, b.Velocity.Y, b.Velocity.Z)) return false;
+        }
+        return true;
     }
 
     /// <summary>One row of the scaling table: mean cost of a one-step frame with <paramref name="count"/> fighters.</summary>

@@ -14,6 +14,28 @@ public sealed class DeterminismAndAllocationTests
     }
 
     [Fact]
+    public void Physics_fight_gives_the_same_bodies_bit_for_bit_as_the_same_fight_written_on_bare_Jitter2()
+    {
+        // Our layer (transform sync, pushes, drag, triggers, sorted contact events) must add nothing to the motion.
+        using var host = new EngineHost();
+        using var bare = new BareFight(stages: 2, fightersPerStage: 10);
+        var fighters = FightArena.Build(stages: 2, fightersPerStage: 10, triggers: true);
+        for (int step = 0; step < 400; step++)
+        {
+            host.Steps(1);
+            bare.Step();
+            for (int i = 0; i < fighters.Count; i++)
+            {
+                var b = bare.Fighters[i].Body;
+                Assert.True(fighters[i].Transform.Position == new Vec3(b.Position.X, b.Position.Y, b.Position.Z), $"step {step}, fighter {i}: position");
+                Assert.True(fighters[i].GetComponent<Rigidbody>()!.Velocity == new Vec3(b.Velocity.X, b.Velocity.Y, b.Velocity.Z), $"step {step}, fighter {i}: velocity");
+            }
+        }
+        int fought = fighters.Count(f => f.Exchanges > 0);
+        Assert.True(fought >= 4, $"only {fought} fighters fought: the exchanges were hardly compared");
+    }
+
+    [Fact]
     public void Physics_fight_on_four_stages_allocates_nothing_after_warm_up()
     {
         using var host = new EngineHost();
