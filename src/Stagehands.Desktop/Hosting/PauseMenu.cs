@@ -68,19 +68,22 @@ internal sealed class PauseMenu
         return PauseChoice.None;
     }
 
-    /// <summary>Where everything goes in a view of the given size; <see cref="Unit"/> is one pixel at 540 × 960.</summary>
-    internal readonly record struct Layout(float Unit, Rectangle Panel, Vector2 Title, Rectangle Resume, Rectangle Quit, Vector2 KeysAt, float KeyColumn, float LineHeight)
+    /// <summary>
+    /// Where everything goes in a view of the given size; <see cref="Unit"/> is one pixel at 540 × 960.
+    /// <see cref="KeySize"/> is the key list's text size: its capitals are 20 px tall at 540 × 960.
+    /// </summary>
+    internal readonly record struct Layout(float Unit, Rectangle Panel, Vector2 Title, Rectangle Resume, Rectangle Quit, Vector2 KeysAt, float KeyColumn, float LineHeight, float KeySize)
     {
         public static Layout For(int viewWidth, int viewHeight)
         {
-            float u = MathF.Min(viewHeight / 960f, viewWidth / 432f);
-            float w = 400 * u, h = 626 * u;
+            float u = MathF.Min(viewHeight / 960f, viewWidth / 472f);
+            float w = 440 * u, h = 678 * u;
             var panel = new Rectangle((viewWidth - w) / 2, (viewHeight - h) / 2, w, h);
             float bw = 300 * u, bh = 72 * u, bx = panel.X + (w - bw) / 2;
             var resume = new Rectangle(bx, panel.Y + 130 * u, bw, bh);
             var quit = new Rectangle(bx, resume.Y + bh + 22 * u, bw, bh);
-            var keys = new Vector2(panel.X + 44 * u, quit.Y + bh + 40 * u);
-            return new Layout(u, panel, new Vector2(panel.X + w / 2, panel.Y + 62 * u), resume, quit, keys, 100 * u, 30 * u);
+            var keys = new Vector2(panel.X + 40 * u, quit.Y + bh + 40 * u);
+            return new Layout(u, panel, new Vector2(panel.X + w / 2, panel.Y + 62 * u), resume, quit, keys, 110 * u, 36 * u, 28 * u);
         }
     }
 }

@@ -28,7 +28,7 @@ internal sealed class PauseOverlay(FontSet fonts)
         Centred("PAUSED", l.Title, 64 * u);
         Button(l.Resume, s_resume, "RESUME", menu.Pressed == PauseChoice.Resume, u);
         Button(l.Quit, s_quit, "QUIT", menu.Pressed == PauseChoice.Quit, u);
-        float size = 22 * u;
+        float size = l.KeySize;
         var at = l.KeysAt;
         foreach (var (key, meaning) in PauseMenu.Keys)
         {

@@ -5,14 +5,14 @@ using static Raylib_cs.Raylib;
 namespace Stagehands.Desktop.Rendering;
 
 /// <summary>
-/// Draws the game's named shapes ("round-button", "arrow-up", "hand", "mark", "bar", "panel"...) into a pixel rect.
+/// Draws the game's named shapes ("round-button", "arrow-up", "hand", "mark", "bar", "person", "panel"...) into a pixel rect.
 /// The game ships no image files: every sprite is one of these drawings. Unknown names draw as a rounded rect.
 /// </summary>
 internal static class ShapePainter
 {
     /// <summary>Names drawn here; world sprites get a texture of each at start-up.</summary>
     public static readonly string[] Names =
-        ["rect", "panel", "round", "ring", "round-button", "arrow-up", "arrow-up-pressed", "hand", "mark", "bar", "soft-round"];
+        ["rect", "panel", "round", "ring", "round-button", "arrow-up", "arrow-up-pressed", "hand", "mark", "bar", "soft-round", "person"];
 
     private const int Segments = 16;
 
@@ -54,6 +54,9 @@ internal static class ShapePainter
                 break;
             case "bar":
                 DrawRectangleRounded(r, 1f, Segments, c);
+                break;
+            case "person":
+                Person(r, c);
                 break;
             default:
                 DrawRectangleRounded(r, Roundness(r, 18), Segments, c);
@@ -155,6 +158,16 @@ internal static class ShapePainter
         Circle(centre, radius, Scale(c, 0.75f));
         Circle(centre, radius * 0.8f, c);
         Circle(centre with { Y = centre.Y - radius * 0.15f }, radius * 0.45f, new Color((byte)255, (byte)255, (byte)255, (byte)(c.A * 0.3f)));
+    }
+
+    private static void Person(Rectangle r, Color c)
+    {
+        // A head over rounded shoulders, the usual sign for "people".
+        float s = MathF.Min(r.Width, r.Height);
+        float x = r.X + (r.Width - s) / 2, y = r.Y + (r.Height - s) / 2;
+        Circle(new Vector2(x + s * 0.5f, y + s * 0.27f), s * 0.21f, c);
+        var shoulders = new Rectangle(x + s * 0.14f, y + s * 0.54f, s * 0.72f, s * 0.44f);
+        DrawRectangleRounded(shoulders, 0.8f, Segments, c);
     }
 
     /// <summary>A filled circle with as many segments as its size needs. PERF: raylib's default is 36 at any size.</summary>

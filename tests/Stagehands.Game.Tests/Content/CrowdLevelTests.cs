@@ -270,7 +270,7 @@ public sealed class CrowdLevelTests : IDisposable
 
         Assert.Equal(10, Lit());
         Assert.True(marks.MaxText!.ActiveSelf);
-        Assert.Equal(BenchBuilder.MaxLabel, marks.MaxText.GetComponent<TextLabel>()!.Text);
+        Assert.Equal(BenchMarksBuilder.MaxLabel, marks.MaxText.GetComponentInChildren<TextLabel>()!.Text);
         Assert.False(Bench(1).GetComponentInChildren<CrowdElementGroupAmountShower>()!.MaxText!.ActiveSelf);
     }
 

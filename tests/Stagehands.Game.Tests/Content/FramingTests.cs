@@ -1,5 +1,6 @@
 using Stagehands.Game.Content;
 using Stagehands.Game.Positions;
+using Stagehands.Game.UI;
 
 namespace Stagehands.Game.Tests.Content;
 
@@ -31,6 +32,13 @@ public sealed class FramingTests : GameWorld
                 var h = r.Size / 2f;
                 points.Add(($"{key} {r.GameObject.Name} low", c - h));
                 points.Add(($"{key} {r.GameObject.Name} high", c + h));
+            }
+            // The pills of marks hang below the benches' front edges.
+            foreach (var marks in layout.GetComponentsInChildren<CrowdElementGroupAmountShower>(includeInactive: true))
+            {
+                var q = UiLayout.GetWorldQuad(marks.GetComponent<UiRect>()!);
+                points.Add(($"{key} marks top left", q.TopLeft));
+                points.Add(($"{key} marks bottom right", q.TopLeft + q.Right + q.Down));
             }
             // The characters on the top bench reach about two units above it.
             points.Add(($"{key} top bench characters", new Vec3(0, 29.2f, 0)));

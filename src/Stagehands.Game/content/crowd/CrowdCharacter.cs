@@ -110,7 +110,8 @@ public static class CrowdCharacter
         var canvas = bar.AddComponent<Canvas>();
         canvas.Mode = CanvasMode.WorldSpace;
         canvas.WorldScale = 0.01f;
-        bar.AddComponent<UiRect>().Size = new Vector2(96, 16);
+        // 36 × 7 px at 540 × 960: it reads over a fight without hiding the fighters' heads.
+        bar.AddComponent<UiRect>().Size = new Vector2(130, 26);
         bar.AddComponent<CanvasGroup>().Alpha = 0f;
         var shower = bar.AddComponent<RagdollHealthDataShower>();
 
@@ -123,7 +124,7 @@ public static class CrowdCharacter
         var fillRect = fill.AddComponent<UiRect>();
         fillRect.AnchorMin = Vector2.Zero;
         fillRect.AnchorMax = Vector2.One;
-        fillRect.Size = new Vector2(-6, -6);
+        fillRect.Size = new Vector2(-8, -8);
         var fillImage = fill.AddComponent<Image>();
         fillImage.Sprite = "bar";
         fillImage.FillMethod = FillMethod.Horizontal;

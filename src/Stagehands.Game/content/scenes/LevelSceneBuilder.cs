@@ -17,6 +17,10 @@ internal static class LevelSceneBuilder
     /// <summary>See <see cref="HandFrom"/>.</summary>
     public static readonly Vec3 HandTo = new(-2f, 0.9f, 0f);
 
+    // The end screen's widths in canvas units; its panel and pill shrink together where the view is narrower.
+    private const float EndPanelWidth = 940f;
+    private const float EndPillWidth = 1040f;
+
     /// <summary>Builds the level scene's objects.</summary>
     public static void Build()
     {
@@ -64,7 +68,7 @@ internal static class LevelSceneBuilder
         button.AddComponent<StartButton>();
 
         // The label sits in the strip above the top bench.
-        var level = UiFactory.Element(canvas.Transform, "Level", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(1000, 140), new Vector2(0, 16));
+        var level = UiFactory.Element(canvas.Transform, "Level", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(800, 140), new Vector2(0, 16));
         UiFactory.Text(level, "LEVEL", 112);
         level.AddComponent<LevelTextSetter>();
 
@@ -97,17 +101,17 @@ internal static class LevelSceneBuilder
         var shade = UiFactory.Fill(canvas.Transform, "shade");
         UiFactory.Image(shade, "rect", new Rgba(0.05f, 0.07f, 0.15f, 0.45f), shadow: false, catchesPointer: false);
 
-        var panel = UiFactory.Element(canvas.Transform, "panel", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(940, 480), new Vector2(0, -140));
+        var panel = UiFactory.Element(FitToWidth(canvas.Transform), "panel", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(EndPanelWidth, 480), new Vector2(0, -140));
         UiFactory.Image(panel, "panel", new Rgba(0.2f, 0.36f, 0.72f, 0.95f), shadow: true, catchesPointer: false);
         var result = UiFactory.Element(panel.Transform, "Result", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(900, 260), new Vector2(0, 0));
-        var resultText = UiFactory.Text(result, "", 200);
+        var resultText = UiFactory.Text(result, "", 180);
 
         // Tapping anywhere goes on; the pill shows where and says what happens.
         var button = UiFactory.Fill(canvas.Transform, "End Button");
         UiFactory.Image(button, "rect", Rgba.Clear, shadow: false, catchesPointer: true);
         button.AddComponent<Button>();
         button.AddComponent<GameEndLevelButton>();
-        var pill = UiFactory.Element(button.Transform, "pill", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(1040, 180), new Vector2(0, 250));
+        var pill = UiFactory.Element(FitToWidth(button.Transform), "pill", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(EndPillWidth, 180), new Vector2(0, 250));
         UiFactory.Image(pill, "round-button", new Rgba(0.3f, 0.78f, 0.35f, 1f), shadow: true, catchesPointer: true);
         var buttonText = UiFactory.Text(UiFactory.Fill(pill.Transform, "label"), "", 96);
 
@@ -121,5 +125,14 @@ internal static class LevelSceneBuilder
         entrance.button = button.GetComponent<Button>();
         entrance.panel = panel.Transform;
         entrance.pill = pill.Transform;
+    }
+
+    // The panel and the pill shrink together in views narrower than the 9:16 they are laid out for; the tap area
+    // around them stays the whole screen.
+    private static Transform FitToWidth(Transform parent)
+    {
+        var fit = UiFactory.Fill(parent, "fit");
+        fit.AddComponent<ScreenWidthFitter>().contentWidth = EndPillWidth;
+        return fit.Transform;
     }
 }
