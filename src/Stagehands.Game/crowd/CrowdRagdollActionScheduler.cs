@@ -16,8 +16,9 @@ public sealed partial class CrowdRagdollActionScheduler : ActionSchedulerBase
     private const float AttackDrag = 10f;
     private const float RestDrag = 300f;
 
-    // A character this far below its stage's floor has left the platform: it falls to its death.
-    private const float FallDepth = 1f;
+    // Feet this far below the stage's floor are off the platform: falling, or hanging on its side where the pull to
+    // the middle presses them against the slab. Either way the character is lost, and dies.
+    private const float FallDepth = 0.25f;
 
     // Capsules within this of each other's surface count as touching (the solver keeps pressed bodies about this close).
     private const float TouchSlack = 0.05f;

@@ -160,13 +160,14 @@ public sealed class RagdollCombatTests : CombatFixture
         Assert.Equal((4, 1), (Health(fighter), Health(pressing)));
     }
 
-    [Fact]
-    public void Ragdoll_pushed_off_its_platform_dies_like_any_other()
+    [Theory]
+    [InlineData(-8f, 5.2f)]   // beyond the end of the floor, as a crowd pushes the outermost fighter
+    [InlineData(-5.34f, 4.6f)] // hanging on the floor's side, pressed against it by the pull to the middle
+    public void Ragdoll_pushed_off_its_platform_dies_like_any_other(float x, float y)
     {
         var e = OnStage(0, x: -4);
         Particles.Clear();
-        // Beyond the end of the floor, as a crowd pushes the outermost fighter.
-        Ragdoll(e).GameObject.Transform.Position = new Vec3(-8, 5.2f, 0);
+        Ragdoll(e).GameObject.Transform.Position = new Vec3(x, y, 0);
         RunUntil(() => Pooled.Contains(e), 3);
         var dead = Assert.Single(Particles, p => p.Type == ParticleType.Dead);
         Assert.True(dead.Position.Y < 5f && dead.Position.Y > 3f, $"died at {dead.Position}");
