@@ -1,5 +1,4 @@
 using Stagehands.Game.Core;
-using Stagehands.Game.Spawners;
 
 namespace Stagehands.Game.Crowd;
 
@@ -22,7 +21,7 @@ public sealed class CrowdDecisionLoop
     public CrowdDecisionLoop(ICrowdDecider decider)
     {
         _decider = decider;
-        _benchReady = () => decider.Bench != null && (decider.Bench.ElementCount > 2 || SideAtCap(decider.Bench));
+        _benchReady = () => decider.Bench != null && decider.Bench.ElementCount > 2;
         _actionDone = () => decider.ActionDone;
     }
 
@@ -37,22 +36,16 @@ public sealed class CrowdDecisionLoop
         while (true)
         {
             if (GameplayStateSetter.State != GameplayStates.InGame) yield break;
+            // At its cap a side gets no more bench characters until one of its others dies; the wait then lasts until
+            // that happens (the overtime decides a level where nobody dies any more).
             var bench = _decider.Bench;
             if (bench == null || bench.ElementCount < 2) yield return Wait.Until(_benchReady);
-            // A side at its cap gets no more characters while its others hold stages: waiting for three on the
-            // bench would stall the level for good, so it sends what it has and skips a drag it cannot make.
-            if (bench != null && bench.ElementCount >= 2)
-            {
-                _decider.StartDrag();
-                yield return Wait.Until(_actionDone);
-                yield return Wait.Seconds(ActionDelay + _decider.Range(-Jitter, Jitter));
-            }
+            _decider.StartDrag();
+            yield return Wait.Until(_actionDone);
+            yield return Wait.Seconds(ActionDelay + _decider.Range(-Jitter, Jitter));
             _decider.StartLiftTrip();
             yield return Wait.Until(_actionDone);
             yield return Wait.Seconds(ActionDelay + _decider.Range(-Jitter, Jitter));
         }
     }
-
-    private static bool SideAtCap(DraggableCrowdElementContainer bench) =>
-        CrowdElementSpawner.GroupElementTotalAmount(bench.GroupIndex) >= bench.MaxElementCount;
 }

@@ -34,16 +34,8 @@ public abstract class CrowdElementContainerBase<T> : MultiElementContainer<T>, I
     {
         _spawnedHandler = CrowdElementSpawnRequestEventChannelOnOnElementSpawned;
         _hasFreeSlot = () => ElementCount < positions.Count;
-        _sideBelowCap = () => CrowdElementSpawner.GroupElementTotalAmount(groupIndex) < maxElementCount || HasNothingToSend;
+        _sideBelowCap = () => CrowdElementSpawner.GroupElementTotalAmount(groupIndex) < maxElementCount;
     }
-
-    /// <summary>The lift that takes its characters from this bench (it registers itself when created).</summary>
-    internal CrowdElementLift? ServingLift { get; set; }
-
-    // A side whose every character stands on the stages has nothing left to send. At the cap it could then never
-    // change a stage again: with several stages both sides can end up holding some each, and the level would
-    // never be decided. Such a side may refill above its cap.
-    private bool HasNothingToSend => ElementCount == 0 && (ServingLift == null || !ServingLift.HasElement());
 
     /// <summary>Raised by every bench when it starts, with its side and the side's colour.</summary>
     public static event Action<int, Rgba>? OnGroupColorSetted;

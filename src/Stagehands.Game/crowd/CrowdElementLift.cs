@@ -72,7 +72,6 @@ public sealed partial class CrowdElementLift : SingleElementContainerBase<CrowdE
         _liftTimer = 0;
         StagePositions = new float[availableStages.Length];
         for (int i = 0; i < availableStages.Length; i++) StagePositions[i] = availableStages[i].Position.Y;
-        if (crowdContainer != null) crowdContainer.ServingLift = this;
         _takeRoutine = StartRoutine(WaitForAvailableElement.Start(this));
     }
 

@@ -113,17 +113,15 @@ public sealed class AIOpponentTests : IDisposable
     }
 
     [Fact]
-    public void AI_at_its_cap_sends_what_it_has_instead_of_waiting_for_three()
+    public void AI_at_its_cap_waits_for_three_like_anywhere_else()
     {
-        // The lift takes the first of two; with the side at its cap no third will ever come.
+        // The lift takes the first of two; with the side at its cap no third comes, and the computer does nothing.
         using var side = new ComputerSide(_dataDir, seated: 2);
         side.BenchOfSide.maxElementCount = 0;
-        var last = side.BenchOfSide.container[0];
         side.SetState(GameplayStates.InGame);
-        side.RunUntil(() => side.Lifter.IsActive, 4);
-        Assert.False(side.Hand.IsActive);
-        side.RunUntil(() => side.Lifter.IsDone, 8);
-        side.RunUntil(() => side.LiftOfSide.container == last || Array.Exists(side.Stages, s => s.IsContain(last)), 8);
+        side.EngineHost.Seconds(8);
+        Assert.False(side.Hand.IsActive || side.Lifter.IsActive);
+        Assert.Equal(1, side.BenchOfSide.ElementCount);
     }
 
     [Theory]

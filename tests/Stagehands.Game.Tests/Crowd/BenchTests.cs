@@ -112,12 +112,12 @@ public sealed class BenchTests : CrowdWorld
         Assert.Equal(4 - (liftedDies ? 0 : 1), bench.ElementCount);
     }
 
-    // With several stages both sides can hold some stages each with every character they may have: neither
-    // bench would ever refill and the level could never be decided. A side with nothing left to send refills.
+    // A side whose every character stands on the stages has nothing to send, and gets nothing new until one dies
+    // (a level where nobody dies any more is decided by the overtime).
     [Theory]
-    [InlineData(false, 1)]
-    [InlineData(true, 0)]
-    public void Refill_goes_past_the_cap_only_for_a_side_with_nothing_on_its_bench_or_lift(bool liftHoldsOne, int expectedRefills)
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Refill_never_goes_past_the_cap_even_with_nothing_on_the_bench_or_lift(bool liftHoldsOne)
     {
         SetState(GameplayStates.InGame);
         var bench = NewBench(0, 4, Vec3.Zero, maxElementCount: 4);
@@ -131,7 +131,7 @@ public sealed class BenchTests : CrowdWorld
         Assert.Equal(4, CrowdElementSpawner.GroupElementTotalAmount(0));
 
         Host.Seconds(3.2f);
-        Assert.Equal(expectedRefills, _requests.Count - before);
+        Assert.Equal(0, _requests.Count - before);
     }
 
     private static CrowdElementLift NewLift(DraggableCrowdElementContainer bench)
