@@ -17,11 +17,11 @@ public sealed class AutoplayOptionsTests
     [Fact]
     public void Parse_reads_the_measuring_options()
     {
-        var o = Parse(out _, out _, "--headless", "--autoplay", "--bot", "skilled", "--bot-delay", "match", "--layout", "2", "--computer-level", "15");
+        var o = Parse(out _, out _, "--headless", "--autoplay", "--bot", "skilled", "--bot-delay", "match", "--layout", "2", "--computer-level", "15", "--no-overtime");
         Assert.NotNull(o);
-        Assert.Equal((BotPolicy.Skilled, null, true, 2, 15), (o.Bot, o.BotDelay, o.BotDelayMatch, o.Layout, o.ComputerLevel));
+        Assert.Equal((BotPolicy.Skilled, null, true, 2, 15, false), (o.Bot, o.BotDelay, o.BotDelayMatch, o.Layout, o.ComputerLevel, o.Overtime));
         var plain = Parse(out _, out _, "--autoplay");
-        Assert.Equal((BotPolicy.Mirror, false, null, null), (plain!.Bot, plain.BotDelayMatch, plain.Layout, plain.ComputerLevel));
+        Assert.Equal((BotPolicy.Mirror, false, null, null, true), (plain!.Bot, plain.BotDelayMatch, plain.Layout, plain.ComputerLevel, plain.Overtime));
     }
 
     [Theory]

@@ -116,6 +116,8 @@ public sealed class CommandLineOptionsTests
     [InlineData("--autoplay", "--bot-delay", "60", "--max-level-seconds", "0.5")]
     [InlineData("--autoplay", "--bot", "skilled", "--bot-delay", "match", "--layout", "0", "--computer-level", "1")]
     [InlineData("--autoplay", "--computer-level", "2147483647")]
+    [InlineData("--no-overtime")]
+    [InlineData("--balance", "--no-overtime", "--seeds", "1")]
     [InlineData("--balance", "--layouts", "0", "--computer-levels", "1,15,30,2-5", "--seeds", "1000000", "--jobs", "256", "--bot", "skilled", "--bot-delay", "1.95", "--seed", "9")]
     [InlineData("--data-dir", "{dir}/not/yet/made", "--frames", "1", "--screenshot", "{dir}/shots/new.png")]
     [InlineData("--frames", "1", "--screenshot", "{dir}/file")]

@@ -4,7 +4,7 @@ using Stagehands.Game.Autoplay;
 namespace Stagehands.Desktop.Balance;
 
 /// <summary>How the lab's bot plays and when a level counts as stalled; the same for every level of a grid.</summary>
-internal sealed record BalanceSettings(BotPolicy Bot, float? BotDelay, float MaxLevelSeconds)
+internal sealed record BalanceSettings(BotPolicy Bot, float? BotDelay, float MaxLevelSeconds, bool Overtime)
 {
     /// <summary>A <see cref="BotDelay"/> of null: the bot pauses as the computer does at its level.</summary>
     public bool MatchesComputerPace => BotDelay == null;
@@ -18,9 +18,10 @@ internal sealed record BalanceSettings(BotPolicy Bot, float? BotDelay, float Max
         yield return BotDelay is float d ? d.ToString("R", CultureInfo.InvariantCulture) : "match";
         yield return "--max-level-seconds";
         yield return MaxLevelSeconds.ToString("R", CultureInfo.InvariantCulture);
+        if (!Overtime) yield return "--no-overtime";
     }
 
-    /// <summary>"mirror bot, computer's pace, 600 s limit".</summary>
+    /// <summary>"mirror bot, computer's pace, overtime on, 600 s limit".</summary>
     public string Describe() => string.Create(CultureInfo.InvariantCulture,
-        $"{(Bot == BotPolicy.Skilled ? "skilled" : "mirror")} bot, {(BotDelay is float d ? $"{d:0.##} s pause" : "computer's pace")}, {MaxLevelSeconds:0.#} s limit");
+        $"{(Bot == BotPolicy.Skilled ? "skilled" : "mirror")} bot, {(BotDelay is float d ? $"{d:0.##} s pause" : "computer's pace")}, overtime {(Overtime ? "on" : "off")}, {MaxLevelSeconds:0.#} s limit");
 }

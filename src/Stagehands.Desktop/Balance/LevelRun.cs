@@ -24,6 +24,7 @@ internal static class LevelRun
             Store = new MemoryKeyValueStore(),
             Layout = job.Layout,
             ComputerLevel = job.ComputerLevel,
+            Overtime = settings.Overtime,
         });
         var bot = AutoplayBot.Create(settings.BotDelay, settings.MaxLevelSeconds, settings.Bot, settings.MatchesComputerPace);
         LevelOutcome? outcome = null;

@@ -31,6 +31,7 @@ internal sealed class CommandLineOptions
     public float MaxLevelSeconds { get; init; } = DefaultMaxLevelSeconds;
     public int? Layout { get; init; }
     public int? ComputerLevel { get; init; }
+    public bool Overtime { get; init; } = true;
     public bool Balance { get; init; }
     public bool BalanceWorker { get; init; }
     public IReadOnlyList<int>? Layouts { get; init; }
@@ -91,6 +92,7 @@ internal sealed class CommandLineOptions
             MaxLevelSeconds = r.GetValue(s.MaxLevelSeconds) ?? DefaultMaxLevelSeconds,
             Layout = r.GetValue(s.Layout),
             ComputerLevel = r.GetValue(s.ComputerLevel),
+            Overtime = !r.GetValue(s.NoOvertime),
             Balance = r.GetValue(s.Balance),
             BalanceWorker = r.GetValue(s.BalanceWorker),
             Layouts = r.GetValue(s.Layouts),
@@ -216,6 +218,11 @@ internal sealed class CommandLineOptions
             CustomParser = OptionValues.Seconds(0f, MaxLevelSecondsLimit, aboveMin: true),
         };
 
+        public readonly Option<bool> NoOvertime = new("--no-overtime")
+        {
+            Description = "Play the described rules only: no overtime decides a level that stays undecided",
+        };
+
         public readonly Option<bool> Balance = new("--balance")
         {
             Description = "The balance lab: play every level of a grid of layouts x computer levels x seeds, each on a fresh game, in worker processes, and print one table per layout (the bot's options apply; its pause defaults to the computer's own)",
@@ -268,6 +275,7 @@ internal sealed class CommandLineOptions
             Root.Options.Add(MaxLevelSeconds);
             Root.Options.Add(Layout);
             Root.Options.Add(ComputerLevel);
+            Root.Options.Add(NoOvertime);
             Root.Options.Add(Balance);
             Root.Options.Add(Layouts);
             Root.Options.Add(ComputerLevels);

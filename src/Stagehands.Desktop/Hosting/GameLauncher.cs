@@ -45,7 +45,7 @@ internal static class GameLauncher
     // The lab's bot pauses as the computer does unless told otherwise.
     private static int RunBalance(CommandLineOptions options, TextWriter output, TextWriter error)
     {
-        var settings = new BalanceSettings(options.Bot, options.BotDelayMatch ? null : options.BotDelay, options.MaxLevelSeconds);
+        var settings = new BalanceSettings(options.Bot, options.BotDelayMatch ? null : options.BotDelay, options.MaxLevelSeconds, options.Overtime);
         if (options.BalanceWorker) return BalanceWorker.Run(settings, Console.In, output);
         var layouts = options.Layouts ?? Enumerable.Range(0, GameContent.StageLayoutKeys(ContentPaths.DefaultResourcesRoot).Count).ToList();
         var grid = BalanceLab.Grid(layouts, options.ComputerLevels, options.Seeds, options.Seed ?? 1);
@@ -66,5 +66,6 @@ internal static class GameLauncher
             ScreenHeight = screenHeight,
             Layout = options.Layout,
             ComputerLevel = options.ComputerLevel,
+            Overtime = options.Overtime,
         });
 }

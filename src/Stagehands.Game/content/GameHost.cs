@@ -18,6 +18,7 @@ public static class GameHost
         if (errors.Count > 0) throw new ContentException(errors);
 
         GameStatics.ResetAll();
+        MatchSettings.Overtime = options.Overtime;
         MatchSettings.Layout = options.Layout;
         MatchSettings.ComputerLevel = options.ComputerLevel;
         var host = new EngineHost(new EngineOptions

@@ -21,6 +21,9 @@ public sealed class GameOptions
     /// <summary>Screen height in pixels at start.</summary>
     public int ScreenHeight { get; init; } = 960;
 
+    /// <summary>Our overtime on top of the described rules; false plays the described rules only.</summary>
+    public bool Overtime { get; init; } = true;
+
     /// <summary>Every level plays this layout (index in file-name order); null follows the stored level.</summary>
     public int? Layout { get; init; }
 

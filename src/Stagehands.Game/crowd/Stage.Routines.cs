@@ -54,6 +54,7 @@ public sealed partial class Stage
                     return Yield(Wait.Frame);
                 }
                 stage._progress = 1;
+                stage._evaluatingFor = -1;
                 step = 4;
                 OnTakeOver?.Invoke(stage._activeGroup);
                 stage.OnTakeOverStateChanged?.Invoke(stage._activeGroup);

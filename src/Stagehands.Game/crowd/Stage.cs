@@ -27,6 +27,7 @@ public sealed partial class Stage : Behaviour
 
     private readonly List<StageData> _elementsLists = [new StageData([]), new StageData([])];
     private int _activeGroup = -1;
+    private int _evaluatingFor = -1;
     private float _progress;
     private MeshRenderer? _indicatorRenderer;
     private MeshRenderer? _stageTopRenderer;
@@ -54,7 +55,11 @@ public sealed partial class Stage : Behaviour
     /// <summary>Occupants of one side (0: the player, 1: every other group).</summary>
     public IReadOnlyList<CrowdElement> Occupants(int side) => _elementsLists[side].list;
 
-    private float progressionSpeed => Time.DeltaTime * FillRate;
+    // The overtime speeds every fill up; before it the rate is the described one.
+    private float progressionSpeed => Time.DeltaTime * FillRate * RateMultiplier;
+
+    /// <summary>Factor on the fill rate: 1, except in the overtime.</summary>
+    public float RateMultiplier { get; set; } = 1f;
 
     /// <summary>True when the stage is full for <paramref name="group"/>.</summary>
     public bool IsTakeOverBy(int group) => _progress >= 1 && group == _activeGroup;
@@ -102,15 +107,15 @@ public sealed partial class Stage : Behaviour
         int c1 = _elementsLists[1].list.Count;
         if (c1 >= 1)
         {
-            StopAllRoutines();
+            StopEvaluation();
             if (c0 != 0) OnTakeOverStateChanged?.Invoke(-1);
-            else StartRoutine(Evaluate.Start(this, 1));
+            else StartEvaluation(1);
         }
         if (c0 >= 1)
         {
-            StopAllRoutines();
+            StopEvaluation();
             if (c1 != 0) OnTakeOverStateChanged?.Invoke(-1);
-            else StartRoutine(Evaluate.Start(this, 0));
+            else StartEvaluation(0);
         }
     }
 
@@ -124,7 +129,7 @@ public sealed partial class Stage : Behaviour
         if (c0 == 0 && c1 == 0)
         {
             OnTakeOverStateChanged?.Invoke(-1);
-            StopAllRoutines();
+            StopEvaluation();
         }
         if (c0 == 0 && c1 >= 1) Reevaluate(1);
         if (c1 == 0 && c0 >= 1) Reevaluate(0);
@@ -135,8 +140,53 @@ public sealed partial class Stage : Behaviour
     // current progress, so the restart costs nothing.
     private void Reevaluate(int group)
     {
-        StopAllRoutines();
+        StopEvaluation();
+        StartEvaluation(group);
+    }
+
+    private void StartEvaluation(int group)
+    {
+        _evaluatingFor = group;
         StartRoutine(Evaluate.Start(this, group));
+    }
+
+    private void StopEvaluation()
+    {
+        StopAllRoutines();
+        _evaluatingFor = -1;
+    }
+
+    /// <summary>Both sides stand on the stage.</summary>
+    public bool IsContested => _elementsLists[0].list.Count > 0 && _elementsLists[1].list.Count > 0;
+
+    /// <summary>The hit points left to the occupants of one side (0: the player, 1: every other group).</summary>
+    public int Strength(int side)
+    {
+        var occupants = _elementsLists[side].list;
+        int health = 0;
+        for (int i = 0; i < occupants.Count; i++)
+        {
+            // A character that entered the volume twice is listed twice; its hit points count once.
+            if (occupants.IndexOf(occupants[i]) < i) continue;
+            var holder = occupants[i].ActionScheduler != null ? occupants[i].ActionScheduler!.Holder : null;
+            if (holder != null) health += Math.Max(holder.CurrentHealth, 0);
+        }
+        return health;
+    }
+
+    /// <summary>
+    /// The overtime's pull on a contested stage: evaluate for <paramref name="group"/> (drain the other side's fill,
+    /// then fill and announce) unless that already runs or the stage is full for it; −1 freezes the stage again.
+    /// </summary>
+    public void LeanTowards(int group)
+    {
+        if (group < 0)
+        {
+            if (_evaluatingFor >= 0) StopEvaluation();
+            return;
+        }
+        if (_evaluatingFor == group || IsTakeOverBy(group)) return;
+        Reevaluate(group);
     }
 
     private static void SetFillColor(MeshRenderer? renderer, MaterialPropertyBlock block, Rgba color)

@@ -27,8 +27,7 @@ public sealed partial class WinLoseHandler
             int group = _group;
             for (int i = 0; i < stages.Count; i++)
                 if (!stages[i].IsTakeOverBy(group)) return false;
-            OnWin?.Invoke(group == 0);
-            GameplayStateChangeEventChannel.InvokeRequestEvent(group == 0 ? GameplayStates.Win : GameplayStates.Lose);
+            EndLevel(group);
             return false;
         }
     }

@@ -34,5 +34,12 @@ public sealed partial class WinLoseHandler : Behaviour
         StartRoutine(WaitAndCheck.Start(this, obj));
     }
 
+    /// <summary>Ends the level for <paramref name="group"/>: tells <see cref="OnWin"/>, then requests Win for group 0 and Lose otherwise.</summary>
+    public static void EndLevel(int group)
+    {
+        OnWin?.Invoke(group == 0);
+        GameplayStateChangeEventChannel.InvokeRequestEvent(group == 0 ? GameplayStates.Win : GameplayStates.Lose);
+    }
+
     internal static void Reset() => OnWin = null;
 }

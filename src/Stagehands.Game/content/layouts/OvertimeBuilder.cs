@@ -1,0 +1,39 @@
+using System.Numerics;
+using Stagehands.Game.Core;
+using Stagehands.Game.Crowd;
+using Stagehands.Game.UI;
+
+namespace Stagehands.Game.Content;
+
+/// <summary>
+/// Builds the level's overtime over its stages and its banner: a dark pill under the level label and the retry button
+/// at the top of the in-game screen, on a canvas of the layout shown while the level is played.
+/// </summary>
+public static class OvertimeBuilder
+{
+    /// <summary>Builds both under <paramref name="root"/> for <paramref name="stages"/>.</summary>
+    public static Overtime Build(GameObject root, IReadOnlyList<Stage> stages)
+    {
+        var overtime = root.AddComponent<Overtime>();
+        overtime.stagesInLevel.AddRange(stages);
+
+        var canvas = UiFactory.Canvas("Overtime Canvas", sortingOrder: 6, shown: false);
+        canvas.Transform.SetParent(root.Transform, worldPositionStays: false);
+        var toggler = canvas.AddComponent<CanvasTogglerOnGameplayState>();
+        toggler.activeStates = [GameplayStates.InGame];
+        toggler.activeState = GameplayStates.InGame;
+
+        var banner = UiFactory.Element(canvas.Transform, "Overtime Banner", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(820, 150), new Vector2(0, 176));
+        var bannerGroup = banner.AddComponent<CanvasGroup>();
+        bannerGroup.Alpha = 0f;
+        bannerGroup.Interactable = false;
+        bannerGroup.BlocksPointer = false;
+        UiFactory.Image(banner, "round-button", new Rgba(0.62f, 0.12f, 0.16f, 0.92f), shadow: true, catchesPointer: false);
+        var text = UiFactory.Text(UiFactory.Fill(banner.Transform, "label"), "OVERTIME", 100);
+        var shower = banner.AddComponent<OvertimeBanner>();
+        shower.overtime = overtime;
+        shower.label = text;
+        shower.group = bannerGroup;
+        return overtime;
+    }
+}
