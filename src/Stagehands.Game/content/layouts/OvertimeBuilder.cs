@@ -6,11 +6,14 @@ using Stagehands.Game.UI;
 namespace Stagehands.Game.Content;
 
 /// <summary>
-/// Builds the level's overtime over its stages and its banner: a dark pill under the level label and the retry button
-/// at the top of the in-game screen, on a canvas of the layout shown while the level is played.
+/// Builds the level's overtime over its stages and its banner: a dark red pill near the top of the in-game screen, on a
+/// canvas of the layout shown while the level is played.
 /// </summary>
 public static class OvertimeBuilder
 {
+    /// <summary>Canvas units (of 1920) from the screen's top to the banner's middle.</summary>
+    private const float BannerCentreY = 470f;
+
     /// <summary>Builds both under <paramref name="root"/> for <paramref name="stages"/>.</summary>
     public static Overtime Build(GameObject root, IReadOnlyList<Stage> stages)
     {
@@ -23,13 +26,14 @@ public static class OvertimeBuilder
         toggler.activeStates = [GameplayStates.InGame];
         toggler.activeState = GameplayStates.InGame;
 
-        var banner = UiFactory.Element(canvas.Transform, "Overtime Banner", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(820, 150), new Vector2(0, 176));
+        // Below the computer's bench, in the gap above the top stage, where it hides neither bench nor fight.
+        var banner = UiFactory.Element(canvas.Transform, "Overtime Banner", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(760, 124), new Vector2(0, BannerCentreY));
         var bannerGroup = banner.AddComponent<CanvasGroup>();
         bannerGroup.Alpha = 0f;
         bannerGroup.Interactable = false;
         bannerGroup.BlocksPointer = false;
         UiFactory.Image(banner, "round-button", new Rgba(0.62f, 0.12f, 0.16f, 0.92f), shadow: true, catchesPointer: false);
-        var text = UiFactory.Text(UiFactory.Fill(banner.Transform, "label"), "OVERTIME", 100);
+        var text = UiFactory.Text(UiFactory.Fill(banner.Transform, "label"), "OVERTIME", UiFactory.MinFontSize);
         var shower = banner.AddComponent<OvertimeBanner>();
         shower.overtime = overtime;
         shower.label = text;
