@@ -1,4 +1,6 @@
 using Stagehands.Desktop.Cli;
+using Stagehands.Desktop.Hosting;
+using Stagehands.Game.Core;
 
 namespace Stagehands.Desktop.Tests;
 
@@ -79,6 +81,7 @@ public sealed class CommandLineOptionsTests
         { ["--headless", "--frames", "3", "--screenshot", "a.png"], "--screenshot needs a window; leave out --headless." },
         { ["--levels", "3"], "--levels needs --autoplay." },
         { ["--autoplay", "--levels"], "Required argument missing for option: '--levels'." },
+        { ["--mute", "abc"], "Unrecognized command or argument 'abc'." },
         { ["--bogus"], "Unrecognized command or argument '--bogus'." },
         { ["stray"], "Unrecognized command or argument 'stray'." },
     };
@@ -137,6 +140,36 @@ public sealed class CommandLineOptionsTests
         {
             Directory.Delete(dir, recursive: true);
         }
+    }
+
+    // Which of our additions stay on: the overtime, the lift hint, the camera's framing, the end screen's guard, the
+    // put-back of a drag cut by the level's end, sound.
+    [Theory]
+    [InlineData("overtime hint framing guard put-back sound")]
+    [InlineData("hint framing guard put-back sound", "--no-overtime")]
+    [InlineData("overtime framing guard put-back sound", "--no-lift-hint")]
+    [InlineData("overtime hint guard put-back sound", "--no-framing")]
+    [InlineData("overtime hint framing put-back sound", "--no-end-guard")]
+    [InlineData("overtime hint framing guard sound", "--no-drag-put-back")]
+    [InlineData("overtime hint framing guard put-back", "--mute")]
+    [InlineData("overtime hint put-back", "--no-framing", "--no-end-guard", "--mute")]
+    [InlineData("", "--no-additions")]
+    [InlineData("", "--no-additions", "--mute", "--no-overtime")]
+    [InlineData("", "--headless", "--autoplay", "--no-additions")]
+    public void Parse_switches_our_additions_off_one_by_one_or_all_at_once_and_the_game_follows(string on, params string[] args)
+    {
+        string data = GameProcess.TempDir();
+        var o = Parse(out _, out string err, [.. args, "--data-dir", data]);
+        Assert.True(o != null, err);
+        using var host = GameLauncher.CreateHost(o, 540, 960);
+        var kept = new List<string>();
+        if (MatchSettings.Overtime) kept.Add("overtime");
+        if (MatchSettings.LiftHint) kept.Add("hint");
+        if (MatchSettings.CameraFraming) kept.Add("framing");
+        if (MatchSettings.EndScreenGuard) kept.Add("guard");
+        if (MatchSettings.DragPutBack) kept.Add("put-back");
+        if (!o.Mute) kept.Add("sound");
+        Assert.Equal(on, string.Join(' ', kept));
     }
 
     [Fact]

@@ -76,6 +76,32 @@ public sealed class SoundOutputTests
         Assert.True(loudAfterWin, "nothing was heard after the win");
     }
 
+    [DisplayFact]
+    public void With_mute_the_audio_device_is_never_opened_and_the_saved_settings_stay()
+    {
+        using var capture = new AudioCapture();
+        string data = GameProcess.TempDir();
+        string prefs = Path.Combine(data, "prefs.json");
+        File.WriteAllText(prefs, """{ "SoundVolume": 80 }""");
+        var hooks = new WindowHooks
+        {
+            BeforeFrame = (host, frame) =>
+            {
+                if (frame == 30) host.Pointer.Press(new Vector2(270, 480));
+                if (frame == 32) host.Pointer.Release(new Vector2(270, 480));
+                if (frame == 40) RealInput.Key("m");
+                if (frame == 60) GameplayStateChangeEventChannel.InvokeRequestEvent(GameplayStates.Win);
+            },
+        };
+        var options = new CommandLineOptions { Frames = 90, Seed = 5, DataDir = data, Mute = true };
+        var output = new StringWriter();
+        Assert.Equal(0, GameLauncher.Run(options, output, TextWriter.Null, hooks));
+
+        Assert.Equal(0, capture.Position); // not one sample reached the device, not even silence
+        Assert.DoesNotContain("audio", output.ToString());
+        Assert.DoesNotContain("SoundMuted", File.ReadAllText(prefs));
+    }
+
     /// <summary>Screen points of the player's first two bench characters, which are both level 1 at the start.</summary>
     private static (Vector2 From, Vector2 To) TwoBenchPoints()
     {

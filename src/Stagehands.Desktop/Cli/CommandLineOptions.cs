@@ -39,6 +39,13 @@ internal sealed class CommandLineOptions
     public int Seeds { get; init; } = DefaultSeeds;
     public int Jobs { get; init; } = Environment.ProcessorCount;
 
+    // Our additions on top of the game's rules: each on unless switched off.
+    public bool LiftHint { get; init; } = true;
+    public bool CameraFraming { get; init; } = true;
+    public bool EndScreenGuard { get; init; } = true;
+    public bool DragPutBack { get; init; } = true;
+    public bool Mute { get; init; }
+
     /// <summary>The computer levels the lab measures when none are given: its first, its fifteenth and its fastest.</summary>
     public static readonly IReadOnlyList<int> DefaultComputerLevels = [1, 15, 30];
 
@@ -75,6 +82,7 @@ internal sealed class CommandLineOptions
     private static CommandLineOptions From(Symbols s, ParseResult r)
     {
         var window = r.GetValue(s.Window);
+        bool rulesAlone = r.GetValue(s.NoAdditions);
         return new CommandLineOptions
         {
             DataDir = r.GetValue(s.DataDir),
@@ -92,13 +100,18 @@ internal sealed class CommandLineOptions
             MaxLevelSeconds = r.GetValue(s.MaxLevelSeconds) ?? DefaultMaxLevelSeconds,
             Layout = r.GetValue(s.Layout),
             ComputerLevel = r.GetValue(s.ComputerLevel),
-            Overtime = !r.GetValue(s.NoOvertime),
+            Overtime = !rulesAlone && !r.GetValue(s.NoOvertime),
             Balance = r.GetValue(s.Balance),
             BalanceWorker = r.GetValue(s.BalanceWorker),
             Layouts = r.GetValue(s.Layouts),
             ComputerLevels = r.GetValue(s.ComputerLevels) ?? DefaultComputerLevels,
             Seeds = r.GetValue(s.Seeds) ?? DefaultSeeds,
             Jobs = r.GetValue(s.Jobs) ?? Environment.ProcessorCount,
+            LiftHint = !rulesAlone && !r.GetValue(s.NoLiftHint),
+            CameraFraming = !rulesAlone && !r.GetValue(s.NoFraming),
+            EndScreenGuard = !rulesAlone && !r.GetValue(s.NoEndGuard),
+            DragPutBack = !rulesAlone && !r.GetValue(s.NoDragPutBack),
+            Mute = rulesAlone || r.GetValue(s.Mute),
         };
     }
 
@@ -220,7 +233,7 @@ internal sealed class CommandLineOptions
 
         public readonly Option<bool> NoOvertime = new("--no-overtime")
         {
-            Description = "Play the described rules only: no overtime decides a level that stays undecided",
+            Description = "Play the rules alone: no overtime decides a level that stays undecided",
         };
 
         public readonly Option<bool> Balance = new("--balance")
@@ -258,6 +271,36 @@ internal sealed class CommandLineOptions
 
         public readonly Option<bool> BalanceWorker = new(BalanceLab.WorkerOption) { Hidden = true };
 
+        public readonly Option<bool> NoLiftHint = new("--no-lift-hint")
+        {
+            Description = "Leave out the lift hint (the hand that presses and holds the lift button on the first level)",
+        };
+
+        public readonly Option<bool> NoFraming = new("--no-framing")
+        {
+            Description = "Keep the camera's fixed sizes for the window's aspect instead of framing it on the layout",
+        };
+
+        public readonly Option<bool> NoEndGuard = new("--no-end-guard")
+        {
+            Description = "The end screen takes a press at once (without this it waits 0.6 s, so the result is seen)",
+        };
+
+        public readonly Option<bool> NoDragPutBack = new("--no-drag-put-back")
+        {
+            Description = "A drag cut short by the level's end stays where it is instead of going back to its slot",
+        };
+
+        public readonly Option<bool> Mute = new("--mute")
+        {
+            Description = "No sound: the audio device is not opened (the saved sound settings are left as they are)",
+        };
+
+        public readonly Option<bool> NoAdditions = new("--no-additions")
+        {
+            Description = "The game's rules and look alone: every addition switched off at once (--no-overtime --no-lift-hint --no-framing --no-end-guard --no-drag-put-back --mute)",
+        };
+
         public readonly RootCommand Root = new("Stagehands: merge your crowd, ride the lift, hold every stage.");
 
         public Symbols()
@@ -282,6 +325,12 @@ internal sealed class CommandLineOptions
             Root.Options.Add(Seeds);
             Root.Options.Add(Jobs);
             Root.Options.Add(BalanceWorker);
+            Root.Options.Add(NoLiftHint);
+            Root.Options.Add(NoFraming);
+            Root.Options.Add(NoEndGuard);
+            Root.Options.Add(NoDragPutBack);
+            Root.Options.Add(Mute);
+            Root.Options.Add(NoAdditions);
             Root.Validators.Add(ValidateCombination);
         }
 

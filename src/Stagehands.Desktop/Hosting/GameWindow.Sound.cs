@@ -12,9 +12,13 @@ internal sealed partial class GameWindow
     private SoundPlayer? _sound;
     private Action<SoundRequest>? _playSound;
 
-    /// <summary>Opens the audio device and plays what the game asks for; without a device, one line and silence.</summary>
+    /// <summary>
+    /// Opens the audio device and plays what the game asks for; without a device, one line and silence. With --mute
+    /// the device is not opened at all.
+    /// </summary>
     private void OpenSound(EngineHost host)
     {
+        if (_options.Mute) return;
         _sound = SoundPlayer.Open(_output);
         if (_sound == null) return;
         _playSound = _sound.Play;
@@ -32,6 +36,13 @@ internal sealed partial class GameWindow
     /// <summary>The sound keys: M mutes, N switches the music, − and + step the volume. All are saved at once.</summary>
     private void SoundKey(KeyboardKey key)
     {
+        if (!IsSoundKey(key)) return;
+        if (_options.Mute)
+        {
+            // The saved settings stay as they are for runs with sound.
+            _toast!.Show("SOUND OFF (--mute)");
+            return;
+        }
         switch (key)
         {
             case KeyboardKey.M:
@@ -46,12 +57,13 @@ internal sealed partial class GameWindow
             case KeyboardKey.Equal or KeyboardKey.KpAdd:
                 SoundPlayer.StepVolume(+1);
                 break;
-            default:
-                return;
         }
         string state = SoundSettings.Muted
             ? "SOUND OFF"
             : string.Create(CultureInfo.InvariantCulture, $"SOUND {SoundSettings.Volume}%  MUSIC {(SoundSettings.MusicOn ? "ON" : "OFF")}");
         _toast!.Show(_sound == null ? state + " (no audio device)" : state);
     }
+
+    private static bool IsSoundKey(KeyboardKey key) =>
+        key is KeyboardKey.M or KeyboardKey.N or KeyboardKey.Minus or KeyboardKey.KpSubtract or KeyboardKey.Equal or KeyboardKey.KpAdd;
 }

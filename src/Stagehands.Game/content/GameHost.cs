@@ -19,6 +19,10 @@ public static class GameHost
 
         GameStatics.ResetAll();
         MatchSettings.Overtime = options.Overtime;
+        MatchSettings.LiftHint = options.LiftHint;
+        MatchSettings.CameraFraming = options.CameraFraming;
+        MatchSettings.EndScreenGuard = options.EndScreenGuard;
+        MatchSettings.DragPutBack = options.DragPutBack;
         MatchSettings.Layout = options.Layout;
         MatchSettings.ComputerLevel = options.ComputerLevel;
         var host = new EngineHost(new EngineOptions

@@ -21,8 +21,20 @@ public sealed class GameOptions
     /// <summary>Screen height in pixels at start.</summary>
     public int ScreenHeight { get; init; } = 960;
 
-    /// <summary>Our overtime on top of the described rules; false plays the described rules only.</summary>
+    /// <summary>Our additions on top of the game's rules, each on unless switched off (see <see cref="Core.MatchSettings"/>).</summary>
     public bool Overtime { get; init; } = true;
+
+    /// <inheritdoc cref="Overtime"/>
+    public bool LiftHint { get; init; } = true;
+
+    /// <inheritdoc cref="Overtime"/>
+    public bool CameraFraming { get; init; } = true;
+
+    /// <inheritdoc cref="Overtime"/>
+    public bool EndScreenGuard { get; init; } = true;
+
+    /// <inheritdoc cref="Overtime"/>
+    public bool DragPutBack { get; init; } = true;
 
     /// <summary>Every level plays this layout (index in file-name order); null follows the stored level.</summary>
     public int? Layout { get; init; }

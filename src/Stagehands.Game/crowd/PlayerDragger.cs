@@ -4,7 +4,8 @@ namespace Stagehands.Game.Crowd;
 
 /// <summary>
 /// The player's hand: a press on an element of the player's own bench drags it until the release. A drag still
-/// under way when the level leaves play is put back rather than left hanging.
+/// under way when the level leaves play is put back rather than left hanging (our addition: with
+/// <see cref="MatchSettings.DragPutBack"/> off it is neither advanced nor ended there).
 /// </summary>
 public class PlayerDragger : Dragger
 {
@@ -26,7 +27,7 @@ public class PlayerDragger : Dragger
         if (GameplayStateSetter.State != GameplayStates.InGame)
         {
             // The level ended (or restarts) under the finger: the character goes back to its slot at once.
-            if (_currentDraggable != null) PutBack();
+            if (_currentDraggable != null && MatchSettings.DragPutBack) PutBack();
             return;
         }
         if (Pointer.WentDown && _currentDraggable == null)

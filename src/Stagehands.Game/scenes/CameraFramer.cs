@@ -1,3 +1,5 @@
+using Stagehands.Game.Core;
+
 namespace Stagehands.Game.Scenes;
 
 /// <summary>
@@ -5,7 +7,8 @@ namespace Stagehands.Game.Scenes;
 /// balcony, fitted into the view with room left at the top for the level label and the retry button. The camera
 /// keeps its direction; its orthographic size and its place across the view are chosen so the whole of that
 /// content is inside the view at any aspect, and it is framed again when the screen or the layout changes.
-/// Disabled, the camera keeps the fixed sizes <see cref="CameraSizeSetter"/> gives it.
+/// Disabled, the camera keeps the fixed sizes <see cref="CameraSizeSetter"/> gives it; it disables itself when
+/// <see cref="MatchSettings.CameraFraming"/> is off.
 /// </summary>
 public class CameraFramer : Behaviour
 {
@@ -33,6 +36,7 @@ public class CameraFramer : Behaviour
     {
         _camera = GetComponent<Camera>();
         _origin = Transform.Position;
+        if (!MatchSettings.CameraFraming) Enabled = false;
     }
 
     /// <inheritdoc />

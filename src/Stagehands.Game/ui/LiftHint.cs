@@ -8,7 +8,8 @@ namespace Stagehands.Game.UI;
 /// <summary>
 /// Teaches the lift: after the player's first merge (or, on the first level, after a few seconds of play without
 /// one) a hand moves onto the lift button and shows a press-and-hold, until the player's first lift trip. Shown once
-/// per installation: a saved flag remembers it, so clearing the saved progress brings it back.
+/// per installation: a saved flag remembers it, so clearing the saved progress brings it back. Our addition: off with
+/// <see cref="MatchSettings.LiftHint"/> false.
 /// </summary>
 public class LiftHint : Behaviour
 {
@@ -52,7 +53,8 @@ public class LiftHint : Behaviour
     {
         _group = GetComponent<CanvasGroup>();
         if (hand != null) _handSize = hand.Size;
-        _done = Prefs.GetInt(ShownKey, 0) != 0;
+        // Switched off, it stays hidden and leaves the saved flag alone.
+        _done = !MatchSettings.LiftHint || Prefs.GetInt(ShownKey, 0) != 0;
         Show(false);
         DraggableElement.OnMerged += _onMerged;
     }

@@ -50,4 +50,14 @@ public sealed class FramingTests : GameWorld
             Assert.True(s.X >= 0 && s.X <= width && s.Y >= 0 && s.Y <= height, $"{what} at {p} is off screen at ({s.X:0}, {s.Y:0})");
         }
     }
+
+    [Theory]
+    [InlineData(450, 1000, 16.5f)]
+    [InlineData(750, 1000, 14.5f)]
+    public void Camera_keeps_its_fixed_size_for_the_aspect_when_framing_is_switched_off(int width, int height, float size)
+    {
+        BootToStart(new GameOptions { Store = new MemoryKeyValueStore(), ScreenWidth = width, ScreenHeight = height, CameraFraming = false });
+        Assert.Equal(size, Camera.Main!.OrthographicSize);
+        Assert.Equal(FirstSceneBuilder.CameraPosition, Camera.Main.Transform.Position);
+    }
 }

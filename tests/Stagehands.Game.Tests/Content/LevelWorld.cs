@@ -18,10 +18,10 @@ public sealed class LevelWorld : IDisposable
     public readonly List<ParticleRequest> Particles = [];
     public readonly List<GameplayStates> States = [];
 
-    public LevelWorld(int level = 0, int width = 540, int height = 960, int seed = 1)
+    public LevelWorld(int level = 0, int width = 540, int height = 960, int seed = 1, bool liftHint = true)
     {
         Store.SetInt("Level", level);
-        Host = GameHost.Create(new GameOptions { Store = Store, ScreenWidth = width, ScreenHeight = height, Seed = seed });
+        Host = GameHost.Create(new GameOptions { Store = Store, ScreenWidth = width, ScreenHeight = height, Seed = seed, LiftHint = liftHint });
         ParticleRequestEventChannel.OnRequested += Particles.Add;
         GameplayStateChangeEventChannel.OnStateChange += States.Add;
         RunUntil(() => Layout != null && GameplayStateSetter.State == GameplayStates.Start, 5);

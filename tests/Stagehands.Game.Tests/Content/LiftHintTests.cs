@@ -42,4 +42,17 @@ public sealed class LiftHintTests
         Assert.False(Hint(world).IsShowing);
         Assert.Equal(3, LevelSave.Level);
     }
+
+    [Fact]
+    public void Hint_switched_off_never_shows_and_leaves_the_saved_flag_alone()
+    {
+        using var world = new LevelWorld(level: 0, liftHint: false);
+        world.Play();
+        world.Host.Seconds(LiftHint.NoMergeDelay + 1f, LevelWorld.Dt);
+        Assert.False(Hint(world).IsShowing);
+
+        world.PressLiftButton();
+        world.Host.Frames(2, LevelWorld.Dt);
+        Assert.False(world.Store.HasKey(LiftHint.ShownKey));
+    }
 }

@@ -1,4 +1,5 @@
 using Stagehands.Game.Core;
+using Stagehands.Game.Crowd;
 using Stagehands.Game.Spawners;
 using Stagehands.Game.UI;
 
@@ -20,7 +21,7 @@ public sealed class ReadabilityTests
     {
         var data = new TheoryData<int, int, string>();
         foreach (var (w, h) in new[] { (540, 960), (450, 1000), (750, 1000) })
-            foreach (string screen in new[] { "start", "play", "win", "lose" })
+            foreach (string screen in new[] { "start", "play", "overtime", "win", "lose" })
                 data.Add(w, h, screen);
         return data;
     }
@@ -85,6 +86,16 @@ public sealed class ReadabilityTests
     private static void ShowScreen(LevelWorld world, string screen)
     {
         if (screen == "start") return;
+        if (screen == "overtime")
+        {
+            // With the computer idle too, nothing decides the level before the overtime.
+            foreach (var computer in world.All<AICrowdActionScheduler>()) computer.GameObject.SetActive(false);
+            world.Play();
+            world.RunUntil(() => world.All<Overtime>()[0].IsRunning, Overtime.StartSeconds + 5);
+            world.Host.Frame(LevelWorld.Dt);
+            Assert.True(world.All<OvertimeBanner>()[0].group!.Alpha > 0);
+            return;
+        }
         world.Play();
         if (screen == "play")
         {

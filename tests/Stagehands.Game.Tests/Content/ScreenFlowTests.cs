@@ -86,6 +86,23 @@ public sealed class ScreenFlowTests : GameWorld
     }
 
     [Fact]
+    public void EndScreen_without_its_guard_takes_a_tap_at_once()
+    {
+        var host = BootToStart(new() { Store = new MemoryKeyValueStore(), EndScreenGuard = false });
+        Tap(ScreenCentre);
+        host.Frames(2);
+        SceneLoadedEventChannel.OnInvoke += CountLoads;
+
+        GameplayStateChangeEventChannel.InvokeRequestEvent(GameplayStates.Win);
+        host.Frame(1f / 60);
+        Tap(ScreenCentre);
+        host.Frames(40);
+
+        Assert.Equal(1, _loads);
+        Assert.Equal(1, LevelSave.Level);
+    }
+
+    [Fact]
     public void EndScreen_double_tap_after_a_win_advances_one_level_and_loads_once()
     {
         var host = BootToStart();

@@ -117,25 +117,37 @@ public sealed class PlayerDraggerTests : CrowdWorld
         Assert.Equal(Vec3.Zero, _own.container[0].visuals.LocalPosition);
     }
 
-    [Fact]
-    public void Drag_under_way_when_the_level_ends_is_put_back_without_merging()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    // Off, the hand does as the rules alone say: outside play it neither advances nor ends the drag.
+    public void Drag_under_way_when_the_level_ends_is_put_back_without_merging_unless_that_is_switched_off(bool putBack)
     {
+        MatchSettings.DragPutBack = putBack;
         var e = _own.container[0];
         Host.Pointer.Press(ScreenOf(e));
         Host.Frame(Dt);
         Host.Pointer.MoveTo(ScreenOf(_own.container[1]));
         Host.Seconds(1f);
         Assert.True(_own.container[1].highlightObject!.ActiveSelf);
+        var held = e.visuals.LocalPosition;
 
         SetState(GameplayStates.Win);
         Host.Seconds(0.5f);
         Host.Pointer.Release(ScreenOf(_own.container[1]));
         Host.Frames(3);
 
+        Assert.All(_own.container, o => Assert.Equal(1, o.UpgradeLevel));
+        if (!putBack)
+        {
+            Assert.Equal(held, e.visuals.LocalPosition);
+            Assert.True(_own.container[1].highlightObject!.ActiveSelf);
+            Assert.DoesNotContain(_log, l => l.StartsWith("end ", StringComparison.Ordinal));
+            return;
+        }
         Assert.Equal(Vec3.Zero, e.visuals.LocalPosition);
         Assert.Equal(e.visuals.LocalScale.X, _own.container[2].visuals.LocalScale.X, 3); // grown back to its size
         Assert.False(_own.container[1].highlightObject!.ActiveSelf);
-        Assert.All(_own.container, o => Assert.Equal(1, o.UpgradeLevel));
         Assert.StartsWith("end 0 ", _log[^1]); // the end of the drag is announced, as after a release
     }
 }

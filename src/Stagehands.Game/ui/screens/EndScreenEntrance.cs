@@ -6,7 +6,8 @@ namespace Stagehands.Game.UI;
 /// Makes sure the result is seen: when the end screen appears its panel pops in and its button follows, and the
 /// button takes no press until <see cref="GuardSeconds"/> have passed. A press that began before the screen
 /// appeared (a drag still under way when the level ended) or a tap in its first moments is simply not taken,
-/// so only a fresh press goes on. Once awake the button breathes gently to invite that press.
+/// so only a fresh press goes on. Once awake the button breathes gently to invite that press. The guard is our
+/// addition: with <see cref="MatchSettings.EndScreenGuard"/> off the button takes a press at once (the entrance still plays).
 /// </summary>
 public class EndScreenEntrance : GameplayStateListenerBase
 {
@@ -39,7 +40,7 @@ public class EndScreenEntrance : GameplayStateListenerBase
         base.OnStateMatched();
         _shown = true;
         _shownAt = Time.Elapsed;
-        if (button != null) button.Interactable = false;
+        if (button != null) button.Interactable = !MatchSettings.EndScreenGuard;
         Pose(0f);
     }
 
