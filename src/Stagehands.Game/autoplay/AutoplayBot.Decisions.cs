@@ -30,7 +30,7 @@ public sealed partial class AutoplayBot : ICrowdDecider
         _current = null;
     }
 
-    /// <summary>The computer's own decision loop, with the bot's pause, generator and actions.</summary>
+    /// <summary>The computer's own decision loop, with the bot's pause and actions.</summary>
     private IEnumerator<Wait> Decide()
     {
         yield return Wait.Frame;
@@ -44,7 +44,9 @@ public sealed partial class AutoplayBot : ICrowdDecider
     // Matching the computer's pace means its pause at the level it plays now.
     float ICrowdDecider.ActionDelay => matchComputerPace ? AICrowdActionScheduler.DelayFor(AICrowdActionScheduler.PlayedLevel) : botDelay;
 
-    float ICrowdDecider.Range(float min, float max) => _random!.Range(min, max);
+    // The computer's own dice: its hand and lift operator draw from the shared generator, which the stages reseed at
+    // every take-over, and so does its loop. A bot with dice of its own would pause differently after each take-over.
+    float ICrowdDecider.Range(float min, float max) => GameRandom.Range(min, max);
 
     void ICrowdDecider.StartDrag() => Run(_dragger as IAction);
 

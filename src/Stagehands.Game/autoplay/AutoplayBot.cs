@@ -7,7 +7,7 @@ namespace Stagehands.Game.Autoplay;
 
 /// <summary>
 /// Plays the player's side through the computer's own decision loop (<see cref="CrowdDecisionLoop"/>, with the bot's
-/// pause and generator; it leaves "FakeLevel" alone). When a level's layout appears it puts a hand on the player's
+/// pause; it leaves "FakeLevel" alone). When a level's layout appears it puts a hand on the player's
 /// bench and a lift operator on the player's lift: the computer's own (<see cref="AICrowdElementDragger"/>,
 /// <see cref="AICrowdLifter"/>) for <see cref="BotPolicy.Mirror"/>, a good player's for <see cref="BotPolicy.Skilled"/>.
 /// It taps the start screen and the end screen's button through the pointer, so progress is stored as for a person.
@@ -33,7 +33,6 @@ public sealed partial class AutoplayBot : Behaviour
     /// <summary>Pause as the computer does at the level it plays (its <see cref="AICrowdActionScheduler.DelayFor"/>), not <see cref="botDelay"/>.</summary>
     public bool matchComputerPace;
 
-    private SeededRandom? _random;
     private DraggableCrowdElementContainer? _bench;
     private CrowdElementLift? _lift;
     private Dragger? _dragger;
@@ -95,12 +94,7 @@ public sealed partial class AutoplayBot : Behaviour
     }
 
     /// <inheritdoc />
-    protected override void OnCreate()
-    {
-        // Drawn from the global sequence, so one --seed replays the bot's choices too.
-        _random = new SeededRandom(GameRandom.NextSeed());
-        ParticleRequestEventChannel.OnRequested += _onParticle;
-    }
+    protected override void OnCreate() => ParticleRequestEventChannel.OnRequested += _onParticle;
 
     /// <inheritdoc />
     protected override void OnDestroy() => ParticleRequestEventChannel.OnRequested -= _onParticle;
