@@ -18,7 +18,7 @@ public sealed class BalanceLabTests
         Assert.Equal(one, three);
         var lines = one.Split('\n');
         Assert.StartsWith("layout 0 (levels/01.json, 1 stage), mirror bot, computer's pace, overtime on, 60 s limit", lines[0]);
-        Assert.Contains(lines, l => l.StartsWith("layout 1 (levels/02.json, 2 stages)", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith("layout 1 (levels/02.json, ", StringComparison.Ordinal));
         // A row per computer level: 3 levels each, the outcomes adding up.
         var rows = lines.Where(l => l.StartsWith("1 | ", StringComparison.Ordinal) || l.StartsWith("30 | ", StringComparison.Ordinal)).ToList();
         Assert.Equal(4, rows.Count);

@@ -26,9 +26,9 @@ public sealed class BrokenContentTests : IDisposable
         }
         var layout = Path.Combine(_copy, "Resources", "levels", "03.json");
         var text = File.ReadAllText(layout);
-        int at = text.IndexOf("\"position\": [0, 14, 0]", StringComparison.Ordinal);
+        int at = text.IndexOf("\"position\": [0, 16.5, 0]", StringComparison.Ordinal);
         Assert.True(at >= 0);
-        File.WriteAllText(layout, text[..at] + "\"position\": [0, 14]" + text[(at + "\"position\": [0, 14, 0]".Length)..]);
+        File.WriteAllText(layout, text[..at] + "\"position\": [0, 16.5]" + text[(at + "\"position\": [0, 16.5, 0]".Length)..]);
 
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(Path.Combine(_copy, Path.GetFileName(typeof(Program).Assembly.Location)));

@@ -19,7 +19,8 @@ public sealed class StageEventLeakTests
     [Fact]
     public void Stages_and_the_win_check_leave_no_handlers_behind_across_level_reloads()
     {
-        using var world = new LevelWorld(level: 2);
+        // The fifth layout has three stages.
+        using var world = new LevelWorld(level: 4);
         var before = Counts();
         // Three stages hear the benches' colours; the win check and the sound cues (there for the run) hear the take-overs.
         Assert.Equal((2, 3), before);
