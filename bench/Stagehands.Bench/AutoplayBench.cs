@@ -4,7 +4,7 @@ using Stagehands.Engine.Core;
 using Stagehands.Engine.Services;
 using Stagehands.Game.Autoplay;
 using Stagehands.Game.Content;
-using Stagehands.Game.Core;
+using Stagehands.Game.Core.States;
 
 namespace Stagehands.Bench;
 

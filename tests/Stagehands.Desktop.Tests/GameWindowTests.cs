@@ -1,7 +1,7 @@
 using System.Numerics;
 using Stagehands.Desktop.Cli;
 using Stagehands.Desktop.Hosting;
-using Stagehands.Game.Core;
+using Stagehands.Game.Core.States;
 
 namespace Stagehands.Desktop.Tests;
 

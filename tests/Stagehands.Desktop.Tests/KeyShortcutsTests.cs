@@ -76,7 +76,7 @@ public sealed class KeyShortcutsTests
         host.Frame(1f / 60f);
         host.Pointer.Release(new System.Numerics.Vector2(270, 480));
         host.Seconds(1);
-        var lifter = SceneSearch.FindWithTag(host, KeyShortcuts.LiftButtonTag)?.GetComponent<Stagehands.Game.Crowd.PlayerLifter>();
+        var lifter = SceneSearch.FindWithTag(host, KeyShortcuts.LiftButtonTag)?.GetComponent<Stagehands.Game.Lift.PlayerLifter>();
         Assert.NotNull(lifter?.playerLift);
         var keys = new KeyShortcuts();
         Assert.True(keys.PressLift(host));
@@ -107,7 +107,7 @@ public sealed class KeyShortcutsTests
     {
         var go = new GameObject("restart");
         var button = go.AddComponent<Button>();
-        go.AddComponent<Stagehands.Game.UI.RestartButton>();
+        go.AddComponent<Stagehands.Game.UI.Screens.RestartButton>();
         int[] count = [0];
         button.OnClick.AddListener(() => count[0]++);
         clicks = count;

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Stagehands.Desktop.Cli;
 using Stagehands.Desktop.Hosting;
-using Stagehands.Game.Core;
-using Stagehands.Game.Crowd;
+using Stagehands.Game.Bench;
+using Stagehands.Game.Core.Channels;
+using Stagehands.Game.Core.States;
+using Stagehands.Game.Lift;
 using Stagehands.Game.Scenes;
 using Stagehands.Game.UI;
 using static Raylib_cs.Raylib;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Stagehands.Desktop.Cli;
 using Stagehands.Desktop.Hosting;
-using Stagehands.Game.Crowd;
+using Stagehands.Game.Bench;
 using Stagehands.Game.Spawners;
 using Stagehands.Game.UI;
 using static Raylib_cs.Raylib;

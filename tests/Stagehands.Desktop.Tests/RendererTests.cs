@@ -1,7 +1,7 @@
 using System.Numerics;
-using Color = Raylib_cs.Color;
 using Stagehands.Desktop.Cli;
 using Stagehands.Desktop.Hosting;
+using Color = Raylib_cs.Color;
 
 namespace Stagehands.Desktop.Tests;
 
@@ -68,7 +68,7 @@ public sealed class RendererTests
         using var png = Render(() =>
         {
             Fixtures.MainCamera();
-            var stage = Stagehands.Game.Content.StageBuilder.Build(new Stagehands.Game.Content.StagePlatformLayout
+            var stage = Stagehands.Game.Content.Layouts.StageBuilder.Build(new Stagehands.Game.Content.Layouts.StagePlatformLayout
             {
                 Position = new Vec3(0, -1, 0),
                 PlatformSize = new Vec3(11, 1.2f, 4),
@@ -76,7 +76,7 @@ public sealed class RendererTests
                 TriggerSize = new Vec3(11, 3, 4),
             }, 0, new GameObject("layout").Transform);
             // A stage taken by a side: both of its renderers carry a full fill in that side's colour.
-            var capture = stage.GetComponentInChildren<Stagehands.Game.Crowd.Stage>()!;
+            var capture = stage.GetComponentInChildren<Stagehands.Game.Stages.Stage>()!;
             foreach (var t in new[] { capture.stageTop!, capture.indicator! })
             {
                 var r = t.GameObject.GetComponent<MeshRenderer>()!;

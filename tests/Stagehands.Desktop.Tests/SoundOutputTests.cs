@@ -1,8 +1,9 @@
 using System.Numerics;
 using Stagehands.Desktop.Cli;
 using Stagehands.Desktop.Hosting;
-using Stagehands.Game.Core;
-using Stagehands.Game.Crowd;
+using Stagehands.Game.Bench;
+using Stagehands.Game.Core.Channels;
+using Stagehands.Game.Core.States;
 
 namespace Stagehands.Desktop.Tests;
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Stagehands.Game.Content;
+using Stagehands.Game.Content.Layouts;
 
 namespace Stagehands.Desktop.Balance;
 

@@ -4,7 +4,7 @@ using Raylib_cs;
 using Stagehands.Desktop.Rendering;
 using Stagehands.Engine.Core;
 using Stagehands.Engine.Scenes;
-using Stagehands.Game.Core;
+using Stagehands.Game.Core.States;
 using static Raylib_cs.Raylib;
 
 namespace Stagehands.Desktop.Hosting;

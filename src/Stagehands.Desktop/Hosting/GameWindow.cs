@@ -6,8 +6,8 @@ using Stagehands.Desktop.Input;
 using Stagehands.Desktop.Rendering;
 using Stagehands.Engine.Core;
 using Stagehands.Engine.Rendering;
-using Stagehands.Game.Core;
-using Stagehands.Game.UI;
+using Stagehands.Game.Core.States;
+using Stagehands.Game.UI.Screens;
 using static Raylib_cs.Raylib;
 
 namespace Stagehands.Desktop.Hosting;

@@ -1,6 +1,6 @@
 using Stagehands.Engine.Core;
 using Stagehands.Engine.UI;
-using Stagehands.Game.UI;
+using Stagehands.Game.UI.Screens;
 
 namespace Stagehands.Desktop.Input;
 

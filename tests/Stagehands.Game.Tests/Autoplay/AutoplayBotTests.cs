@@ -1,7 +1,9 @@
 using Stagehands.Game.Autoplay;
 using Stagehands.Game.Content;
 using Stagehands.Game.Core;
-using Stagehands.Game.Crowd;
+using Stagehands.Game.Core.Channels;
+using Stagehands.Game.Core.States;
+using Stagehands.Game.Opponent;
 using Stagehands.Game.Scenes;
 
 namespace Stagehands.Game.Tests.Autoplay;

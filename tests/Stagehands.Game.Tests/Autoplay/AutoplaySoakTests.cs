@@ -1,8 +1,10 @@
 using System.Runtime.CompilerServices;
 using Stagehands.Game.Autoplay;
+using Stagehands.Game.Bench;
 using Stagehands.Game.Content;
 using Stagehands.Game.Core;
-using Stagehands.Game.Crowd;
+using Stagehands.Game.Core.Channels;
+using Stagehands.Game.Core.States;
 using Stagehands.Game.Spawners;
 
 namespace Stagehands.Game.Tests.Autoplay;

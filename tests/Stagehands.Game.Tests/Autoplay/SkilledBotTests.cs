@@ -1,6 +1,7 @@
 using Stagehands.Game.Autoplay;
-using Stagehands.Game.Crowd;
-using Stagehands.Game.Tests.Crowd;
+using Stagehands.Game.Bench;
+using Stagehands.Game.Stages;
+using Stagehands.Game.Tests.Combat;
 
 namespace Stagehands.Game.Tests.Autoplay;
 

@@ -1,7 +1,7 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using Stagehands.Game.Bench;
 using Stagehands.Game.Core;
-using Stagehands.Game.Crowd;
 
 namespace Stagehands.Game.Tests.Autoplay;
 

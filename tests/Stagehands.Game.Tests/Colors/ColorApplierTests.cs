@@ -1,7 +1,7 @@
+using Stagehands.Game.Bench;
 using Stagehands.Game.Colors;
-using Stagehands.Game.Content;
-using Stagehands.Game.Crowd;
-using Stagehands.Game.Tests.Crowd;
+using Stagehands.Game.Content.Characters;
+using Stagehands.Game.Tests.Fixtures;
 
 namespace Stagehands.Game.Tests.Colors;
 

@@ -1,5 +1,6 @@
 using System.Reflection;
 using Stagehands.Game.Core;
+using Stagehands.Game.Core.Channels;
 
 namespace Stagehands.Game.Tests.Content;
 

@@ -1,4 +1,4 @@
-using Stagehands.Game.Content;
+using Stagehands.Game.Content.Characters;
 
 namespace Stagehands.Game.Tests.Content;
 

@@ -1,7 +1,12 @@
 using System.Numerics;
+using Stagehands.Game.Bench;
+using Stagehands.Game.Combat;
 using Stagehands.Game.Content;
+using Stagehands.Game.Content.Layouts;
 using Stagehands.Game.Core;
-using Stagehands.Game.Crowd;
+using Stagehands.Game.Core.Channels;
+using Stagehands.Game.Core.States;
+using Stagehands.Game.Opponent;
 using Stagehands.Game.Spawners;
 using Stagehands.Game.UI;
 

@@ -1,4 +1,5 @@
 using Stagehands.Game.Content;
+using Stagehands.Game.Content.Scenes;
 using Stagehands.Game.Positions;
 using Stagehands.Game.UI;
 

@@ -1,5 +1,7 @@
 using Stagehands.Game.Core;
-using Stagehands.Game.Crowd;
+using Stagehands.Game.Lift;
+using Stagehands.Game.Opponent;
+using Stagehands.Game.Stages;
 
 namespace Stagehands.Game.Tests.Content;
 

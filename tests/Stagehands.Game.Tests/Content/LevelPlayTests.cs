@@ -1,6 +1,8 @@
 using Stagehands.Game.Core;
-using Stagehands.Game.Crowd;
+using Stagehands.Game.Core.States;
+using Stagehands.Game.Opponent;
 using Stagehands.Game.Scenes;
+using Stagehands.Game.Stages;
 using Stagehands.Game.UI;
 
 namespace Stagehands.Game.Tests.Content;

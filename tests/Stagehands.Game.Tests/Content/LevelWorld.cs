@@ -1,7 +1,9 @@
 using System.Numerics;
 using Stagehands.Game.Content;
 using Stagehands.Game.Core;
-using Stagehands.Game.Crowd;
+using Stagehands.Game.Core.Channels;
+using Stagehands.Game.Core.States;
+using Stagehands.Game.Lift;
 
 namespace Stagehands.Game.Tests.Content;
 

@@ -1,4 +1,5 @@
-using Stagehands.Game.Core;
+using Stagehands.Game.Core.Channels;
+using Stagehands.Game.Core.States;
 using Stagehands.Game.Scenes;
 using Stagehands.Game.UI;
 

@@ -1,4 +1,4 @@
-using Stagehands.Game.Content;
+using Stagehands.Game.Content.Effects;
 using Stagehands.Game.Core;
 
 namespace Stagehands.Game.Tests.Content;

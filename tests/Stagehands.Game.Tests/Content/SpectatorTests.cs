@@ -1,5 +1,5 @@
 using Stagehands.Game.Colors;
-using Stagehands.Game.Core;
+using Stagehands.Game.Core.Channels;
 using Stagehands.Game.Positions;
 
 namespace Stagehands.Game.Tests.Content;

@@ -1,6 +1,8 @@
 using System.Reflection;
-using Stagehands.Game.Core;
-using Stagehands.Game.Crowd;
+using Stagehands.Game.Bench;
+using Stagehands.Game.Core.Channels;
+using Stagehands.Game.Core.States;
+using Stagehands.Game.Stages;
 
 namespace Stagehands.Game.Tests.Content;
 

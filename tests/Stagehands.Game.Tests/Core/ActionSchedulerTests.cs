@@ -1,4 +1,4 @@
-using Stagehands.Game.Core;
+using Stagehands.Game.Core.Actions;
 
 namespace Stagehands.Game.Tests.Core;
 

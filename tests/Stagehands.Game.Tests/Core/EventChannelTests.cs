@@ -1,4 +1,5 @@
 using Stagehands.Game.Core;
+using Stagehands.Game.Core.Channels;
 
 namespace Stagehands.Game.Tests.Core;
 

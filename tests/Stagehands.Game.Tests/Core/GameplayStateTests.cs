@@ -1,4 +1,5 @@
-using Stagehands.Game.Core;
+using Stagehands.Game.Core.Channels;
+using Stagehands.Game.Core.States;
 
 namespace Stagehands.Game.Tests.Core;
 

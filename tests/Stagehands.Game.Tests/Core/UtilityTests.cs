@@ -1,6 +1,6 @@
 using System.Numerics;
-using Stagehands.Game.Core;
-using Stagehands.Game.Crowd;
+using Stagehands.Game.Bench;
+using Stagehands.Game.Core.Utilities;
 
 namespace Stagehands.Game.Tests.Core;
 

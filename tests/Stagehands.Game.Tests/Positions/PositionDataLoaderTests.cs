@@ -1,4 +1,4 @@
-using Stagehands.Game.Core;
+using Stagehands.Game.Core.Channels;
 using Stagehands.Game.Positions;
 
 namespace Stagehands.Game.Tests.Positions;

@@ -1,4 +1,4 @@
-using Stagehands.Game.Core;
+using Stagehands.Game.Core.Channels;
 using Stagehands.Game.Scenes;
 
 namespace Stagehands.Game.Tests.Scenes;

@@ -1,7 +1,8 @@
-using Stagehands.Game.Core;
-using Stagehands.Game.Crowd;
+using Stagehands.Game.Core.Channels;
+using Stagehands.Game.Core.States;
+using Stagehands.Game.Opponent;
 using Stagehands.Game.Tests.Content;
-using Stagehands.Game.UI;
+using Stagehands.Game.UI.Screens;
 
 namespace Stagehands.Game.Tests.Scenes;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
-using Stagehands.Game.Core;
-using Stagehands.Game.Crowd;
+using Stagehands.Game.Bench;
+using Stagehands.Game.Core.Channels;
+using Stagehands.Game.Core.States;
 using Stagehands.Game.Sound;
 using Stagehands.Game.Tests.Content;
 

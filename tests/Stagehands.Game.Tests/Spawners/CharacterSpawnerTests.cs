@@ -1,5 +1,6 @@
 using Stagehands.Game.Colors;
 using Stagehands.Game.Core;
+using Stagehands.Game.Core.Channels;
 using Stagehands.Game.Positions;
 using Stagehands.Game.Spawners;
 

@@ -1,7 +1,8 @@
-using Stagehands.Game.Core;
-using Stagehands.Game.Crowd;
+using Stagehands.Game.Bench;
+using Stagehands.Game.Core.Channels;
+using Stagehands.Game.Core.States;
 using Stagehands.Game.Spawners;
-using Stagehands.Game.Tests.Crowd;
+using Stagehands.Game.Tests.Fixtures;
 
 namespace Stagehands.Game.Tests.Spawners;
 

@@ -1,4 +1,5 @@
 using Stagehands.Game.Core;
+using Stagehands.Game.Core.Channels;
 using Stagehands.Game.Spawners;
 
 namespace Stagehands.Game.Tests.Spawners;

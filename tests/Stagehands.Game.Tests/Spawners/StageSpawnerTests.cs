@@ -1,4 +1,6 @@
 using Stagehands.Game.Core;
+using Stagehands.Game.Core.Channels;
+using Stagehands.Game.Core.States;
 using Stagehands.Game.Spawners;
 
 namespace Stagehands.Game.Tests.Spawners;

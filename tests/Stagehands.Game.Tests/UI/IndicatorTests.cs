@@ -1,6 +1,7 @@
-using Stagehands.Game.Crowd;
+using Stagehands.Game.Bench;
+using Stagehands.Game.Combat;
 using Stagehands.Game.Spawners;
-using Stagehands.Game.Tests.Crowd;
+using Stagehands.Game.Tests.Fixtures;
 using Stagehands.Game.UI;
 
 namespace Stagehands.Game.Tests.UI;

@@ -1,5 +1,6 @@
-using Stagehands.Game.Core;
-using Stagehands.Game.UI;
+using Stagehands.Game.Core.Channels;
+using Stagehands.Game.Core.States;
+using Stagehands.Game.UI.Screens;
 
 namespace Stagehands.Game.Tests.UI;
 

@@ -1,0 +1,65 @@
+using Stagehands.Game.Bench;
+using Stagehands.Game.Core.Actions;
+using Stagehands.Game.Opponent;
+
+namespace Stagehands.Game.Autoplay;
+
+public sealed partial class AutoplayBot : ICrowdDecider
+{
+    private IAction? _current;
+    private Routine _loop;
+    private bool _loopRunning;
+    private CrowdDecisionLoop? _decisions;
+
+    /// <summary>The pause the bot's loop chose for the level in play; 0 before it has begun.</summary>
+    public float ActionDelay => _decisions?.ActionDelay ?? 0f;
+
+    private void StartLoop()
+    {
+        _loopRunning = true;
+        _decisions ??= new CrowdDecisionLoop(this);
+        _loop = StartRoutine(Decide());
+    }
+
+    /// <summary>Ends the loop wherever it waits; a drag or lift trip under way runs on to its end.</summary>
+    private void StopLoop()
+    {
+        if (!_loopRunning) return;
+        _loopRunning = false;
+        StopRoutine(_loop);
+        _current?.Deactivate();
+        _current = null;
+    }
+
+    /// <summary>The computer's own decision loop, with the bot's pause and actions.</summary>
+    private IEnumerator<Wait> Decide()
+    {
+        yield return Wait.Frame;
+        var loop = _decisions!.Run();
+        while (loop.MoveNext()) yield return loop.Current;
+        _loopRunning = false;
+    }
+
+    DraggableCrowdElementContainer? ICrowdDecider.Bench => _bench;
+
+    // Matching the computer's pace means its pause at the level it plays now.
+    float ICrowdDecider.ActionDelay => matchComputerPace ? AICrowdActionScheduler.DelayFor(AICrowdActionScheduler.PlayedLevel) : botDelay;
+
+    // The computer's own dice: its hand and lift operator draw from the shared generator, which the stages reseed at
+    // every take-over, and so does its loop. A bot with dice of its own would pause differently after each take-over.
+    float ICrowdDecider.Range(float min, float max) => GameRandom.Range(min, max);
+
+    void ICrowdDecider.StartDrag() => Run(_dragger as IAction);
+
+    void ICrowdDecider.StartLiftTrip() => Run(_lifter as IAction);
+
+    bool ICrowdDecider.ActionDone => _current == null || _current.IsDone;
+
+    /// <summary>Makes <paramref name="action"/> the current one, (re)activating it as the computer's scheduler does.</summary>
+    private void Run(IAction? action)
+    {
+        if (_current != null && !ReferenceEquals(_current, action)) _current.Deactivate();
+        _current = action;
+        action?.Activate();
+    }
+}

@@ -1,0 +1,263 @@
+using Stagehands.Game.Bench;
+using Stagehands.Game.Core;
+using Stagehands.Game.Core.Channels;
+using Stagehands.Game.Core.States;
+using Stagehands.Game.Lift;
+using Stagehands.Game.Opponent;
+using Stagehands.Game.Scenes;
+using Stagehands.Game.Spawners;
+
+namespace Stagehands.Game.Autoplay;
+
+/// <summary>
+/// Plays the player's side through the computer's own decision loop (<see cref="CrowdDecisionLoop"/>, with the bot's
+/// pause; it leaves "FakeLevel" alone). When a level's layout appears it puts a hand on the player's
+/// bench and a lift operator on the player's lift: the computer's own (<see cref="AICrowdElementDragger"/>,
+/// <see cref="AICrowdLifter"/>) for <see cref="BotPolicy.Mirror"/>, a good player's for <see cref="BotPolicy.Skilled"/>.
+/// It taps the start screen and the end screen's button through the pointer, so progress is stored as for a person.
+/// Lives on an object that survives level loads; one per run.
+/// </summary>
+public sealed partial class AutoplayBot : Behaviour
+{
+    /// <summary>The pause the computer makes at its first level.</summary>
+    public static readonly float DefaultBotDelay = AICrowdActionScheduler.DelayFor(1);
+
+    /// <summary>Game seconds a level may run undecided before it counts as stalled and is restarted.</summary>
+    public const float DefaultMaxLevelSeconds = 600f;
+
+    /// <summary>Pause after each action, before its ±0.25 s jitter.</summary>
+    public float botDelay = DefaultBotDelay;
+
+    /// <summary>Game seconds after which an undecided level is restarted.</summary>
+    public float maxLevelSeconds = DefaultMaxLevelSeconds;
+
+    /// <summary>How the bot plays.</summary>
+    public BotPolicy policy = BotPolicy.Mirror;
+
+    /// <summary>Pause as the computer does at the level it plays (its <see cref="AICrowdActionScheduler.DelayFor"/>), not <see cref="botDelay"/>.</summary>
+    public bool matchComputerPace;
+
+    private DraggableCrowdElementContainer? _bench;
+    private CrowdElementLift? _lift;
+    private Dragger? _dragger;
+    private Behaviour? _lifter;
+    private StageSpawner? _stageSpawner;
+    private int _layoutIndex = -1;
+    private int _merges;
+    private int _deaths;
+    private float _levelSeconds;
+    private float _playSeconds;
+    private bool _decided;
+    private int _levelsReported;
+
+    // PERF: handler made once; the bot keeps it for the whole run.
+    private readonly Action<ParticleRequest> _onParticle;
+
+    /// <summary>Creates the bot with its cached handler and wait conditions.</summary>
+    public AutoplayBot()
+    {
+        _onParticle = ParticleRequestEventChannelOnOnRequested;
+    }
+
+    /// <summary>Told once per level: when it is won or lost, or restarted as stalled.</summary>
+    public event Action<LevelOutcome>? LevelDecided;
+
+    /// <summary>Told when the bot has taken over the player's side of a new layout.</summary>
+    public event Action? LayoutAttached;
+
+    /// <summary>Levels reported through <see cref="LevelDecided"/> so far.</summary>
+    public int LevelsReported => _levelsReported;
+
+    /// <summary>The player's bench of the layout the bot plays, or null between layouts.</summary>
+    public DraggableCrowdElementContainer? Bench => _bench;
+
+    /// <summary>The player's lift of the layout the bot plays, or null between layouts.</summary>
+    public CrowdElementLift? Lift => _lift;
+
+    /// <summary>The hand the bot put on the player's bench, or null between layouts.</summary>
+    public Dragger? Dragger => _dragger;
+
+    /// <summary>The lift operator the bot put on the player's lift, or null between layouts.</summary>
+    public Behaviour? Lifter => _lifter;
+
+    /// <summary>
+    /// Makes the bot on an object of its own that survives level loads. <paramref name="delay"/> null keeps the
+    /// computer's first-level pause; <paramref name="matchComputerPace"/> pauses as the computer does at each level.
+    /// </summary>
+    public static AutoplayBot Create(float? delay = null, float maxSeconds = DefaultMaxLevelSeconds,
+        BotPolicy policy = BotPolicy.Mirror, bool matchComputerPace = false)
+    {
+        var go = new GameObject("Autoplay");
+        SceneManager.DontDestroyOnLoad(go);
+        var bot = go.AddComponent<AutoplayBot>();
+        bot.botDelay = delay ?? DefaultBotDelay;
+        bot.maxLevelSeconds = maxSeconds;
+        bot.policy = policy;
+        bot.matchComputerPace = matchComputerPace;
+        return bot;
+    }
+
+    /// <inheritdoc />
+    protected override void OnCreate() => ParticleRequestEventChannel.OnRequested += _onParticle;
+
+    /// <inheritdoc />
+    protected override void OnDestroy() => ParticleRequestEventChannel.OnRequested -= _onParticle;
+
+    /// <inheritdoc />
+    protected override void OnFrame()
+    {
+        if (_bench != null && !GameObject.Exists(_bench.GameObject)) Detach();
+        if (_bench == null) TryAttach();
+
+        _levelSeconds += Time.DeltaTime;
+        if (_bench == null)
+        {
+            // A level that never shows its layout stalls too, so a run always ends.
+            if (_levelSeconds > maxLevelSeconds) Stall();
+            return;
+        }
+
+        var state = GameplayStateSetter.State;
+        if (state == GameplayStates.InGame && !_decided)
+        {
+            _playSeconds += Time.DeltaTime;
+            if (!_loopRunning) StartLoop();
+        }
+        else if (_loopRunning)
+        {
+            StopLoop();
+        }
+
+        if (!_decided && (state == GameplayStates.Win || state == GameplayStates.Lose))
+        {
+            Report(state == GameplayStates.Win ? LevelWinner.Player : LevelWinner.Computer);
+        }
+        else if (!_decided && _levelSeconds > maxLevelSeconds)
+        {
+            Stall();
+            return;
+        }
+
+        TapScreens(state);
+        StepTap();
+    }
+
+    private void TryAttach()
+    {
+        var bench = FindPlayerBench();
+        if (bench == null) return;
+        var lift = FindLiftOf(bench);
+        if (lift == null) return;
+        _bench = bench;
+        _lift = lift;
+        // The hand finds the bench on its own object, the lift operator the lift on its own.
+        if (policy == BotPolicy.Skilled)
+        {
+            _dragger = bench.GameObject.AddComponent<SkilledCrowdDragger>();
+            _lifter = lift.GameObject.AddComponent<SkilledCrowdLifter>();
+        }
+        else
+        {
+            _dragger = bench.GameObject.AddComponent<AICrowdElementDragger>();
+            _lifter = lift.GameObject.AddComponent<AICrowdLifter>();
+        }
+        if (_stageSpawner == null || !GameObject.Exists(_stageSpawner.GameObject)) _stageSpawner = FindInScenes<StageSpawner>();
+        _layoutIndex = _stageSpawner != null ? _stageSpawner.stageIndex : -1;
+        _merges = 0;
+        _deaths = 0;
+        _levelSeconds = 0;
+        _playSeconds = 0;
+        _decided = false;
+        ResetTaps();
+        LayoutAttached?.Invoke();
+    }
+
+    /// <summary>The layout went with its scene: forget it, so nothing of the old level is kept alive.</summary>
+    private void Detach()
+    {
+        StopLoop();
+        _bench = null;
+        _lift = null;
+        _dragger = null;
+        _lifter = null;
+        // The wait for the next layout is timed on its own: a level decided near the limit is not a stall of the next.
+        _levelSeconds = 0;
+        ResetTaps();
+    }
+
+    private void Report(LevelWinner winner)
+    {
+        _decided = true;
+        _levelsReported++;
+        LevelDecided?.Invoke(new LevelOutcome(LevelSave.Level, _layoutIndex, winner, _playSeconds, _merges, _deaths));
+    }
+
+    private void Stall()
+    {
+        if (_bench == null) _layoutIndex = -1;
+        Report(LevelWinner.Stalled);
+        StopLoop();
+        _levelSeconds = 0;
+        SceneLoadRequestEventChannel.InvokeRestart();
+    }
+
+    private void ParticleRequestEventChannelOnOnRequested(ParticleRequest request)
+    {
+        if (_bench == null || _decided) return;
+        if (request.Type == ParticleType.Merge) _merges++;
+        else if (request.Type == ParticleType.Dead) _deaths++;
+    }
+
+    private static DraggableCrowdElementContainer? FindPlayerBench()
+    {
+        for (int s = 0; s < SceneManager.SceneCount; s++)
+        {
+            var roots = SceneManager.GetSceneAt(s).RootObjects;
+            for (int i = 0; i < roots.Count; i++)
+            {
+                if (!roots[i].ActiveInHierarchy) continue;
+                s_benches.Clear();
+                roots[i].GetComponentsInChildren(s_benches);
+                for (int b = 0; b < s_benches.Count; b++)
+                {
+                    if (s_benches[b].GroupIndex != 0) continue;
+                    var found = s_benches[b];
+                    s_benches.Clear();
+                    return found;
+                }
+            }
+        }
+        s_benches.Clear();
+        return null;
+    }
+
+    private static CrowdElementLift? FindLiftOf(DraggableCrowdElementContainer bench)
+    {
+        s_lifts.Clear();
+        bench.Transform.Root.GameObject.GetComponentsInChildren(s_lifts);
+        CrowdElementLift? found = null;
+        for (int i = 0; i < s_lifts.Count && found == null; i++)
+            if (s_lifts[i].crowdContainer == bench) found = s_lifts[i];
+        s_lifts.Clear();
+        return found;
+    }
+
+    private static T? FindInScenes<T>() where T : class
+    {
+        for (int s = 0; s < SceneManager.SceneCount; s++)
+        {
+            var roots = SceneManager.GetSceneAt(s).RootObjects;
+            for (int i = 0; i < roots.Count; i++)
+            {
+                if (!roots[i].ActiveInHierarchy) continue;
+                var found = roots[i].GetComponentInChildren<T>();
+                if (found != null) return found;
+            }
+        }
+        return null;
+    }
+
+    // PERF: search lists reused; cleared after each search so they hold no scene objects.
+    private static readonly List<DraggableCrowdElementContainer> s_benches = [];
+    private static readonly List<CrowdElementLift> s_lifts = [];
+}

@@ -1,0 +1,11 @@
+namespace Stagehands.Game.Bench;
+
+/// <summary>Something that can show and hide a highlight.</summary>
+public interface IHighLighter
+{
+    /// <summary>Shows the highlight.</summary>
+    void ActivateHighlight();
+
+    /// <summary>Hides the highlight.</summary>
+    void DeactivateHighlight();
+}

@@ -1,0 +1,36 @@
+using Stagehands.Game.Bench;
+
+namespace Stagehands.Game.Colors;
+
+/// <summary>Tints a bench's surroundings in its side's colour, once, on the first frame.</summary>
+public class ContainerPortalColorSetter : Behaviour
+{
+    private DraggableCrowdElementContainer? _container;
+
+    /// <summary>Renderers that take the colour in every material slot.</summary>
+    internal List<Renderer> _renderersToChangeColor = [];
+
+    /// <summary>Particle systems that take the colour, keeping their own alpha.</summary>
+    internal List<ParticleSystem> _particleSystemsToChangeColor = [];
+
+    protected override void OnCreate() => _container = GetComponentInParent<DraggableCrowdElementContainer>();
+
+    protected override void OnFirstFrame()
+    {
+        var atlas = AtlasHolder.Instance;
+        if (_container == null || atlas == null) return;
+        var color = atlas.GetColor(_container.groupIndex);
+        var block = new MaterialPropertyBlock();
+        foreach (var r in _renderersToChangeColor)
+        {
+            r.GetPropertyBlock(block);
+            for (int slot = 0; slot < r.SharedMaterials.Length; slot++)
+            {
+                block.SetColor("_BaseColor", color);
+                r.SetPropertyBlock(block, slot);
+            }
+        }
+        foreach (var ps in _particleSystemsToChangeColor)
+            ps.StartColor = new Rgba(color.R, color.G, color.B, ps.StartColor.A);
+    }
+}

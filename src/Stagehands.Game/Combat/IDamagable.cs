@@ -1,0 +1,14 @@
+namespace Stagehands.Game.Combat;
+
+/// <summary>Something with hit points that a blow can lower.</summary>
+public interface IDamagable
+{
+    /// <summary>Remaining hit points.</summary>
+    int CurrentHealth { get; }
+
+    /// <summary>Hit points when fully healed.</summary>
+    int MaxHealth { get; }
+
+    /// <summary>Takes one hit point.</summary>
+    void DoDamage();
+}

@@ -1,0 +1,35 @@
+using Stagehands.Game.Content.Data;
+using Stagehands.Game.Content.Layouts;
+using Stagehands.Game.Content.Spectators;
+using Stagehands.Game.Positions;
+
+namespace Stagehands.Game.Content;
+
+/// <summary>Checks every data file the game reads, before anything runs.</summary>
+public static class ContentValidation
+{
+    /// <summary>The problems of the data files next to the game's binaries, one line each; empty when all is well.</summary>
+    public static IReadOnlyList<string> ValidateAll() => ValidateAll(ContentPaths.DefaultResourcesRoot);
+
+    /// <summary>The problems of the data files under <paramref name="resourcesRoot"/>, one line each; empty when all is well.</summary>
+    public static IReadOnlyList<string> ValidateAll(string resourcesRoot)
+    {
+        var errors = new List<string>();
+        LayoutFiles.ReadAll(resourcesRoot, errors);
+
+        string folder = "PositionHolders/" + PositionDataType.Character;
+        string needed = PositionDataLoader.GetPath(PositionDataType.Character, ContentKeys.SpectatorDataIndex) + ".json";
+        bool sawNeeded = false;
+        var dir = Path.Combine(resourcesRoot, folder);
+        var files = Directory.Exists(dir) ? Directory.GetFiles(dir, "*.json") : [];
+        Array.Sort(files, StringComparer.Ordinal);
+        foreach (var full in files)
+        {
+            string file = folder + "/" + Path.GetFileName(full);
+            sawNeeded |= file == needed;
+            PositionFileReader.Check(file, full, SpectatorMaterials.All.Length, errors);
+        }
+        if (!sawNeeded) errors.Add($"{needed}: the file is missing");
+        return errors;
+    }
+}

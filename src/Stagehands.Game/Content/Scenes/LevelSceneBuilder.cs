@@ -1,0 +1,140 @@
+using System.Numerics;
+using Stagehands.Game.Content.Layouts;
+using Stagehands.Game.Content.UI;
+using Stagehands.Game.Core.States;
+using Stagehands.Game.Positions;
+using Stagehands.Game.UI.Screens;
+
+namespace Stagehands.Game.Content.Scenes;
+
+/// <summary>
+/// The level scene, built again for every play: the spectators' position data, the ground and the screens.
+/// The screens live here so that the level label is rewritten for each level and the end button is fresh.
+/// </summary>
+internal static class LevelSceneBuilder
+{
+    /// <summary>Where the tutorial hand starts and ends its drag over the player's bench (slot 2 to slot 1).</summary>
+    public static readonly Vec3 HandFrom = new(0f, 0.9f, 0f);
+
+    /// <summary>See <see cref="HandFrom"/>.</summary>
+    public static readonly Vec3 HandTo = new(-2f, 0.9f, 0f);
+
+    // The end screen's widths in canvas units; its panel and pill shrink together where the view is narrower.
+    private const float EndPanelWidth = 940f;
+    private const float EndPillWidth = 1040f;
+
+    /// <summary>Builds the level scene's objects.</summary>
+    public static void Build()
+    {
+        var positions = new GameObject("Position Data").AddComponent<PositionDataLoader>();
+        positions.dataIndex = ContentKeys.SpectatorDataIndex;
+        positions.dataToLoad = [new PositionData(PositionDataType.Character)];
+
+        var ground = new GameObject("Ground");
+        ground.Transform.Position = new Vec3(0, -1.2f, 4f);
+        Shapes.Mesh(ground, PrimitiveMesh.RoundedBox, new Vec3(40f, 0.6f, 16f), Vec3.Zero, GameMaterials.Ground);
+
+        // A balcony at the top left, clear of the benches, lifts and stages (and of the lift button at the bottom right), holds the spectators.
+        Balcony(new Vec3(-7.95f, 24.5f, -0.15f));
+
+        BuildStartScreen();
+        BuildInGameScreen();
+        BuildEndScreen();
+    }
+
+    private static void Balcony(Vec3 top)
+    {
+        var go = new GameObject("Balcony");
+        go.Transform.Position = top;
+        var size = new Vec3(4.3f, 0.6f, 2.9f);
+        Shapes.Mesh(go, PrimitiveMesh.RoundedBox, size, new Vec3(0, -size.Y / 2f, 0), GameMaterials.LiftShaft);
+    }
+
+    private static GameObject ScreenCanvas(string name, GameplayStates[] states, bool shown)
+    {
+        var canvas = UiFactory.Canvas(name, sortingOrder: 10, shown);
+        var toggler = canvas.AddComponent<CanvasTogglerOnGameplayState>();
+        toggler.activeStates = [.. states];
+        toggler.activeState = states[0];
+        return canvas;
+    }
+
+    private static void BuildStartScreen()
+    {
+        var canvas = ScreenCanvas("Start Canvas", [GameplayStates.Start], shown: true);
+
+        // The whole screen is the start button: the first tap anywhere plays.
+        var button = UiFactory.Fill(canvas.Transform, "Start Button");
+        UiFactory.Image(button, "rect", Rgba.Clear, shadow: false, catchesPointer: true);
+        button.AddComponent<Button>();
+        button.AddComponent<StartButton>();
+
+        // The label sits in the strip above the top bench.
+        var level = UiFactory.Element(canvas.Transform, "Level", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(800, 140), new Vector2(0, 16));
+        UiFactory.Text(level, "LEVEL", 112);
+        level.AddComponent<LevelTextSetter>();
+
+        var hand = UiFactory.Element(canvas.Transform, "Tutorial Hand", Vector2.Zero, Vector2.Zero, new Vector2(0.3f, 0.08f), new Vector2(230, 280), Vector2.Zero);
+        UiFactory.Image(hand, "hand", Rgba.White, shadow: true, catchesPointer: false);
+        hand.AddComponent<TutorialHand>();
+        var mover = hand.AddComponent<TutorialHandMover>();
+        mover.from = HandFrom;
+        mover.to = HandTo;
+    }
+
+    private static void BuildInGameScreen()
+    {
+        var canvas = ScreenCanvas("In Game Canvas", [GameplayStates.InGame], shown: false);
+
+        var level = UiFactory.Element(canvas.Transform, "Level", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(560, 140), new Vector2(24, 16));
+        var label = UiFactory.Text(level, "LEVEL", 100);
+        label.Alignment = TextAlignment.Left;
+        level.AddComponent<LevelTextSetter>();
+
+        var restart = UiFactory.RoundedButton(canvas.Transform, "Restart Button", new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(300, 130), new Vector2(-24, 16),
+            new Rgba(0.98f, 0.62f, 0.2f, 1f), "RETRY", 96, out _);
+        restart.AddComponent<RestartButton>();
+    }
+
+    private static void BuildEndScreen()
+    {
+        var canvas = ScreenCanvas("End Canvas", [GameplayStates.Win, GameplayStates.Lose], shown: false);
+
+        var shade = UiFactory.Fill(canvas.Transform, "shade");
+        UiFactory.Image(shade, "rect", new Rgba(0.05f, 0.07f, 0.15f, 0.45f), shadow: false, catchesPointer: false);
+
+        var panel = UiFactory.Element(FitToWidth(canvas.Transform), "panel", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(EndPanelWidth, 480), new Vector2(0, -140));
+        UiFactory.Image(panel, "panel", new Rgba(0.2f, 0.36f, 0.72f, 0.95f), shadow: true, catchesPointer: false);
+        var result = UiFactory.Element(panel.Transform, "Result", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(900, 260), new Vector2(0, 0));
+        var resultText = UiFactory.Text(result, "", 180);
+
+        // Tapping anywhere goes on; the pill shows where and says what happens.
+        var button = UiFactory.Fill(canvas.Transform, "End Button");
+        UiFactory.Image(button, "rect", Rgba.Clear, shadow: false, catchesPointer: true);
+        button.AddComponent<Button>();
+        button.AddComponent<GameEndLevelButton>();
+        var pill = UiFactory.Element(FitToWidth(button.Transform), "pill", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(EndPillWidth, 180), new Vector2(0, 250));
+        UiFactory.Image(pill, "round-button", new Rgba(0.3f, 0.78f, 0.35f, 1f), shadow: true, catchesPointer: true);
+        var buttonText = UiFactory.Text(UiFactory.Fill(pill.Transform, "label"), "", 96);
+
+        var texts = canvas.AddComponent<GameEndTextSetter>();
+        texts.resultText = resultText;
+        texts.buttonText = buttonText;
+
+        var entrance = canvas.AddComponent<EndScreenEntrance>();
+        entrance.activeStates = [GameplayStates.Win, GameplayStates.Lose];
+        entrance.activeState = GameplayStates.Win;
+        entrance.button = button.GetComponent<Button>();
+        entrance.panel = panel.Transform;
+        entrance.pill = pill.Transform;
+    }
+
+    // The panel and the pill shrink together in views narrower than the 9:16 they are laid out for; the tap area
+    // around them stays the whole screen.
+    private static Transform FitToWidth(Transform parent)
+    {
+        var fit = UiFactory.Fill(parent, "fit");
+        fit.AddComponent<ScreenWidthFitter>().contentWidth = EndPillWidth;
+        return fit.Transform;
+    }
+}

@@ -1,0 +1,8 @@
+namespace Stagehands.Game.Core.Actions;
+
+/// <summary>An activatable that starts without data.</summary>
+public interface IActivatiable : IActivatiableBase
+{
+    /// <summary>Sets the action active and begins its work.</summary>
+    void Activate();
+}

@@ -1,0 +1,32 @@
+using Stagehands.Game.Bench;
+
+namespace Stagehands.Game.Core.Channels;
+
+/// <summary>Crowd element requests from benches, the spawner's answers, and elements handed back to the pool.</summary>
+public static class CrowdElementSpawnRequestEventChannel
+{
+    /// <summary>A bench wants a new element.</summary>
+    public static event Action<CrowdElementRequestData>? OnRequested;
+
+    /// <summary>An element is ready for the bench named in the data.</summary>
+    public static event Action<CrowdElementSpawnData>? OnElementSpawned;
+
+    /// <summary>An element leaves play and should go back to the pool.</summary>
+    public static event Action<CrowdElement>? OnRequestToAddPool;
+
+    /// <summary>Asks for a new element.</summary>
+    public static void RequestElement(CrowdElementRequestData requestData) => OnRequested?.Invoke(requestData);
+
+    /// <summary>Hands out an element.</summary>
+    public static void OnElementSpawn(CrowdElementSpawnData spawnData) => OnElementSpawned?.Invoke(spawnData);
+
+    /// <summary>Gives an element back to the pool.</summary>
+    public static void RequestAddToPool(CrowdElement mover) => OnRequestToAddPool?.Invoke(mover);
+
+    internal static void Reset()
+    {
+        OnRequested = null;
+        OnElementSpawned = null;
+        OnRequestToAddPool = null;
+    }
+}

@@ -1,0 +1,25 @@
+using Stagehands.Game.Core.States;
+
+namespace Stagehands.Game.Core.Channels;
+
+/// <summary>Requests for a new gameplay state, and the announcement of each change one frame later.</summary>
+public static class GameplayStateChangeEventChannel
+{
+    /// <summary>Someone wants the gameplay state to become the given value.</summary>
+    public static event Action<GameplayStates>? OnRequest;
+
+    /// <summary>The gameplay state has changed to the given value (one frame after it was stored).</summary>
+    public static event Action<GameplayStates>? OnStateChange;
+
+    /// <summary>Asks for a new gameplay state.</summary>
+    public static void InvokeRequestEvent(GameplayStates paintingState) => OnRequest?.Invoke(paintingState);
+
+    /// <summary>Tells every listener that the state has changed.</summary>
+    public static void InvokeStateChangeEvent(GameplayStates paintingState) => OnStateChange?.Invoke(paintingState);
+
+    internal static void Reset()
+    {
+        OnRequest = null;
+        OnStateChange = null;
+    }
+}

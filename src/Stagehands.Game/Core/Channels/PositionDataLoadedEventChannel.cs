@@ -1,0 +1,15 @@
+using Stagehands.Game.Positions;
+
+namespace Stagehands.Game.Core.Channels;
+
+/// <summary>Raised by a position data loader once its lists are loaded.</summary>
+public static class PositionDataLoadedEventChannel
+{
+    /// <summary>A loader has loaded its position lists.</summary>
+    public static event Action<PositionDataLoader>? OnInvoke;
+
+    /// <summary>Announces a loader whose lists are loaded.</summary>
+    public static void InvokeEvent(PositionDataLoader pdl) => OnInvoke?.Invoke(pdl);
+
+    internal static void Reset() => OnInvoke = null;
+}

@@ -1,0 +1,54 @@
+using Stagehands.Game.Core.Channels;
+
+namespace Stagehands.Game.Core.States;
+
+/// <summary>
+/// Owns the gameplay state: every request is stored at once and announced on
+/// <see cref="GameplayStateChangeEventChannel.OnStateChange"/> one frame later. The scenes hold one for the run.
+/// </summary>
+public class GameplayStateSetter : StateSetter<GameplayStates>
+{
+    private static GameplayStateSetter? instance;
+
+    // One shared handler, not bound to a setter: it always acts on the current instance.
+    private static readonly Action<GameplayStates> s_requestHandler = OnRequested;
+
+    /// <summary>The current gameplay state; written only by the setter family, through the current instance.</summary>
+    public static GameplayStates State
+    {
+        get => gameState;
+        protected set => gameState = instance != null ? instance.ChangeState(value) : value;
+    }
+
+    /// <summary>The setter created last.</summary>
+    internal static GameplayStateSetter? Instance => instance;
+
+    /// <inheritdoc />
+    protected override void OnCreate()
+    {
+        instance = this;
+        State = GameplayStates.Loading;
+        GameplayStateChangeEventChannel.OnRequest += s_requestHandler;
+    }
+
+    /// <inheritdoc />
+    protected override GameplayStates ChangeState(GameplayStates value)
+    {
+        StartRoutine(AnnounceNextFrame(value));
+        return value;
+    }
+
+    internal static void Reset()
+    {
+        instance = null;
+        gameState = GameplayStates.Loading;
+    }
+
+    private static void OnRequested(GameplayStates requested) => State = requested;
+
+    private static IEnumerator<Wait> AnnounceNextFrame(GameplayStates value)
+    {
+        yield return Wait.Frame;
+        GameplayStateChangeEventChannel.InvokeStateChangeEvent(value);
+    }
+}

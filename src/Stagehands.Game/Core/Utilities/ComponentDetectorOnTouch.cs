@@ -1,0 +1,48 @@
+using Stagehands.Game.Bench;
+
+namespace Stagehands.Game.Core.Utilities;
+
+/// <summary>Finds the component under the pointer with a ray cast from the camera.</summary>
+public static class ComponentDetectorOnTouch
+{
+    private const float MaxDistance = 100f;
+
+    private static Camera? _camera;
+    private static int _mask = LayerMask.All;
+
+    /// <summary>The first T on the object under the pointer, if it is also an <see cref="IInteractable"/>.</summary>
+    public static T? GetComponentAtMousePosition<T>() where T : class
+    {
+        var found = Pick<T>(CachedCamera(), _mask);
+        return found is IInteractable ? found : null;
+    }
+
+    /// <summary>The first T on the object under the pointer, seen through <paramref name="camera"/>.</summary>
+    public static T? GetComponentAtMousePosition<T>(Camera camera) where T : class => Pick<T>(camera, _mask);
+
+    /// <summary>The first T on the object under the pointer, hitting only the layers of <paramref name="mask"/>.</summary>
+    public static T? GetComponentAtMousePosition<T>(int mask) where T : class => Pick<T>(CachedCamera(), mask);
+
+    /// <summary>The first T on the object under the pointer, through <paramref name="camera"/> and on the layers of <paramref name="mask"/>.</summary>
+    public static T? GetComponentAtMousePosition<T>(Camera camera, int mask) where T : class => Pick<T>(camera, mask);
+
+    internal static void Reset()
+    {
+        _camera = null;
+        _mask = LayerMask.All;
+    }
+
+    private static Camera? CachedCamera()
+    {
+        if (!GameObject.Exists(_camera)) _camera = Camera.Main;
+        return _camera;
+    }
+
+    private static T? Pick<T>(Camera? camera, int mask) where T : class
+    {
+        if (camera == null) return null;
+        var ray = camera.ScreenPointToRay(Pointer.Position);
+        if (!Physics.Raycast(ray, out var hit, MaxDistance, mask)) return null;
+        return hit.GameObject.GetComponent<T>();
+    }
+}

@@ -1,0 +1,58 @@
+namespace Stagehands.Game.Lift;
+
+/// <summary>
+/// The hold button of the player's lift: pressing starts the lift, releasing stops it; after a release the button
+/// stays disabled until the lift has its next character, so there is always something to carry.
+/// </summary>
+public sealed partial class PlayerLifter : Behaviour, IPointerDownHandler, IPointerUpHandler
+{
+    private const float PressedScale = 1.5f;
+
+    /// <summary>The lift this button runs.</summary>
+    public CrowdElementLift? playerLift;
+
+    /// <summary>The image's sprite at rest.</summary>
+    public string normal = "arrow-up";
+
+    /// <summary>The image's sprite while held.</summary>
+    public string pressed = "arrow-up-pressed";
+
+    private Button? _button;
+    private bool _isPressed;
+    private readonly float _scaleDuration = 0.1f;
+    private readonly Func<bool> _cannotLift;
+
+    /// <summary>Creates the button logic with its cached wait condition.</summary>
+    public PlayerLifter() => _cannotLift = () => playerLift != null && !playerLift.CanLift;
+
+    /// <summary>A press that started the lift has not been released yet.</summary>
+    public bool IsPressed => _isPressed;
+
+    /// <inheritdoc />
+    protected override void OnCreate() => _button = GameObject.GetComponent<Button>();
+
+    /// <summary>Pointer down on the button: start the lift.</summary>
+    public void OnPointerDown()
+    {
+        if (_button == null || playerLift == null) return;
+        if (!_button.Interactable || playerLift.IsLifting) return;
+        _isPressed = true;
+        SetSprite(pressed);
+        StartRoutine(ScaleButton.Start(this, PressedScale));
+        playerLift.StartLift();
+    }
+
+    /// <summary>Pointer up after a press: stop the lift and wait for its next character.</summary>
+    public void OnPointerUp()
+    {
+        if (playerLift == null || !playerLift.IsLifting || !_isPressed) return;
+        StopAllRoutines();
+        StartRoutine(WaitForStopLift.Start(this));
+    }
+
+    private void SetSprite(string sprite)
+    {
+        var image = _button?.Image;
+        if (image != null) image.Sprite = sprite;
+    }
+}

@@ -1,0 +1,97 @@
+using Stagehands.Game.Bench;
+using Stagehands.Game.Core;
+using Stagehands.Game.Core.Actions;
+using Stagehands.Game.Core.Channels;
+using Stagehands.Game.Core.States;
+using Stagehands.Game.Core.Utilities;
+
+namespace Stagehands.Game.Opponent;
+
+/// <summary>
+/// The computer's decision loop: while the level is played it alternates one random drag and one lift trip,
+/// pausing after each (<see cref="CrowdDecisionLoop"/>). The pause shortens by 0.05 s for every level the computer
+/// has played, down to 0.5 s.
+/// </summary>
+public sealed class AICrowdActionScheduler : ActionSchedulerBase, ICrowdDecider
+{
+    private const string FakeLevelKey = "FakeLevel";
+
+    /// <summary>The computer's bench.</summary>
+    public DraggableCrowdElementContainer? ElementContainer { get; private set; }
+
+    private readonly CrowdDecisionLoop _loop;
+    private readonly Action<GameplayStates> _onStateChange;
+    private readonly Func<bool> _isInGame;
+
+    /// <summary>Creates the scheduler with its cached handler and wait conditions.</summary>
+    public AICrowdActionScheduler()
+    {
+        _loop = new CrowdDecisionLoop(this);
+        _onStateChange = GameplayStateChangeEventChannelOnOnStateChange;
+        _isInGame = () => GameplayStateSetter.State == GameplayStates.InGame;
+    }
+
+    /// <summary>The computer's own level counter, stored under "FakeLevel"; 0 when absent or negative.</summary>
+    public static int FakeLevel
+    {
+        get => StoredCounter.Read(FakeLevelKey);
+        set => Prefs.SetInt(FakeLevelKey, value);
+    }
+
+    /// <summary>The level the computer plays at now: its counter, unless this run pins it (<see cref="MatchSettings.ComputerLevel"/>).</summary>
+    public static int PlayedLevel => MatchSettings.ComputerLevel ?? FakeLevel;
+
+    /// <summary>The pause after each action for this level, in seconds (before its ±0.25 s jitter).</summary>
+    public float ActionDelay => _loop.ActionDelay;
+
+    /// <summary>
+    /// The pause for a given counter value: 2 − 0.05 per level, never below 0.5 s. The counter is at least 1 once a
+    /// scheduler exists, so the pause never exceeds the first level's 1.95 s, whatever was stored.
+    /// </summary>
+    public static float DelayFor(int fakeLevel) => MathF.Max(2f - 0.05f * Math.Max(fakeLevel, 1), 0.5f);
+
+    DraggableCrowdElementContainer? ICrowdDecider.Bench => ElementContainer;
+
+    // Read once the start jitter is over, with the counter already raised for this level.
+    float ICrowdDecider.ActionDelay => DelayFor(PlayedLevel);
+
+    float ICrowdDecider.Range(float min, float max) => GameRandom.Range(min, max);
+
+    void ICrowdDecider.StartDrag() => StartAction<AICrowdElementDragger>();
+
+    void ICrowdDecider.StartLiftTrip() => StartAction<AICrowdLifter>();
+
+    bool ICrowdDecider.ActionDone => CurrentAction == null || CurrentAction.IsDone;
+
+    /// <inheritdoc />
+    protected override void OnCreate()
+    {
+        ElementContainer = GameObject.GetComponentInChildren<DraggableCrowdElementContainer>();
+        // Every load of a level counts, replays after a loss too.
+        FakeLevel = StoredCounter.Next(FakeLevel);
+    }
+
+    /// <inheritdoc />
+    protected override void OnFirstFrame() => StartRoutine(Decide());
+
+    /// <inheritdoc />
+    protected override void OnDestroy() => GameplayStateChangeEventChannel.OnStateChange -= _onStateChange;
+
+    private IEnumerator<Wait> Decide()
+    {
+        yield return Wait.Until(_isInGame);
+        yield return Wait.Frame;
+        GameplayStateChangeEventChannel.OnStateChange += _onStateChange;
+        var loop = _loop.Run();
+        while (loop.MoveNext()) yield return loop.Current;
+    }
+
+    /// <summary>Any state but <see cref="GameplayStates.InGame"/> ends the loop for good.</summary>
+    public void GameplayStateChangeEventChannelOnOnStateChange(GameplayStates obj)
+    {
+        if (obj == GameplayStates.InGame) return;
+        GameplayStateChangeEventChannel.OnStateChange -= _onStateChange;
+        StopAllRoutines();
+        StopActiveAction();
+    }
+}

@@ -1,0 +1,97 @@
+using Stagehands.Game.Bench;
+using Stagehands.Game.Core.Channels;
+using Stagehands.Game.Core.Containers;
+using Stagehands.Game.Core.States;
+
+namespace Stagehands.Game.Spawners;
+
+/// <summary>
+/// Where crowd elements come from: benches ask on the request channel and get an element from the pool of
+/// released ones, or a new copy of the template when the pool is empty. Keeps each side's live count.
+/// Outlives the level scenes; its per-level state is cleared each time a level scene has loaded.
+/// </summary>
+public class CrowdElementSpawner : SpawnerBase<AssetReference, AsyncOperation<GameObject>>
+{
+    private static int[] totalElementAmountLists = new int[2];
+
+    /// <summary>Told after every change of a side total, with the group and the side's new total.</summary>
+    public static Action<int, int>? OnGroupElementCountChanged;
+
+    private readonly List<CrowdElement> _pooledElements = [];
+    private int _spawnedCount;
+
+    /// <summary>The live total of <paramref name="group"/>; 0 for anything but 0 and 1.</summary>
+    public static int GroupElementTotalAmount(int group) =>
+        group < 0 || group >= 2 ? 0 : totalElementAmountLists[group];
+
+    /// <summary>Released elements waiting for reuse, oldest first.</summary>
+    public IReadOnlyList<CrowdElement> PooledElements => _pooledElements;
+
+    /// <summary>Starts instantiating the crowd element template in the active scene.</summary>
+    public override AsyncOperation<GameObject> Spawn() => Stagehands.Engine.Scenes.Content.InstantiateAsync(toSpawn);
+
+    protected override void OnCreate()
+    {
+        SceneLoadedEventChannel.OnInvoke += SceneLoadedEventChannelOnOnInvoke;
+        CrowdElementSpawnRequestEventChannel.OnRequested += CrowdElementSpawnRequestEventChannelOnOnRequested;
+        CrowdElementSpawnRequestEventChannel.OnRequestToAddPool += CrowdElementSpawnRequestEventChannelOnOnRequestToAddPool;
+    }
+
+    private void SceneLoadedEventChannelOnOnInvoke(Scene scene)
+    {
+        totalElementAmountLists = new int[2];
+        _pooledElements.Clear();
+    }
+
+    private void CrowdElementSpawnRequestEventChannelOnOnRequested(CrowdElementRequestData request)
+    {
+        if (GameplayStateSetter.State > GameplayStates.InGame) return;
+        if (_pooledElements.Count > 0)
+        {
+            var element = _pooledElements[0];
+            element.Transform.Position = request.Position;
+            element.GameObject.SetActive(true);
+            CrowdElementSpawnRequestEventChannel.OnElementSpawn(new CrowdElementSpawnData(request.Container, element));
+            _pooledElements.RemoveAt(0);
+            UpdateGroup(request.GroupIndex, true);
+            return;
+        }
+        SpawnNew(request);
+    }
+
+    // PERF: kept apart so that the lambda's captured request is only allocated for a new element, not on
+    // entry to every request (the compiler creates it where the captured parameter comes into scope).
+    private void SpawnNew(CrowdElementRequestData request) => Spawn().Completed += op => OnSpawned(op.Result!, request);
+
+    private void OnSpawned(GameObject spawned, CrowdElementRequestData request)
+    {
+        spawned.Transform.Position = request.Position;
+        spawned.SetActive(true);
+        spawned.Name = "Ragdoll:" + _spawnedCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        _spawnedCount++;
+        var element = spawned.GetComponent<CrowdElement>()
+            ?? throw new InvalidOperationException($"The crowd element template '{toSpawn}' has no CrowdElement on its root.");
+        CrowdElementSpawnRequestEventChannel.OnElementSpawn(new CrowdElementSpawnData(request.Container, element));
+        UpdateGroup(request.GroupIndex, true);
+    }
+
+    private void CrowdElementSpawnRequestEventChannelOnOnRequestToAddPool(CrowdElement mover)
+    {
+        mover.GameObject.SetActive(false);
+        UpdateGroup(mover.GroupIndex, false);
+        _pooledElements.Add(mover);
+    }
+
+    internal static void Reset()
+    {
+        totalElementAmountLists = new int[2];
+        OnGroupElementCountChanged = null;
+    }
+
+    private static void UpdateGroup(int group, bool increase)
+    {
+        int slot = IGroupElement.ConvertGroup(group);
+        totalElementAmountLists[slot] += increase ? 1 : -1;
+        OnGroupElementCountChanged?.Invoke(group, totalElementAmountLists[slot]);
+    }
+}

@@ -1,0 +1,46 @@
+using Stagehands.Game.Core.Channels;
+using Stagehands.Game.Core.States;
+
+namespace Stagehands.Game.Stages;
+
+/// <summary>
+/// Decides the level: half a second after the latest take-over, if the side that made it holds every stage,
+/// requests <see cref="GameplayStates.Win"/> for the player's side and <see cref="GameplayStates.Lose"/> otherwise.
+/// </summary>
+public sealed partial class WinLoseHandler : Behaviour
+{
+    private const float CheckDelay = 0.5f;
+
+    /// <summary>Told the outcome just before the end state is requested: true for a win of group 0.</summary>
+    public static Action<bool>? OnWin;
+
+    /// <summary>Every stage that must be held to end the level.</summary>
+    public List<Stage> stagesInLevel = [];
+
+    private readonly Action<int> _onTakeOver;
+
+    /// <summary>Creates the handler with its cached take-over handler.</summary>
+    public WinLoseHandler() => _onTakeOver = StageOnOnTakeOver;
+
+    /// <inheritdoc />
+    protected override void OnCreate() => Stage.OnTakeOver += _onTakeOver;
+
+    /// <inheritdoc />
+    protected override void OnDestroy() => Stage.OnTakeOver -= _onTakeOver;
+
+    /// <summary>A stage was taken by <paramref name="obj"/>: replace any pending check with one for this side.</summary>
+    public void StageOnOnTakeOver(int obj)
+    {
+        StopAllRoutines();
+        StartRoutine(WaitAndCheck.Start(this, obj));
+    }
+
+    /// <summary>Ends the level for <paramref name="group"/>: tells <see cref="OnWin"/>, then requests Win for group 0 and Lose otherwise.</summary>
+    public static void EndLevel(int group)
+    {
+        OnWin?.Invoke(group == 0);
+        GameplayStateChangeEventChannel.InvokeRequestEvent(group == 0 ? GameplayStates.Win : GameplayStates.Lose);
+    }
+
+    internal static void Reset() => OnWin = null;
+}

@@ -1,0 +1,136 @@
+using Stagehands.Game.Combat;
+using Stagehands.Game.Core.Routines;
+
+namespace Stagehands.Game.UI;
+
+/// <summary>
+/// A character's health bar: hidden at rest, it fades in on a hit, holds for a second and fades out again.
+/// Every hit restarts the fade from the present alpha, so a bar hit again while showing never flickers.
+/// </summary>
+public class RagdollHealthDataShower : Behaviour
+{
+    private CanvasGroup? _canvasGroup;
+
+    /// <summary>The image whose fill shows the health.</summary>
+    public Image? healthImage;
+
+    private CrowdRagdollDataHolder? _holder;
+    private readonly float _duration = 0.2f;
+    private readonly float _fadeOutDuration = 0.4f;
+    private readonly Action<int, int> _healthChangedHandler;
+    private readonly Action _upgradedHandler;
+
+    // The character's rotation the bar was last turned for (NaN: never turned).
+    private Quat _turnedFor = new(float.NaN, 0, 0, 0);
+
+    /// <summary>Creates the bar with its handlers.</summary>
+    public RagdollHealthDataShower()
+    {
+        _healthChangedHandler = HolderOnOnHealthChanged;
+        _upgradedHandler = HolderOnOnUpgraded;
+    }
+
+    protected override void OnCreate()
+    {
+        _canvasGroup = GetComponent<CanvasGroup>();
+        var parent = Transform.Parent;
+        _holder = parent != null ? parent.GameObject.GetComponentInChildren<CrowdRagdollDataHolder>() : null;
+        if (_holder == null) return;
+        _holder.OnHealthChanged += _healthChangedHandler;
+        _holder.OnUpgraded += _upgradedHandler;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_holder == null) return;
+        _holder.OnHealthChanged -= _healthChangedHandler;
+        _holder.OnUpgraded -= _upgradedHandler;
+    }
+
+    protected override void OnEnable()
+    {
+        if (_canvasGroup != null) _canvasGroup.Alpha = 0f;
+    }
+
+    // The bar keeps one world orientation whatever way the character faces.
+    protected override void OnFrame()
+    {
+        // PERF: that orientation only needs turning again when the character has turned; most frames it has not.
+        var characterRotation = Transform.Parent != null ? Transform.Parent.Rotation : Quat.Identity;
+        if (characterRotation == _turnedFor) return;
+        _turnedFor = characterRotation;
+        Transform.LookAt(Transform.Position - Vec3.UnitZ);
+    }
+
+    private void HolderOnOnHealthChanged(int current, int max)
+    {
+        StopAllRoutines();
+        StartRoutine(FadeInOutRoutine.Start(this));
+        SetFill(current, max);
+    }
+
+    private void HolderOnOnUpgraded() => SetFill(_holder!.CurrentHealth, _holder.MaxHealth);
+
+    private void SetFill(int current, int max)
+    {
+        if (healthImage != null) healthImage.FillAmount = max != 0 ? (float)current / max : 0f;
+    }
+
+    private float Alpha
+    {
+        get => _canvasGroup != null ? _canvasGroup.Alpha : 0f;
+        set
+        {
+            if (_canvasGroup != null) _canvasGroup.Alpha = value;
+        }
+    }
+
+    private sealed class FadeInOutRoutine : PooledRoutine<FadeInOutRoutine, RagdollHealthDataShower>
+    {
+        private float _a0;
+        private float _t;
+
+        public static FadeInOutRoutine Start(RagdollHealthDataShower bar) => Rent(bar);
+
+        public override bool MoveNext()
+        {
+            var bar = Owner;
+            switch (step)
+            {
+                case 0:
+                    _a0 = bar.Alpha;
+                    _t = 0;
+                    step = 1;
+                    goto case 1;
+                case 1:
+                    if (_t <= bar._duration)
+                    {
+                        bar.Alpha = _a0 + Math.Min(_t / bar._duration, 1f) * (1f - _a0);
+                        step = 2;
+                        return Yield(Wait.Frame);
+                    }
+                    _t = 0;
+                    step = 3;
+                    return Yield(Wait.Seconds(1f));
+                case 2:
+                    _t += Time.DeltaTime;
+                    step = 1;
+                    goto case 1;
+                case 3:
+                    if (_t <= bar._fadeOutDuration)
+                    {
+                        bar.Alpha = 1f - Math.Min(_t / bar._fadeOutDuration, 1f);
+                        step = 4;
+                        return Yield(Wait.Frame);
+                    }
+                    return false;
+                case 4:
+                    _t += Time.DeltaTime;
+                    step = 3;
+                    goto case 3;
+                default:
+                    return false;
+            }
+        }
+    }
+}

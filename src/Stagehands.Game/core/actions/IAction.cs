@@ -1,4 +1,0 @@
-namespace Stagehands.Game.Core;
-
-/// <summary>Marks a component as an action without data, started through <see cref="ActionSchedulerBase.StartAction{T}"/>.</summary>
-public interface IAction : IActivatiable, IActivatiableBase;

@@ -1,4 +1,0 @@
-namespace Stagehands.Game.Core;
-
-/// <summary>Marks a component as an action that starts with one piece of data.</summary>
-public interface IAction<in T> : IActivatiable<T>, IActivatiableBase;

@@ -1,4 +1,0 @@
-namespace Stagehands.Game.Core;
-
-/// <summary>Marks a component as an action that starts with two pieces of data.</summary>
-public interface IAction<in T1, in T2> : IActivatiable<T1, T2>, IActivatiableBase;

@@ -1,8 +1,0 @@
-namespace Stagehands.Game.Core;
-
-/// <summary>An activatable that starts without data.</summary>
-public interface IActivatiable : IActivatiableBase
-{
-    /// <summary>Sets the action active and begins its work.</summary>
-    void Activate();
-}

@@ -1,8 +1,0 @@
-namespace Stagehands.Game.Core;
-
-/// <summary>An activatable that starts with one piece of data.</summary>
-public interface IActivatiable<in T> : IActivatiableBase
-{
-    /// <summary>Sets the action active and begins its work with <paramref name="data"/>.</summary>
-    void Activate(T data);
-}

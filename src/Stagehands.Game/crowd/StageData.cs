@@ -1,4 +1,0 @@
-namespace Stagehands.Game.Crowd;
-
-/// <summary>A handle to one side's occupant list of a stage.</summary>
-public sealed record StageData(List<CrowdElement> list);
