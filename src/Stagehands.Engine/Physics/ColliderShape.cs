@@ -11,6 +11,9 @@ internal sealed class ColliderShape(Collider collider, RigidBodyShape inner) : T
 {
     public Collider Collider { get; } = collider;
 
+    /// <summary>The collider's transform (an object keeps its transform for life).</summary>
+    public Core.Transform Transform { get; } = collider.Transform;
+
     public RigidBodyShape Inner { get; } = inner;
 
     /// <summary>The body the shape is on; null while the collider is out of the world.</summary>

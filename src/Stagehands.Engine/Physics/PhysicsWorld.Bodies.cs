@@ -213,7 +213,7 @@ internal sealed partial class PhysicsWorld
     {
         var pb = shape.Owner;
         if (pb == null) return;
-        var ct = shape.Collider.Transform;
+        var ct = shape.Transform;
         int version = ct.Version;
         if (!force && version == shape.PlacementVersion) return;
         shape.PlacementVersion = version;
@@ -250,13 +250,16 @@ internal sealed partial class PhysicsWorld
         if (changed && pb.IsStatic && pb.Body.Shapes.Count > 0) pb.Body.Position = pb.Body.Position;
     }
 
-    private void RefreshShapes(PhysicsBody pb)
+    /// <summary>Re-places the shapes whose transforms changed; <paramref name="bodyVersion"/> is the body's transform's version.</summary>
+    private void RefreshShapes(PhysicsBody pb, int bodyVersion)
     {
         var shapes = pb.Shapes;
         for (int i = 0; i < shapes.Count; i++)
         {
             var s = shapes[i];
-            if (s.Collider.Transform.Version != s.PlacementVersion) RefreshPlacement(s, force: false);
+            // PERF: most shapes sit on their body's own transform, whose version the caller has read already.
+            int version = s.Transform == pb.Transform ? bodyVersion : s.Transform.Version;
+            if (version != s.PlacementVersion) RefreshPlacement(s, force: false);
         }
     }
 

@@ -111,8 +111,8 @@ internal sealed partial class PhysicsWorld : IDisposable
         for (int i = 0; i < _bodies.Count; i++)
         {
             var pb = _bodies[i];
-            RefreshShapes(pb);
             int version = pb.Transform.Version;
+            RefreshShapes(pb, version);
             if (!pb.IsDynamic)
             {
                 // PERF: a body that nothing can meet in a step (no shapes, or shapes only on layers that collide with
@@ -183,10 +183,10 @@ internal sealed partial class PhysicsWorld : IDisposable
                 // Moving the body's transform along with its body leaves every shape where it is in the body's frame.
                 var shapes = pb.Shapes;
                 for (int s = 0; s < shapes.Count; s++)
-                    shapes[s].InSync = shapes[s].Collider.Transform.Version == shapes[s].PlacementVersion;
+                    shapes[s].InSync = shapes[s].Transform.Version == shapes[s].PlacementVersion;
                 pb.Transform.Position = pos;
                 for (int s = 0; s < shapes.Count; s++)
-                    if (shapes[s].InSync) shapes[s].PlacementVersion = shapes[s].Collider.Transform.Version;
+                    if (shapes[s].InSync) shapes[s].PlacementVersion = shapes[s].Transform.Version;
             }
             pb.SyncedVersion = pb.Transform.Version;
         }
@@ -199,8 +199,9 @@ internal sealed partial class PhysicsWorld : IDisposable
         {
             var pb = _bodies[i];
             if (pb.IsDynamic) continue;
-            RefreshShapes(pb);
-            bool moved = pb.Transform.Version != pb.SyncedVersion;
+            int version = pb.Transform.Version;
+            RefreshShapes(pb, version);
+            bool moved = version != pb.SyncedVersion;
             // A ray cannot hit a body without shapes: it only notes the pose, as a step would.
             if (pb.Shapes.Count == 0) { if (moved) DeferPlacement(pb); }
             else if (moved || pb.PlacementDeferred) PlaceAtTransform(pb);
