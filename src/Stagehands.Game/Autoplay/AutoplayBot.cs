@@ -56,7 +56,7 @@ public sealed partial class AutoplayBot : Behaviour
     /// <summary>Creates the bot with its cached handler and wait conditions.</summary>
     public AutoplayBot()
     {
-        _onParticle = ParticleRequestEventChannelOnOnRequested;
+        _onParticle = OnParticleRequested;
     }
 
     /// <summary>Told once per level: when it is won or lost, or restarted as stalled.</summary>
@@ -201,7 +201,7 @@ public sealed partial class AutoplayBot : Behaviour
         SceneLoadRequestEventChannel.InvokeRestart();
     }
 
-    private void ParticleRequestEventChannelOnOnRequested(ParticleRequest request)
+    private void OnParticleRequested(ParticleRequest request)
     {
         if (_bench == null || _decided) return;
         if (request.Type == ParticleType.Merge) _merges++;

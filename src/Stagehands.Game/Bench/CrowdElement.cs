@@ -50,7 +50,7 @@ public partial class CrowdElement : ContainerElementBase, IGroupElement, IUpgrad
     /// <summary>Creates the element with its handlers.</summary>
     public CrowdElement()
     {
-        _stateChangeHandler = GameplayStateChangeEventChannelOnOnStateChange;
+        _stateChangeHandler = OnGameplayStateChange;
         _deadHandler = OnDead;
     }
 
@@ -161,7 +161,7 @@ public partial class CrowdElement : ContainerElementBase, IGroupElement, IUpgrad
     /// <summary>The element's highest level is its configured one; nothing to do.</summary>
     public void SetMaxLevel(int newMaxLevel) { }
 
-    private void GameplayStateChangeEventChannelOnOnStateChange(GameplayStates state)
+    private void OnGameplayStateChange(GameplayStates state)
     {
         if (_deafToStates || !GameObject.ActiveInHierarchy) return;
         if (state != GameplayStates.Win && state != GameplayStates.Lose) return;

@@ -35,13 +35,13 @@ public abstract class CrowdElementContainerBase<T> : MultiElementContainer<T>, I
     /// <summary>Creates the bench with its handlers.</summary>
     protected CrowdElementContainerBase()
     {
-        _spawnedHandler = CrowdElementSpawnRequestEventChannelOnOnElementSpawned;
+        _spawnedHandler = OnElementSpawned;
         _hasFreeSlot = () => ElementCount < positions.Count;
         _sideBelowCap = () => CrowdElementSpawner.GroupElementTotalAmount(groupIndex) < maxElementCount;
     }
 
     /// <summary>Raised by every bench when it starts, with its side and the side's colour.</summary>
-    public static event Action<int, Rgba>? OnGroupColorSetted;
+    public static event Action<int, Rgba>? OnGroupColorSet;
 
     /// <summary>The side this bench serves.</summary>
     public int GroupIndex => groupIndex;
@@ -108,13 +108,13 @@ public abstract class CrowdElementContainerBase<T> : MultiElementContainer<T>, I
     /// <summary>On a bench this sets its side.</summary>
     public void SetIndex(int newIndex) => groupIndex = newIndex;
 
-    internal static void Reset() => OnGroupColorSetted = null;
+    internal static void Reset() => OnGroupColorSet = null;
 
     private IEnumerator<Wait> OpeningFill()
     {
         yield return Wait.Frame;
         var atlas = AtlasHolder.Instance;
-        OnGroupColorSetted?.Invoke(groupIndex, atlas != null ? atlas.GetColor(groupIndex) : Rgba.White);
+        OnGroupColorSet?.Invoke(groupIndex, atlas != null ? atlas.GetColor(groupIndex) : Rgba.White);
         CrowdElementSpawnRequestEventChannel.OnElementSpawned += _spawnedHandler;
         for (int i = 0; i < positions.Count; i++)
         {
@@ -141,7 +141,7 @@ public abstract class CrowdElementContainerBase<T> : MultiElementContainer<T>, I
         }
     }
 
-    private void CrowdElementSpawnRequestEventChannelOnOnElementSpawned(CrowdElementSpawnData data)
+    private void OnElementSpawned(CrowdElementSpawnData data)
     {
         if (data.Container != GameObject) return;
         if (data.Element is T element) AddElement(element);

@@ -10,7 +10,7 @@ namespace Stagehands.Game.Bench;
 /// model looks for an equal-level partner to highlight. Dropped on one, it flies in and is consumed (the
 /// partner goes up a level); dropped anywhere else, the model slides back. The element itself stays in its slot.
 /// </summary>
-public partial class DraggableElement : CrowdElement, IDraggable, IInteractable, IHighLighter
+public partial class DraggableElement : CrowdElement, IDraggable, IInteractable, IHighlighter
 {
     /// <summary>Raise of the model at a drag start; its y is also the height of the merge probe above the element.</summary>
     public Vec3 offsetOnDrag;

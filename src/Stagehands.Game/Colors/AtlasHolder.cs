@@ -4,7 +4,7 @@ namespace Stagehands.Game.Colors;
 public class AtlasHolder : Behaviour
 {
     /// <summary>One entry per side (configured).</summary>
-    public List<AtlasMaterialSO> atlases = [];
+    public List<AtlasMaterial> atlases = [];
 
     /// <summary>The registered holder.</summary>
     public static AtlasHolder? Instance { get; private set; }

@@ -46,7 +46,7 @@ public sealed partial class CrowdRagdollActionScheduler : ActionSchedulerBase
     /// <summary>Creates the scheduler with its cached handlers.</summary>
     public CrowdRagdollActionScheduler()
     {
-        _onTakeOverStateChanged = CurrentStageOnOnTakeOverStateChanged;
+        _onTakeOverStateChanged = OnStageTakeOverStateChanged;
         _moveDone = () => _moveToPosition == null || _moveToPosition.IsDone;
     }
 
@@ -178,7 +178,7 @@ public sealed partial class CrowdRagdollActionScheduler : ActionSchedulerBase
     }
 
     /// <summary>The stage changed hands (or became contested, −1): the new holders taunt, everyone else stops.</summary>
-    public void CurrentStageOnOnTakeOverStateChanged(int group)
+    public void OnStageTakeOverStateChanged(int group)
     {
         int index = _parentElement != null ? _parentElement.ElementIndex : 0;
         // The taunt variant of a character is fixed by its index on the stage.

@@ -6,7 +6,7 @@ namespace Stagehands.Game.Combat;
 /// The character's hit points and its own copy of the upgrade level: two hit points per level,
 /// every blow takes one, an upgrade heals fully. Changes only when one of its operations is called.
 /// </summary>
-public class CrowdRagdollDataHolder : Behaviour, IDamagable, IUpgradable
+public class CrowdRagdollDataHolder : Behaviour, IDamageable, IUpgradable
 {
     private int maxUpgradeLevel;
 

@@ -27,7 +27,7 @@ public sealed class AICrowdActionScheduler : ActionSchedulerBase, ICrowdDecider
     public AICrowdActionScheduler()
     {
         _loop = new CrowdDecisionLoop(this);
-        _onStateChange = GameplayStateChangeEventChannelOnOnStateChange;
+        _onStateChange = OnGameplayStateChange;
         _isInGame = () => GameplayStateSetter.State == GameplayStates.InGame;
     }
 
@@ -87,9 +87,9 @@ public sealed class AICrowdActionScheduler : ActionSchedulerBase, ICrowdDecider
     }
 
     /// <summary>Any state but <see cref="GameplayStates.InGame"/> ends the loop for good.</summary>
-    public void GameplayStateChangeEventChannelOnOnStateChange(GameplayStates obj)
+    public void OnGameplayStateChange(GameplayStates state)
     {
-        if (obj == GameplayStates.InGame) return;
+        if (state == GameplayStates.InGame) return;
         GameplayStateChangeEventChannel.OnStateChange -= _onStateChange;
         StopAllRoutines();
         StopActiveAction();

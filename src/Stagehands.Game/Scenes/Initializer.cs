@@ -2,7 +2,7 @@ namespace Stagehands.Game.Scenes;
 
 /// <summary>
 /// Boot: replaces the boot scene with the first scene and starts the SDKs. Its object must survive the
-/// single load it starts (it carries <see cref="DDOL"/>), because the social SDK calls back into it.
+/// single load it starts (it carries <see cref="KeepAcrossLoads"/>), because the social SDK calls back into it.
 /// </summary>
 public class Initializer : Behaviour
 {

@@ -26,15 +26,15 @@ public class SceneLoader : Behaviour
     }
 
     /// <summary>Handles a scene load request.</summary>
-    protected void LoadScene(SceneLoadData obj)
+    protected void LoadScene(SceneLoadData request)
     {
         if (IsBusy)
         {
-            Log.Info($"Scene request for '{obj.SceneToLoad}' dropped: a scene load is still under way");
+            Log.Info($"Scene request for '{request.SceneToLoad}' dropped: a scene load is still under way");
             return;
         }
         _loading = true;
-        StartRoutine(LoadSceneWithDelay(obj.SceneToLoad, obj.unloadCurrent, obj.activateLoadingCanvas));
+        StartRoutine(LoadSceneWithDelay(request.SceneToLoad, request.unloadCurrent, request.activateLoadingCanvas));
     }
 
     /// <summary>The load routine of one request.</summary>

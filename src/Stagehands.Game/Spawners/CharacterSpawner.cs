@@ -35,9 +35,9 @@ public class CharacterSpawner : SpawnerBase<AssetReference[], AsyncOperation<Gam
     }
 
     /// <inheritdoc />
-    protected override void OnCreate() => PositionDataLoadedEventChannel.OnInvoke += PositionDataLoadedEventChannelOnOnInvoke;
+    protected override void OnCreate() => PositionDataLoadedEventChannel.OnInvoke += OnPositionDataLoaded;
 
-    private void PositionDataLoadedEventChannelOnOnInvoke(PositionDataLoader loader)
+    private void OnPositionDataLoaded(PositionDataLoader loader)
     {
         CollectionRandomiser.ShuffleArray(materials, GameRandom.Range(-100, 100));
         StartRoutine(SpawnCharacters(loader));

@@ -32,18 +32,18 @@ public class CrowdElementSpawner : SpawnerBase<AssetReference, AsyncOperation<Ga
 
     protected override void OnCreate()
     {
-        SceneLoadedEventChannel.OnInvoke += SceneLoadedEventChannelOnOnInvoke;
-        CrowdElementSpawnRequestEventChannel.OnRequested += CrowdElementSpawnRequestEventChannelOnOnRequested;
-        CrowdElementSpawnRequestEventChannel.OnRequestToAddPool += CrowdElementSpawnRequestEventChannelOnOnRequestToAddPool;
+        SceneLoadedEventChannel.OnInvoke += OnSceneLoaded;
+        CrowdElementSpawnRequestEventChannel.OnRequested += OnElementRequested;
+        CrowdElementSpawnRequestEventChannel.OnRequestToAddPool += OnElementReturned;
     }
 
-    private void SceneLoadedEventChannelOnOnInvoke(Scene scene)
+    private void OnSceneLoaded(Scene scene)
     {
         totalElementAmountLists = new int[2];
         _pooledElements.Clear();
     }
 
-    private void CrowdElementSpawnRequestEventChannelOnOnRequested(CrowdElementRequestData request)
+    private void OnElementRequested(CrowdElementRequestData request)
     {
         if (GameplayStateSetter.State > GameplayStates.InGame) return;
         if (_pooledElements.Count > 0)
@@ -75,7 +75,7 @@ public class CrowdElementSpawner : SpawnerBase<AssetReference, AsyncOperation<Ga
         UpdateGroup(request.GroupIndex, true);
     }
 
-    private void CrowdElementSpawnRequestEventChannelOnOnRequestToAddPool(CrowdElement mover)
+    private void OnElementReturned(CrowdElement mover)
     {
         mover.GameObject.SetActive(false);
         UpdateGroup(mover.GroupIndex, false);

@@ -12,14 +12,14 @@ public class ParticleSpawner : Behaviour
     /// <inheritdoc />
     protected override void OnCreate()
     {
-        ParticleRequestEventChannel.OnRequested += ParticleRequestEventChannelOnOnRequested;
+        ParticleRequestEventChannel.OnRequested += OnParticleRequested;
         for (int i = 0; i < particles.Count; i++) particles[i].Init(Transform);
     }
 
     /// <inheritdoc />
-    protected override void OnDestroy() => ParticleRequestEventChannel.OnRequested -= ParticleRequestEventChannelOnOnRequested;
+    protected override void OnDestroy() => ParticleRequestEventChannel.OnRequested -= OnParticleRequested;
 
-    private void ParticleRequestEventChannelOnOnRequested(ParticleRequest request)
+    private void OnParticleRequested(ParticleRequest request)
     {
         SpawnableParticleHolder? holder = null;
         for (int i = 0; i < particles.Count; i++)

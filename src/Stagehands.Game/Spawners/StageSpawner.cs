@@ -23,10 +23,10 @@ public class StageSpawner : SpawnerBase<AssetReference[], AsyncOperation<GameObj
     protected override void OnCreate()
     {
         _onSpawned = OnStageSpawned;
-        SceneLoadedEventChannel.OnInvoke += SceneLoadedEventChannelOnOnInvoke;
+        SceneLoadedEventChannel.OnInvoke += OnSceneLoaded;
     }
 
-    private void SceneLoadedEventChannelOnOnInvoke(Scene scene)
+    private void OnSceneLoaded(Scene scene)
     {
         // A run may pin one layout for every level; otherwise the stored level picks it.
         int level = MatchSettings.Layout ?? LevelSave.Level;

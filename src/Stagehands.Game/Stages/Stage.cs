@@ -36,13 +36,13 @@ public sealed partial class Stage : Behaviour
     private readonly MaterialPropertyBlock _indicatorColorBlock = new();
     private readonly MaterialPropertyBlock _topFillBlock = new();
     private readonly Action<CrowdElement> _onElementDisabled;
-    private readonly Action<int, Rgba> _onGroupColorSetted;
+    private readonly Action<int, Rgba> _onGroupColorSet;
 
     /// <summary>Creates the stage with its cached handlers.</summary>
     public Stage()
     {
         _onElementDisabled = OnElementDisabled;
-        _onGroupColorSetted = DraggableCrowdElementContainerOnOnGroupColorSetted;
+        _onGroupColorSet = OnGroupColorSet;
     }
 
     /// <summary>Raised on this stage with the capturing side when it fills up, and with −1 when it becomes contested or empty.</summary>
@@ -75,11 +75,11 @@ public sealed partial class Stage : Behaviour
         PrepareBlock(_indicatorRenderer, _indicatorColorBlock, origin4);
         _stageTopRenderer = stageTop?.GameObject.GetComponent<MeshRenderer>();
         PrepareBlock(_stageTopRenderer, _topFillBlock, origin4);
-        DraggableCrowdElementContainer.OnGroupColorSetted += _onGroupColorSetted;
+        DraggableCrowdElementContainer.OnGroupColorSet += _onGroupColorSet;
     }
 
     /// <inheritdoc />
-    protected override void OnDestroy() => DraggableCrowdElementContainer.OnGroupColorSetted -= _onGroupColorSetted;
+    protected override void OnDestroy() => DraggableCrowdElementContainer.OnGroupColorSet -= _onGroupColorSet;
 
     private static void PrepareBlock(MeshRenderer? renderer, MaterialPropertyBlock block, Vector4 origin)
     {
@@ -90,10 +90,10 @@ public sealed partial class Stage : Behaviour
     }
 
     /// <summary>Stores a side's fill colour when its bench announces its colour.</summary>
-    public void DraggableCrowdElementContainerOnOnGroupColorSetted(int arg1, Rgba arg2)
+    public void OnGroupColorSet(int group, Rgba color)
     {
-        if (arg1 < 0 || arg1 >= groupColors.Length) return;
-        groupColors[arg1] = arg2 * ColorFactor;
+        if (group < 0 || group >= groupColors.Length) return;
+        groupColors[group] = color * ColorFactor;
     }
 
     /// <inheritdoc />
@@ -122,10 +122,10 @@ public sealed partial class Stage : Behaviour
     }
 
     /// <summary>An occupant died: forget it and re-evaluate for the side left alone, if any.</summary>
-    public void OnElementDisabled(CrowdElement obj)
+    public void OnElementDisabled(CrowdElement element)
     {
-        obj.OnElementDisabled -= _onElementDisabled;
-        _elementsLists[IGroupElement.ConvertGroup(obj.GroupIndex)].list.Remove(obj);
+        element.OnElementDisabled -= _onElementDisabled;
+        _elementsLists[IGroupElement.ConvertGroup(element.GroupIndex)].list.Remove(element);
         int c0 = _elementsLists[0].list.Count;
         int c1 = _elementsLists[1].list.Count;
         if (c0 == 0 && c1 == 0)

@@ -28,7 +28,7 @@ public sealed partial class StageElementContainer : MultiElementContainer<CrowdE
     private readonly List<Action<int>> _takeOverHandlers = [];
 
     /// <summary>Creates the holder with its cached relay.</summary>
-    public StageElementContainer() => _relay = StageOnOnTakeOverStateChanged;
+    public StageElementContainer() => _relay = RelayTakeOverStateChanged;
 
     /// <summary>Raised with the value of every take-over notification of the stage.</summary>
     public event Action<int>? OnTakeOverStateChanged
@@ -70,7 +70,7 @@ public sealed partial class StageElementContainer : MultiElementContainer<CrowdE
         base.OnDestroy();
     }
 
-    private void StageOnOnTakeOverStateChanged(int group)
+    private void RelayTakeOverStateChanged(int group)
     {
         int count = _takeOverHandlers.Count;
         if (count == 0) return;

@@ -20,7 +20,7 @@ public sealed partial class WinLoseHandler : Behaviour
     private readonly Action<int> _onTakeOver;
 
     /// <summary>Creates the handler with its cached take-over handler.</summary>
-    public WinLoseHandler() => _onTakeOver = StageOnOnTakeOver;
+    public WinLoseHandler() => _onTakeOver = OnStageTakenOver;
 
     /// <inheritdoc />
     protected override void OnCreate() => Stage.OnTakeOver += _onTakeOver;
@@ -28,11 +28,11 @@ public sealed partial class WinLoseHandler : Behaviour
     /// <inheritdoc />
     protected override void OnDestroy() => Stage.OnTakeOver -= _onTakeOver;
 
-    /// <summary>A stage was taken by <paramref name="obj"/>: replace any pending check with one for this side.</summary>
-    public void StageOnOnTakeOver(int obj)
+    /// <summary>A stage was taken by <paramref name="group"/>: replace any pending check with one for this side.</summary>
+    public void OnStageTakenOver(int group)
     {
         StopAllRoutines();
-        StartRoutine(WaitAndCheck.Start(this, obj));
+        StartRoutine(WaitAndCheck.Start(this, group));
     }
 
     /// <summary>Ends the level for <paramref name="group"/>: tells <see cref="OnWin"/>, then requests Win for group 0 and Lose otherwise.</summary>

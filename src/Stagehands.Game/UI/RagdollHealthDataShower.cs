@@ -26,8 +26,8 @@ public class RagdollHealthDataShower : Behaviour
     /// <summary>Creates the bar with its handlers.</summary>
     public RagdollHealthDataShower()
     {
-        _healthChangedHandler = HolderOnOnHealthChanged;
-        _upgradedHandler = HolderOnOnUpgraded;
+        _healthChangedHandler = OnHolderHealthChanged;
+        _upgradedHandler = OnHolderUpgraded;
     }
 
     protected override void OnCreate()
@@ -62,14 +62,14 @@ public class RagdollHealthDataShower : Behaviour
         Transform.LookAt(Transform.Position - Vec3.UnitZ);
     }
 
-    private void HolderOnOnHealthChanged(int current, int max)
+    private void OnHolderHealthChanged(int current, int max)
     {
         StopAllRoutines();
         StartRoutine(FadeInOutRoutine.Start(this));
         SetFill(current, max);
     }
 
-    private void HolderOnOnUpgraded() => SetFill(_holder!.CurrentHealth, _holder.MaxHealth);
+    private void OnHolderUpgraded() => SetFill(_holder!.CurrentHealth, _holder.MaxHealth);
 
     private void SetFill(int current, int max)
     {

@@ -17,7 +17,7 @@ public sealed class BenchTests : CrowdWorld
     {
         CrowdElementSpawnRequestEventChannel.OnRequested += r => _requests.Add((Time.FrameCount, r));
         CrowdElementSpawnRequestEventChannel.OnRequestToAddPool += _pooled.Add;
-        DraggableCrowdElementContainer.OnGroupColorSetted += (g, c) => _colors.Add((g, c, Time.FrameCount));
+        DraggableCrowdElementContainer.OnGroupColorSet += (g, c) => _colors.Add((g, c, Time.FrameCount));
     }
 
     [Fact]

@@ -7,7 +7,7 @@ public sealed class AtlasHolderTests : TestHost
     private static AtlasHolder Make(Rgba first, Rgba second, Material m0, Material m1)
     {
         var holder = new GameObject("atlas").AddComponent<AtlasHolder>();
-        holder.atlases = [new AtlasMaterialSO { atlasColor = first, atlasMaterial = m0 }, new AtlasMaterialSO { atlasColor = second, atlasMaterial = m1 }];
+        holder.atlases = [new AtlasMaterial { atlasColor = first, atlasMaterial = m0 }, new AtlasMaterial { atlasColor = second, atlasMaterial = m1 }];
         return holder;
     }
 

@@ -26,7 +26,7 @@ public sealed class CrowdLevelTests : IDisposable
         _host = GameHost.Create(new GameOptions { Store = new MemoryKeyValueStore() });
         CrowdElementSpawnRequestEventChannel.OnRequested += r => _requests.Add((Time.FrameCount, r));
         ParticleRequestEventChannel.OnRequested += _particles.Add;
-        DraggableCrowdElementContainer.OnGroupColorSetted += (g, _) => _colorFrames[g] = Time.FrameCount;
+        DraggableCrowdElementContainer.OnGroupColorSet += (g, _) => _colorFrames[g] = Time.FrameCount;
         _host.Seconds(2f);
         HoldComputerStill();
     }

@@ -16,7 +16,7 @@ public sealed class StageEventLeakTests
 
     private static (int takeOver, int colour) Counts() =>
         (Handlers(typeof(Stage), nameof(Stage.OnTakeOver)),
-         Handlers(typeof(CrowdElementContainerBase<DraggableElement>), nameof(DraggableCrowdElementContainer.OnGroupColorSetted)));
+         Handlers(typeof(CrowdElementContainerBase<DraggableElement>), nameof(DraggableCrowdElementContainer.OnGroupColorSet)));
 
     [Fact]
     public void Stages_and_the_win_check_leave_no_handlers_behind_across_level_reloads()

@@ -103,7 +103,7 @@ public sealed class ActionSchedulerTests : IDisposable
 
     private sealed class TestScheduler : ActionSchedulerBase;
 
-    private abstract class RecordingAction : Behaviour, IActivatiableBase
+    private abstract class RecordingAction : Behaviour, IActivatableBase
     {
         public readonly List<string> Log = [];
         public int Activations;

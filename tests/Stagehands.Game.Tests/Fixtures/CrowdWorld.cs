@@ -30,8 +30,8 @@ public abstract class CrowdWorld : TestHost
         var core = new GameObject("core");
         core.AddComponent<GameplayStateSetter>();
         var atlas = core.AddComponent<AtlasHolder>();
-        atlas.atlases.Add(new AtlasMaterialSO { atlasColor = PlayerColor, atlasMaterial = PlayerMaterial });
-        atlas.atlases.Add(new AtlasMaterialSO { atlasColor = ComputerColor, atlasMaterial = ComputerMaterial });
+        atlas.atlases.Add(new AtlasMaterial { atlasColor = PlayerColor, atlasMaterial = PlayerMaterial });
+        atlas.atlases.Add(new AtlasMaterial { atlasColor = ComputerColor, atlasMaterial = ComputerMaterial });
         Spawner = core.AddComponent<CrowdElementSpawner>();
         Spawner.toSpawn = CrowdCharacter.Key;
         ParticleRequestEventChannel.OnRequested += Particles.Add;

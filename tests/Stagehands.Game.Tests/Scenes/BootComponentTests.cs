@@ -68,16 +68,16 @@ public sealed class BootComponentTests : TestHost
     }
 
     [Fact]
-    public void DDOL_keeps_its_object_through_a_single_load_and_removes_itself()
+    public void KeepAcrossLoads_keeps_its_object_through_a_single_load_and_removes_itself()
     {
         Host.Content.RegisterScene(Level, () => { });
         var keeper = new GameObject("keeper");
-        keeper.AddComponent<DDOL>();
+        keeper.AddComponent<KeepAcrossLoads>();
         var other = new GameObject("other");
         SceneManager.LoadSceneAsync(Level, LoadSceneMode.Single);
         Host.Frames(2);
         Assert.True(other.IsDestroyed);
         Assert.False(keeper.IsDestroyed);
-        Assert.Null(keeper.GetComponent<DDOL>());
+        Assert.Null(keeper.GetComponent<KeepAcrossLoads>());
     }
 }

@@ -20,8 +20,8 @@ public sealed class StageCaptureTests : CombatFixture
         SetState(GameplayStates.InGame);
         _holder = StageAt(new Vec3(0, 5, 0));
         _stage = _holder.Stage!;
-        _stage.DraggableCrowdElementContainerOnOnGroupColorSetted(0, Blue);
-        _stage.DraggableCrowdElementContainerOnOnGroupColorSetted(1, Orange);
+        _stage.OnGroupColorSet(0, Blue);
+        _stage.OnGroupColorSet(1, Orange);
         Stage.OnTakeOver += g => _events.Add(("TakeOver", g, Time.Elapsed));
         _stage.OnTakeOverStateChanged += g => _events.Add(("StateChanged", g, Time.Elapsed));
     }

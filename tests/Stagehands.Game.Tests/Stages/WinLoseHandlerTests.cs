@@ -67,7 +67,7 @@ public sealed class WinLoseHandlerTests : CombatFixture
         Occupy(1, 1);
         TakeOverTime(1, 1);
         Host.Seconds(0.3f, Dt);
-        _handler.StageOnOnTakeOver(0);
+        _handler.OnStageTakenOver(0);
         Host.Seconds(1, Dt);
         Assert.Empty(_requests);
     }
@@ -78,10 +78,10 @@ public sealed class WinLoseHandlerTests : CombatFixture
         Occupy(0, 0);
         Occupy(1, 0);
         TakeOverTime(1, 0);
-        _handler.StageOnOnTakeOver(1);
+        _handler.OnStageTakenOver(1);
         Host.Seconds(0.3f, Dt);
         double second = Time.Elapsed;
-        _handler.StageOnOnTakeOver(0);
+        _handler.OnStageTakenOver(0);
         RunUntil(() => _requests.Count > 0, 1);
         Assert.Equal(GameplayStates.Win, Assert.Single(_requests).state);
         Assert.InRange(_requests[0].time - second, 0.49, 0.52);
@@ -103,7 +103,7 @@ public sealed class WinLoseHandlerTests : CombatFixture
     public void WinLose_with_no_stages_ends_the_level_on_any_take_over()
     {
         _handler.stagesInLevel.Clear();
-        _handler.StageOnOnTakeOver(1);
+        _handler.OnStageTakenOver(1);
         Host.Seconds(0.6f, Dt);
         Assert.Equal(GameplayStates.Lose, Assert.Single(_requests).state);
     }

@@ -9,7 +9,7 @@ internal static class BootSceneBuilder
     public static void Build()
     {
         var go = new GameObject("Initializer");
-        go.AddComponent<DDOL>();
+        go.AddComponent<KeepAcrossLoads>();
         go.AddComponent<Initializer>()._assetReference = ContentKeys.FirstScene;
     }
 }

@@ -53,8 +53,8 @@ internal static class FirstSceneBuilder
         var atlas = new GameObject("Atlas").AddComponent<AtlasHolder>();
         atlas.atlases =
         [
-            new AtlasMaterialSO { atlasColor = GameMaterials.PlayerColor, atlasMaterial = GameMaterials.Player },
-            new AtlasMaterialSO { atlasColor = GameMaterials.ComputerColor, atlasMaterial = GameMaterials.Computer },
+            new AtlasMaterial { atlasColor = GameMaterials.PlayerColor, atlasMaterial = GameMaterials.Player },
+            new AtlasMaterial { atlasColor = GameMaterials.ComputerColor, atlasMaterial = GameMaterials.Computer },
         ];
     }
 

@@ -7,7 +7,7 @@ namespace Stagehands.Game.Core.Actions;
 public abstract class ActionSchedulerBase : Behaviour
 {
     /// <summary>The action started last, or null.</summary>
-    public IActivatiableBase? CurrentAction { get; private set; }
+    public IActivatableBase? CurrentAction { get; private set; }
 
     /// <summary>Starts the first <typeparamref name="T"/> below the scheduler without data; false when the current action blocks a restart.</summary>
     public virtual bool StartAction<T>() where T : class, IAction

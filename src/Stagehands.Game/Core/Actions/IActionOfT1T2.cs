@@ -1,4 +1,4 @@
 namespace Stagehands.Game.Core.Actions;
 
 /// <summary>Marks a component as an action that starts with two pieces of data.</summary>
-public interface IAction<in T1, in T2> : IActivatiable<T1, T2>, IActivatiableBase;
+public interface IAction<in T1, in T2> : IActivatable<T1, T2>, IActivatableBase;

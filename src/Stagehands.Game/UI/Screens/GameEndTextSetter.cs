@@ -13,12 +13,12 @@ public class GameEndTextSetter : Behaviour
     public TextLabel? buttonText;
 
     /// <inheritdoc />
-    protected override void OnCreate() => GameplayStateChangeEventChannel.OnStateChange += GameplayStateChangeEventChannelOnOnStateChange;
+    protected override void OnCreate() => GameplayStateChangeEventChannel.OnStateChange += OnGameplayStateChange;
 
     /// <inheritdoc />
-    protected override void OnDestroy() => GameplayStateChangeEventChannel.OnStateChange -= GameplayStateChangeEventChannelOnOnStateChange;
+    protected override void OnDestroy() => GameplayStateChangeEventChannel.OnStateChange -= OnGameplayStateChange;
 
-    private void GameplayStateChangeEventChannelOnOnStateChange(GameplayStates state)
+    private void OnGameplayStateChange(GameplayStates state)
     {
         switch (state)
         {

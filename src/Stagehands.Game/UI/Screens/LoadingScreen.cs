@@ -14,13 +14,13 @@ public class LoadingScreen : Behaviour
     protected override void OnCreate()
     {
         _canvasGroup = GetComponent<CanvasGroup>();
-        LoadingCanvasRequestEventChannel.OnInvoke += LoadingCanvasRequestEventChannelOnOnInvoke;
+        LoadingCanvasRequestEventChannel.OnInvoke += OnLoadingCanvasRequest;
     }
 
     /// <inheritdoc />
-    protected override void OnDestroy() => LoadingCanvasRequestEventChannel.OnInvoke -= LoadingCanvasRequestEventChannelOnOnInvoke;
+    protected override void OnDestroy() => LoadingCanvasRequestEventChannel.OnInvoke -= OnLoadingCanvasRequest;
 
-    private void LoadingCanvasRequestEventChannelOnOnInvoke(bool isActive)
+    private void OnLoadingCanvasRequest(bool isActive)
     {
         if (_canvasGroup == null) return;
         _canvasGroup.Alpha = isActive ? 1f : 0f;

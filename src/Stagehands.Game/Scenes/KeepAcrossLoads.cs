@@ -1,7 +1,7 @@
 namespace Stagehands.Game.Scenes;
 
 /// <summary>Marks its object to survive scene loads, then removes itself (the object stays).</summary>
-public class DDOL : Behaviour
+public class KeepAcrossLoads : Behaviour
 {
     /// <inheritdoc />
     protected override void OnCreate()

@@ -1,7 +1,7 @@
 namespace Stagehands.Game.Core.Actions;
 
 /// <summary>An activatable that starts without data.</summary>
-public interface IActivatiable : IActivatiableBase
+public interface IActivatable : IActivatableBase
 {
     /// <summary>Sets the action active and begins its work.</summary>
     void Activate();

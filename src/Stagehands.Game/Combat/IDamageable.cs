@@ -1,7 +1,7 @@
 namespace Stagehands.Game.Combat;
 
 /// <summary>Something with hit points that a blow can lower.</summary>
-public interface IDamagable
+public interface IDamageable
 {
     /// <summary>Remaining hit points.</summary>
     int CurrentHealth { get; }

@@ -1,7 +1,7 @@
 namespace Stagehands.Game.Colors;
 
 /// <summary>A side's colour and crowd material (a data asset).</summary>
-public sealed class AtlasMaterialSO
+public sealed class AtlasMaterial
 {
     /// <summary>The side's colour.</summary>
     public Rgba atlasColor = Rgba.White;

@@ -1,7 +1,7 @@
 namespace Stagehands.Game.Core.Actions;
 
 /// <summary>Something a scheduler can run: it reports whether it runs and whether it has finished, and stops on request.</summary>
-public interface IActivatiableBase
+public interface IActivatableBase
 {
     /// <summary>Whether a scheduler may restart this action while it is the scheduler's current one.</summary>
     bool RapidlyActivable { get; }

@@ -1,7 +1,7 @@
 namespace Stagehands.Game.Bench;
 
 /// <summary>Something that can show and hide a highlight.</summary>
-public interface IHighLighter
+public interface IHighlighter
 {
     /// <summary>Shows the highlight.</summary>
     void ActivateHighlight();
