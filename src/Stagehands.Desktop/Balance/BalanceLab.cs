@@ -44,6 +44,26 @@ internal sealed class BalanceLab
     public int Run(TextWriter output, TextWriter error)
     {
         long start = Stopwatch.GetTimestamp();
+        var results = Play(out string? failure);
+        if (results == null)
+        {
+            error.WriteLine(failure);
+            return 1;
+        }
+        var names = LayoutFiles.ReadAll(ContentPaths.DefaultResourcesRoot, [], _settings.LevelsFolder).Select(l =>
+            string.Create(CultureInfo.InvariantCulture, $"{l.File}, {l.Stages.Count} stage{(l.Stages.Count == 1 ? "" : "s")}")).ToList();
+        output.Write(BalanceTable.Format(BalanceTable.Rows(results), names, _settings.Describe()));
+        error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"balance: {_jobs.Count} levels in {Stopwatch.GetElapsedTime(start).TotalSeconds:0} s with {_workers} workers"));
+        return 0;
+    }
+
+    /// <summary>
+    /// Plays the grid: one result per job, in the grid's order; null, with the first worker's fault in
+    /// <paramref name="failure"/>, when a worker failed.
+    /// </summary>
+    public IReadOnlyList<BalanceResult>? Play(out string? failure)
+    {
         var threads = new Thread[_workers];
         for (int i = 0; i < threads.Length; i++)
         {
@@ -51,17 +71,8 @@ internal sealed class BalanceLab
             threads[i].Start();
         }
         foreach (var t in threads) t.Join();
-        if (_failure != null)
-        {
-            error.WriteLine(_failure);
-            return 1;
-        }
-        var names = LayoutFiles.ReadAll(ContentPaths.DefaultResourcesRoot, []).Select(l =>
-            string.Create(CultureInfo.InvariantCulture, $"{l.File}, {l.Stages.Count} stage{(l.Stages.Count == 1 ? "" : "s")}")).ToList();
-        output.Write(BalanceTable.Format(BalanceTable.Rows(_results.Select(r => r!.Value)), names, _settings.Describe()));
-        error.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"balance: {_jobs.Count} levels in {Stopwatch.GetElapsedTime(start).TotalSeconds:0} s with {_workers} workers"));
-        return 0;
+        failure = _failure;
+        return failure == null ? _results.Select(r => r!.Value).ToList() : null;
     }
 
     // One worker process, fed one job at a time until the grid is done or something failed.
@@ -113,19 +124,32 @@ internal sealed class BalanceLab
 
     private Process StartWorker()
     {
-        var info = new ProcessStartInfo(Environment.ProcessPath!)
-        {
-            RedirectStandardInput = true,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        // Run through the dotnet host, the worker needs the game's own assembly as its first argument.
-        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet") info.ArgumentList.Add(typeof(BalanceLab).Assembly.Location);
+        var info = WorkerStart();
+        info.RedirectStandardInput = true;
+        info.RedirectStandardOutput = true;
+        info.RedirectStandardError = true;
+        info.UseShellExecute = false;
         info.ArgumentList.Add(WorkerOption);
         foreach (string a in _settings.ToArguments()) info.ArgumentList.Add(a);
         // Every method compiled once, fully: the same level then plays the same in every worker, whatever it played before.
         info.Environment["DOTNET_TieredCompilation"] = "0";
         return Process.Start(info) ?? throw new IOException("could not start a worker process");
+    }
+
+    // Workers are the game's own program: the one running, or, when another program hosts the lab, the game's
+    // assembly through the dotnet host.
+    private static ProcessStartInfo WorkerStart()
+    {
+        var game = typeof(BalanceLab).Assembly;
+        string process = Environment.ProcessPath!;
+        bool viaHost = Path.GetFileNameWithoutExtension(process) == "dotnet";
+        if (System.Reflection.Assembly.GetEntryAssembly() != game && !viaHost)
+        {
+            process = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+            viaHost = true;
+        }
+        var info = new ProcessStartInfo(process);
+        if (viaHost) info.ArgumentList.Add(game.Location);
+        return info;
     }
 }

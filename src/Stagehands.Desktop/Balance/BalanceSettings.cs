@@ -6,6 +6,9 @@ namespace Stagehands.Desktop.Balance;
 /// <summary>How the lab's bot plays and when a level counts as stalled; the same for every level of a grid.</summary>
 internal sealed record BalanceSettings(BotPolicy Bot, float? BotDelay, float MaxLevelSeconds, bool Overtime)
 {
+    /// <summary>The folder of the layouts the grid plays; null plays the shipped ones.</summary>
+    public string? LevelsFolder { get; init; }
+
     /// <summary>A <see cref="BotDelay"/> of null: the bot pauses as the computer does at its level.</summary>
     public bool MatchesComputerPace => BotDelay == null;
 
@@ -19,6 +22,12 @@ internal sealed record BalanceSettings(BotPolicy Bot, float? BotDelay, float Max
         yield return "--max-level-seconds";
         yield return MaxLevelSeconds.ToString("R", CultureInfo.InvariantCulture);
         if (!Overtime) yield return "--no-overtime";
+        if (LevelsFolder != null)
+        {
+            yield return "--levels-dir";
+            // Absolute, so a worker started in another folder reads the same files.
+            yield return Path.GetFullPath(LevelsFolder);
+        }
     }
 
     /// <summary>"mirror bot, computer's pace, overtime on, 600 s limit".</summary>

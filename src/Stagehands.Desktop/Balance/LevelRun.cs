@@ -25,6 +25,7 @@ internal static class LevelRun
             Layout = job.Layout,
             ComputerLevel = job.ComputerLevel,
             Overtime = settings.Overtime,
+            LevelsFolder = settings.LevelsFolder,
         });
         var bot = AutoplayBot.Create(settings.BotDelay, settings.MaxLevelSeconds, settings.Bot, settings.MatchesComputerPace);
         LevelOutcome? outcome = null;

@@ -30,6 +30,7 @@ internal sealed class CommandLineOptions
     public int? Levels { get; init; }
     public float MaxLevelSeconds { get; init; } = DefaultMaxLevelSeconds;
     public int? Layout { get; init; }
+    public string? LevelsDir { get; init; }
     public int? ComputerLevel { get; init; }
     public bool Overtime { get; init; } = true;
     public bool Balance { get; init; }
@@ -99,6 +100,7 @@ internal sealed class CommandLineOptions
             Levels = r.GetValue(s.Levels),
             MaxLevelSeconds = r.GetValue(s.MaxLevelSeconds) ?? DefaultMaxLevelSeconds,
             Layout = r.GetValue(s.Layout),
+            LevelsDir = r.GetValue(s.LevelsDir),
             ComputerLevel = r.GetValue(s.ComputerLevel),
             Overtime = !rulesAlone && !r.GetValue(s.NoOvertime),
             Balance = r.GetValue(s.Balance),
@@ -203,11 +205,17 @@ internal sealed class CommandLineOptions
             CustomParser = OptionValues.SecondsOr("match", 0f, MaxBotDelay),
         };
 
+        public readonly Option<string?> LevelsDir = new("--levels-dir")
+        {
+            Description = "Play the stage layouts in DIR (its *.json files, in file-name order) instead of the shipped ones in Resources/levels",
+            HelpName = "DIR",
+            CustomParser = OptionValues.ExistingFolder(),
+        };
+
         public readonly Option<int?> Layout = new("--layout")
         {
-            Description = "With --autoplay: every level plays layout N (0 is the first file in Resources/levels)",
+            Description = "With --autoplay: every level plays layout N (0 is the first file in Resources/levels, or in --levels-dir)",
             HelpName = "N",
-            CustomParser = ParseLayout,
         };
 
         public readonly Option<int?> ComputerLevel = new("--computer-level")
@@ -245,7 +253,6 @@ internal sealed class CommandLineOptions
         {
             Description = "With --balance: the layouts to play, e.g. 0-4 or 0,2 (default: every layout)",
             HelpName = "LIST",
-            CustomParser = r => OptionValues.WholeNumbers(0, Math.Max(LayoutCount() - 1, 0), MaxListLength)(r),
         };
 
         public readonly Option<IReadOnlyList<int>?> ComputerLevels = new("--computer-levels")
@@ -305,6 +312,8 @@ internal sealed class CommandLineOptions
 
         public Symbols()
         {
+            Layout.CustomParser = r => OptionValues.WholeNumber(0, Math.Max(LayoutCount(r) - 1, 0))(r);
+            Layouts.CustomParser = r => OptionValues.WholeNumbers(0, Math.Max(LayoutCount(r) - 1, 0), MaxListLength)(r);
             Root.Options.Add(DataDir);
             Root.Options.Add(Seed);
             Root.Options.Add(Window);
@@ -316,6 +325,7 @@ internal sealed class CommandLineOptions
             Root.Options.Add(BotDelay);
             Root.Options.Add(Levels);
             Root.Options.Add(MaxLevelSeconds);
+            Root.Options.Add(LevelsDir);
             Root.Options.Add(Layout);
             Root.Options.Add(ComputerLevel);
             Root.Options.Add(NoOvertime);
@@ -371,10 +381,13 @@ internal sealed class CommandLineOptions
         private static bool IsOn(CommandResult r, Option<bool> option) =>
             r.GetResult(option) is { } given && !given.Errors.Any() && r.GetValue(option);
 
-        // A layout of the shipped content: the files are counted, not read (broken content is reported when the game starts).
-        private static int? ParseLayout(ArgumentResult r) => OptionValues.WholeNumber(0, Math.Max(LayoutCount() - 1, 0))(r);
-
-        private static int LayoutCount() => GameContent.StageLayoutKeys(ContentPaths.DefaultResourcesRoot).Count;
+        // The layouts a run plays, those of --levels-dir when given: the files are counted, not read (broken content
+        // is reported when the game starts).
+        private int LayoutCount(ArgumentResult r)
+        {
+            string? folder = r.GetResult(LevelsDir)?.Tokens is [var token] ? token.Value : null;
+            return GameContent.StageLayoutKeys(ContentPaths.DefaultResourcesRoot, folder).Count;
+        }
 
         private static WindowSize ParseWindow(ArgumentResult r)
         {

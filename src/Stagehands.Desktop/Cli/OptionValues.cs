@@ -105,6 +105,19 @@ internal static class OptionValues
         return cannot == null ? text : FailText(r, "expects a folder that exists or can be made", cannot);
     };
 
+    /// <summary>A folder that exists (one to read from).</summary>
+    public static Func<ArgumentResult, string?> ExistingFolder() => r =>
+    {
+        string text = Text(r);
+        if (!TryFullPath(text, out string full)) return FailText(r, "expects a folder path");
+        return PathInfo.KindOf(full) switch
+        {
+            PathKind.Folder => text,
+            PathKind.Missing => FailText(r, "expects a folder that exists", ", which does not"),
+            _ => FailText(r, "expects a folder", ", which is a file"),
+        };
+    };
+
     /// <summary>
     /// A file to write: a path that is not a folder, names a regular file or nothing yet, and whose folder exists or
     /// can be made. Whether the folder lets us write is found out when the file is opened.

@@ -11,7 +11,7 @@ internal static class GameLauncher
 {
     public static int Run(CommandLineOptions options, TextWriter output, TextWriter error, WindowHooks? hooks = null)
     {
-        var problems = ContentProblems();
+        var problems = ContentProblems(options.LevelsDir);
         if (problems.Count > 0)
         {
             foreach (var line in problems) error.WriteLine(line);
@@ -45,15 +45,19 @@ internal static class GameLauncher
     // The lab's bot pauses as the computer does unless told otherwise.
     private static int RunBalance(CommandLineOptions options, TextWriter output, TextWriter error)
     {
-        var settings = new BalanceSettings(options.Bot, options.BotDelayMatch ? null : options.BotDelay, options.MaxLevelSeconds, options.Overtime);
+        var settings = new BalanceSettings(options.Bot, options.BotDelayMatch ? null : options.BotDelay, options.MaxLevelSeconds, options.Overtime)
+        {
+            LevelsFolder = options.LevelsDir,
+        };
         if (options.BalanceWorker) return BalanceWorker.Run(settings, Console.In, output);
-        var layouts = options.Layouts ?? Enumerable.Range(0, GameContent.StageLayoutKeys(ContentPaths.DefaultResourcesRoot).Count).ToList();
+        var layouts = options.Layouts ?? Enumerable.Range(0, GameContent.StageLayoutKeys(ContentPaths.DefaultResourcesRoot, options.LevelsDir).Count).ToList();
         var grid = BalanceLab.Grid(layouts, options.ComputerLevels, options.Seeds, options.Seed ?? 1);
         return new BalanceLab(grid, settings, options.Jobs).Run(output, error);
     }
 
-    /// <summary>One line per broken content file or field; empty when the content is sound.</summary>
-    public static IReadOnlyList<string> ContentProblems() => ContentValidation.ValidateAll();
+    /// <summary>One line per broken content file or field (the layouts of <paramref name="levelsDir"/> when given); empty when the content is sound.</summary>
+    public static IReadOnlyList<string> ContentProblems(string? levelsDir = null) =>
+        ContentValidation.ValidateAll(ContentPaths.DefaultResourcesRoot, levelsDir);
 
     /// <summary>A booting game on a screen of the given size (its boot scene builds in the first frame).</summary>
     /// <exception cref="ContentException">A data file is broken (already checked by <see cref="Run"/>).</exception>
@@ -71,5 +75,6 @@ internal static class GameLauncher
             Layout = options.Layout,
             ComputerLevel = options.ComputerLevel,
             Overtime = options.Overtime,
+            LevelsFolder = options.LevelsDir,
         });
 }

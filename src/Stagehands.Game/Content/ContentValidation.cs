@@ -11,11 +11,14 @@ public static class ContentValidation
     /// <summary>The problems of the data files next to the game's binaries, one line each; empty when all is well.</summary>
     public static IReadOnlyList<string> ValidateAll() => ValidateAll(ContentPaths.DefaultResourcesRoot);
 
-    /// <summary>The problems of the data files under <paramref name="resourcesRoot"/>, one line each; empty when all is well.</summary>
-    public static IReadOnlyList<string> ValidateAll(string resourcesRoot)
+    /// <summary>
+    /// The problems of the data files under <paramref name="resourcesRoot"/>, one line each; empty when all is well.
+    /// The stage layouts are those of <paramref name="levelsFolder"/> when given, else Resources/levels.
+    /// </summary>
+    public static IReadOnlyList<string> ValidateAll(string resourcesRoot, string? levelsFolder = null)
     {
         var errors = new List<string>();
-        LayoutFiles.ReadAll(resourcesRoot, errors);
+        LayoutFiles.ReadAll(resourcesRoot, errors, levelsFolder);
 
         string folder = "PositionHolders/" + PositionDataType.Character;
         string needed = PositionDataLoader.GetPath(PositionDataType.Character, ContentKeys.SpectatorDataIndex) + ".json";

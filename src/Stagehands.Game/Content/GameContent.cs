@@ -10,13 +10,14 @@ namespace Stagehands.Game.Content;
 public static class GameContent
 {
     /// <summary>
-    /// Registers the scenes, the stage layouts (one template per file in Resources/levels, in file-name order),
-    /// the spectators and the effects. Throws <see cref="ContentException"/> when a layout file is broken.
+    /// Registers the scenes, the stage layouts (one template per file in Resources/levels, or in
+    /// <paramref name="levelsFolder"/> when given, in file-name order), the spectators and the effects. Throws
+    /// <see cref="ContentException"/> when a layout file is broken.
     /// </summary>
-    public static void Register(ContentCatalog catalog)
+    public static void Register(ContentCatalog catalog, string? levelsFolder = null)
     {
         var errors = new List<string>();
-        var layouts = LayoutFiles.ReadAll(ContentPaths.CurrentResourcesRoot(), errors);
+        var layouts = LayoutFiles.ReadAll(ContentPaths.CurrentResourcesRoot(), errors, levelsFolder);
         if (errors.Count > 0) throw new ContentException(errors);
 
         var layoutKeys = new List<AssetReference>(layouts.Count);
@@ -42,10 +43,10 @@ public static class GameContent
     }
 
     /// <summary>The stage layout keys in the order the stage spawner uses them, for tools and tests.</summary>
-    public static IReadOnlyList<AssetReference> StageLayoutKeys(string resourcesRoot)
+    public static IReadOnlyList<AssetReference> StageLayoutKeys(string resourcesRoot, string? levelsFolder = null)
     {
         var keys = new List<AssetReference>();
-        foreach (var file in LayoutFiles.List(resourcesRoot)) keys.Add(ContentKeys.StageLayout(Path.GetFileNameWithoutExtension(file)));
+        foreach (var (file, _) in LayoutFiles.List(resourcesRoot, levelsFolder)) keys.Add(ContentKeys.StageLayout(Path.GetFileNameWithoutExtension(file)));
         return keys;
     }
 }

@@ -14,7 +14,7 @@ public static class GameHost
     {
         options ??= new GameOptions();
         string root = options.ResourcesRoot ?? ContentPaths.DefaultResourcesRoot;
-        var errors = ContentValidation.ValidateAll(root);
+        var errors = ContentValidation.ValidateAll(root, options.LevelsFolder);
         if (errors.Count > 0) throw new ContentException(errors);
 
         GameStatics.ResetAll();
@@ -39,7 +39,7 @@ public static class GameHost
         try
         {
             Layers.Configure();
-            GameContent.Register(host.Content);
+            GameContent.Register(host.Content, options.LevelsFolder);
             SceneManager.LoadSceneAsync(ContentKeys.BootScene, LoadSceneMode.Single);
         }
         catch

@@ -15,6 +15,9 @@ public sealed class GameOptions
     /// <summary>The game's data files; null uses the Resources folder next to the binaries.</summary>
     public string? ResourcesRoot { get; init; }
 
+    /// <summary>The folder of the stage layout files; null uses Resources/levels. A run can play layouts that are not shipped.</summary>
+    public string? LevelsFolder { get; init; }
+
     /// <summary>Screen width in pixels at start.</summary>
     public int ScreenWidth { get; init; } = 540;
 

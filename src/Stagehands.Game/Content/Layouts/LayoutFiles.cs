@@ -1,31 +1,44 @@
 namespace Stagehands.Game.Content.Layouts;
 
-/// <summary>The stage layout files in Resources/levels, in file-name order.</summary>
+/// <summary>The stage layout files of a folder (Resources/levels unless a run names another), in file-name order.</summary>
 internal static class LayoutFiles
 {
-    /// <summary>The folder of the layout files, relative to Resources.</summary>
+    /// <summary>The folder of the shipped layout files, relative to Resources.</summary>
     public const string Folder = "levels";
 
-    /// <summary>The layout files' names relative to Resources ("levels/01.json"), in ordinal file-name order.</summary>
-    public static List<string> List(string resourcesRoot)
+    /// <summary>
+    /// The folder a run reads its layouts from: <paramref name="levelsFolder"/> when given (named in messages as
+    /// written), else the shipped one under <paramref name="resourcesRoot"/> (named "levels").
+    /// </summary>
+    public static (string FullPath, string Label) Locate(string resourcesRoot, string? levelsFolder) =>
+        levelsFolder == null
+            ? (Path.Combine(resourcesRoot, Folder), Folder)
+            : (Path.GetFullPath(levelsFolder), levelsFolder.TrimEnd('/', Path.DirectorySeparatorChar));
+
+    /// <summary>
+    /// The layout files' names as messages show them ("levels/01.json") with their full paths, in ordinal file-name
+    /// order: the order the levels play them.
+    /// </summary>
+    public static List<(string Name, string FullPath)> List(string resourcesRoot, string? levelsFolder = null)
     {
-        var dir = Path.Combine(resourcesRoot, Folder);
-        var names = new List<string>();
-        if (!Directory.Exists(dir)) return names;
-        foreach (var f in Directory.GetFiles(dir, "*.json")) names.Add(Folder + "/" + Path.GetFileName(f));
-        names.Sort(StringComparer.Ordinal);
-        return names;
+        var (dir, label) = Locate(resourcesRoot, levelsFolder);
+        var files = new List<(string, string)>();
+        if (!Directory.Exists(dir)) return files;
+        var paths = Directory.GetFiles(dir, "*.json");
+        Array.Sort(paths, (a, b) => string.CompareOrdinal(Path.GetFileName(a), Path.GetFileName(b)));
+        foreach (var p in paths) files.Add((label + "/" + Path.GetFileName(p), p));
+        return files;
     }
 
     /// <summary>Reads every layout; problems go to <paramref name="errors"/>, including a folder with no layout at all.</summary>
-    public static List<LevelLayout> ReadAll(string resourcesRoot, List<string> errors)
+    public static List<LevelLayout> ReadAll(string resourcesRoot, List<string> errors, string? levelsFolder = null)
     {
         var layouts = new List<LevelLayout>();
-        var files = List(resourcesRoot);
-        if (files.Count == 0) errors.Add($"{Folder}/: no stage layout files (*.json) found");
-        foreach (var file in files)
+        var files = List(resourcesRoot, levelsFolder);
+        if (files.Count == 0) errors.Add($"{Locate(resourcesRoot, levelsFolder).Label}/: no stage layout files (*.json) found");
+        foreach (var (name, path) in files)
         {
-            var layout = LayoutReader.Read(file, Path.Combine(resourcesRoot, file), errors);
+            var layout = LayoutReader.Read(name, path, errors);
             if (layout != null) layouts.Add(layout);
         }
         return layouts;

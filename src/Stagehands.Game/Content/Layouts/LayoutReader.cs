@@ -13,7 +13,7 @@ namespace Stagehands.Game.Content.Layouts;
 ///   "lifts":   [ { "group": 0, "position": [-7, 0, 0], "speed": 5, "isUp": true, "availableStages": [0, 1],
 ///                  "platformSize": [2.6, 0.4, 2.6], "shaftHeight": 24 }, ... one per side ],
 ///   "stages":  [ { "position": [0, 9, 0], "platformSize": [11, 1.2, 4], "entryPointOffsetX": 4,
-///                  "triggerSize": [11, 3, 4] }, ... one to three ]
+///                  "triggerSize": [11, 3, 4] }, ... one to four ]
 /// }
 /// </code>
 /// Stages stand at least <see cref="MinStageSpacing"/> apart in height; each lift lists stage indices in its
@@ -29,7 +29,7 @@ internal static class LayoutReader
     public const int MaxSlots = 8;
 
     /// <summary>The most stages a layout may have.</summary>
-    public const int MaxStages = 3;
+    public const int MaxStages = 4;
 
     /// <summary>Reads the layout at <paramref name="fullPath"/>; null when it has problems (reported to <paramref name="errors"/>).</summary>
     public static LevelLayout? Read(string file, string fullPath, List<string> errors)

@@ -12,6 +12,6 @@ public sealed class LevelLayout
     /// <summary>One lift per side.</summary>
     public required IReadOnlyList<LiftLayout> Lifts { get; init; }
 
-    /// <summary>The stages, one to three.</summary>
+    /// <summary>The stages, one to four.</summary>
     public required IReadOnlyList<StagePlatformLayout> Stages { get; init; }
 }

@@ -1,0 +1,78 @@
+namespace Stagehands.LevelMaker.Generation;
+
+/// <summary>
+/// The ranges a generated layout keeps to, each where the game's parts still work: the lifts' stop rule, capture,
+/// both benches, and the camera framing a tower of this size at every portrait aspect. The benches, lifts and
+/// slabs are those of the hand-made layouts; the generator varies the tower, the stages and the lifts' speed.
+/// </summary>
+internal static class GeneratorLimits
+{
+    /// <summary>Fewest and most stages (the content check allows one to four).</summary>
+    public const int MinStages = 1, MaxStages = 4;
+
+    /// <summary>
+    /// Range of the computer's bench height. Below 25 four stages cannot keep their spacing between the benches;
+    /// above 31 a 3:4 view, which fits the tower by its height, shows the characters too small.
+    /// </summary>
+    public const float MinTopBenchY = 25f, MaxTopBenchY = 31f;
+
+    /// <summary>
+    /// Least height between two stages: more than twice the lift's 2-unit stop tolerance, so a lift stopped near
+    /// one stage never hands its rider to the next, and a little over the content check's 5.
+    /// </summary>
+    public const float MinStageGap = 5.5f;
+
+    /// <summary>Most height between two neighbouring stages, so a stack of two or three does not fill the whole tower.</summary>
+    public const float MaxStageGap = 8f;
+
+    /// <summary>Lowest stage floor: the player's bench characters (2 high) and the lift's rider clear the slab under it.</summary>
+    public const float LowestStageY = 5f;
+
+    /// <summary>Room between the highest stage floor and the computer's bench: its fighters (2 high) stay below the bench's plinth.</summary>
+    public const float TopBenchClearance = 5f;
+
+    /// <summary>
+    /// Platform widths. Narrower than 7 and the two entry points (inset from the edges) are a step apart, so a
+    /// rider fights in the doorway; wider than 11 and the slab reaches the lifts' shafts (platform edges at ±5.7).
+    /// </summary>
+    public const float MinStageWidth = 7f, MaxStageWidth = 11f;
+
+    /// <summary>
+    /// Platform depths. A rider stands at its entry point or one unit behind it, so the slab must reach past
+    /// z = −1 by more than a character's radius (0.32); much deeper and the stage reads as a floor.
+    /// </summary>
+    public const float MinStageDepth = 3.2f, MaxStageDepth = 4.5f;
+
+    /// <summary>
+    /// Lift speeds, the same for both sides: the travel time is a large part of a lift trip, and one side's faster
+    /// lift decides a level (5 against 6 gave the faster side nine levels in ten).
+    /// </summary>
+    public const float MinLiftSpeed = 4.5f, MaxLiftSpeed = 6f;
+
+    /// <summary>
+    /// Where a one-stage tower balances, above the middle: the computer's lift rests at its bench's top, the
+    /// player's lift platform at its own, so the player's riders have a little more to climb.
+    /// </summary>
+    public const float BalancedLean = 0.5f;
+
+    /// <summary>Entry points sit this far inside the platform's ends.</summary>
+    public const float EntryInset = 1.5f;
+
+    /// <summary>The slab's thickness and the trigger volume's height over it, as in the hand-made layouts.</summary>
+    public const float SlabThickness = 1.2f, TriggerHeight = 3f;
+
+    /// <summary>The lifts stand this far from the middle, beside the benches.</summary>
+    public const float LiftX = 7f;
+
+    /// <summary>How far a rising shaft reaches above the highest stage, and a descending one below the lowest.</summary>
+    public const float ShaftOvershoot = 2.5f, ShaftUndershoot = 1f;
+
+    /// <summary>Bench slots, their spacing, the spawn point and the side's cap: those of the hand-made benches.</summary>
+    public const int SlotCount = 5, SideCap = 10;
+
+    public const float SlotSpacing = 2f, SpawnX = 5.2f, SpawnZ = 0.8f;
+
+    public static readonly Vec3 BenchSize = new(11.5f, 0.6f, 3f);
+
+    public static readonly Vec3 LiftPlatform = new(2.6f, 0.4f, 2.6f);
+}

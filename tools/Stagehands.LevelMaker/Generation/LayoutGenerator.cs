@@ -1,0 +1,75 @@
+using Stagehands.Engine.Services;
+
+namespace Stagehands.LevelMaker.Generation;
+
+/// <summary>
+/// Makes layout recipes from a seed and a difficulty, within <see cref="GeneratorLimits"/>: one seed and
+/// difficulty always give the same recipe. Harder asks allow more stages (holding every stage at once is harder
+/// the more there are); the seed picks the tower's height, the stages' spacing and sizes, and the lifts' speed.
+/// </summary>
+public static class LayoutGenerator
+{
+    /// <summary>The recipe of seed <paramref name="seed"/> at <paramref name="difficulty"/> (0 to 1, clamped).</summary>
+    public static LayoutRecipe Recipe(int seed, float difficulty)
+    {
+        difficulty = Math.Clamp(difficulty, 0f, 1f);
+        var random = new SeededRandom(seed);
+        int stages = StageCount(random, difficulty);
+
+        // The tower must hold the stages at their least spacing, with a little room left to tilt the stack.
+        const float tiltRoom = 2f;
+        float needed = GeneratorLimits.LowestStageY + (stages - 1) * GeneratorLimits.MinStageGap + GeneratorLimits.TopBenchClearance + tiltRoom;
+        float top = Tenth(random.Range(Math.Max(GeneratorLimits.MinTopBenchY, needed), GeneratorLimits.MaxTopBenchY));
+        float room = top - GeneratorLimits.LowestStageY - GeneratorLimits.TopBenchClearance - tiltRoom;
+
+        var gaps = new float[stages - 1];
+        float span = 0;
+        for (int i = 0; i < gaps.Length; i++)
+        {
+            gaps[i] = random.Range(GeneratorLimits.MinStageGap, GeneratorLimits.MaxStageGap);
+            span += gaps[i];
+        }
+        if (span > room)
+        {
+            // Too tall for this tower: shrink what each gap has above the least spacing, in proportion.
+            float spare = room - gaps.Length * GeneratorLimits.MinStageGap, extra = span - gaps.Length * GeneratorLimits.MinStageGap;
+            for (int i = 0; i < gaps.Length; i++) gaps[i] = GeneratorLimits.MinStageGap + (gaps[i] - GeneratorLimits.MinStageGap) * spare / extra;
+        }
+
+        var offsets = new List<float>(stages);
+        var widths = new List<float>(stages);
+        var depths = new List<float>(stages);
+        float y = 0;
+        for (int i = 0; i < stages; i++)
+        {
+            if (i > 0) y += Math.Max(GeneratorLimits.MinStageGap, Tenth(gaps[i - 1]));
+            offsets.Add(y);
+            widths.Add(Tenth(random.Range(GeneratorLimits.MinStageWidth, GeneratorLimits.MaxStageWidth)));
+            depths.Add(Tenth(random.Range(GeneratorLimits.MinStageDepth, GeneratorLimits.MaxStageDepth)));
+        }
+        // Centred on the tower's middle at tilt 0.
+        float half = y / 2f;
+        for (int i = 0; i < stages; i++) offsets[i] = LayoutRecipe.Round(offsets[i] - half);
+
+        return new LayoutRecipe
+        {
+            Seed = seed,
+            Difficulty = difficulty,
+            TopBenchY = top,
+            StageOffsets = offsets,
+            StageWidths = widths,
+            StageDepths = depths,
+            LiftSpeed = Tenth(random.Range(GeneratorLimits.MinLiftSpeed, GeneratorLimits.MaxLiftSpeed)),
+        };
+    }
+
+    // One stage at difficulty 0; from there each further stage becomes possible in turn, all four at difficulty 1.
+    private static int StageCount(SeededRandom random, float difficulty)
+    {
+        int most = GeneratorLimits.MinStages + (int)MathF.Round(difficulty * (GeneratorLimits.MaxStages - GeneratorLimits.MinStages));
+        return random.Range(GeneratorLimits.MinStages, most + 1);
+    }
+
+    // Tenths keep sizes readable; rounding never leaves a range, whose ends are tenths themselves.
+    private static float Tenth(float v) => MathF.Round(v * 10f) / 10f;
+}

@@ -1,0 +1,266 @@
+using System.Diagnostics;
+using System.Globalization;
+using Stagehands.Game.Autoplay;
+using Stagehands.Game.Content;
+using Stagehands.LevelMaker.Generation;
+using Stagehands.LevelMaker.Proving;
+
+namespace Stagehands.LevelMaker;
+
+/// <summary>
+/// Makes a set of layouts: keeps the folder's hand-made layouts first, and fills the rest of the set with generated
+/// ones, each proven by play. Every place of the generated part asks for its own difficulty; its candidates are
+/// balanced (<see cref="TiltSearch"/>) and then proven (<see cref="AcceptanceRules"/>), and a rejected one makes
+/// way for the next seed. All candidates in play are measured together, one round at a time, so the lab keeps
+/// every core busy. The finished generated layouts are ordered by the skilled bot's win rate, falling, and written
+/// after the hand-made ones, replacing the generated files of the last run.
+/// </summary>
+public sealed class LevelSetMaker(MakerSettings settings, ILevelLab lab, TextWriter log)
+{
+    // Balancing measures of later rounds use fresh seeds, never those of the proof.
+    private const int SearchSeedBase = 1000;
+
+    private sealed class Place(int index, float difficulty)
+    {
+        public int Index { get; } = index;
+        public float Difficulty { get; } = difficulty;
+        public int Attempt { get; set; }
+        public TiltSearch? Search { get; set; }
+        public bool Proving { get; set; }
+        public SetEntry? Made { get; set; }
+    }
+
+    /// <summary>Makes the set and writes it into <see cref="MakerSettings.LevelsFolder"/>; throws <see cref="MakerException"/> when it cannot.</summary>
+    public MadeSet Make()
+    {
+        long start = Stopwatch.GetTimestamp();
+        var handMade = ReadHandMade();
+        int generated = settings.Count - handMade.Count;
+        if (generated < 1)
+            throw new MakerException(Text($"a set of {settings.Count} leaves no room for generated layouts after the {handMade.Count} hand-made ones in {settings.LevelsFolder}"));
+
+        var places = Enumerable.Range(0, generated).Select(i => new Place(i, DifficultyLadder.Difficulty(i, generated))).ToList();
+        foreach (var place in places) NextCandidate(place);
+        var handMadeEntries = new SetEntry[handMade.Count];
+        int rejected = 0;
+        var work = Directory.CreateTempSubdirectory("stagehands-levels-");
+        try
+        {
+            for (int round = 0; ; round++)
+            {
+                var active = places.Where(p => p.Made == null && p.Search != null).ToList();
+                if (active.Count == 0 && round > 0) break;
+                log.WriteLine(Text($"round {round + 1}: {active.Count(p => !p.Proving)} balancing, {active.Count(p => p.Proving)} in proof, {places.Count(p => p.Made != null)} of {generated} made ({Clock(start)})"));
+                rejected += PlayRound(round, active, round == 0 ? handMade : [], handMadeEntries, work.FullName);
+            }
+        }
+        finally
+        {
+            work.Delete(recursive: true);
+        }
+
+        var missing = places.Where(p => p.Made == null).ToList();
+        if (missing.Count > 0)
+            throw new MakerException(Text($"made {generated - missing.Count} of {generated} layouts: no candidate of difficulty {string.Join(", ", missing.Select(p => p.Difficulty.ToString("0.00", CultureInfo.InvariantCulture)))} passed in {settings.Attempts} tries; nothing written"));
+
+        var ordered = places.Select(p => p.Made!)
+            .OrderByDescending(e => e.Skilled.WinRate).ThenBy(e => e.Recipe!.Difficulty).ThenBy(e => e.Recipe!.Seed).ToList();
+        double correlation = RankCorrelation(ordered.Select(e => (double)e.Recipe!.Difficulty).ToList(), ordered.Select(e => e.Skilled.WinRate).ToList());
+        var entries = WriteSet(handMadeEntries, ordered, handMade.Count);
+        return new MadeSet(entries, rejected, correlation, Stopwatch.GetElapsedTime(start));
+    }
+
+    // One round: every candidate in play written to a folder with the hand-made layouts of the first round, the
+    // mirror bot over all of them, the skilled bot over those in proof; then each candidate's next step.
+    private int PlayRound(int round, List<Place> active, List<(string Name, string Text, LevelLayout Layout)> handMade, SetEntry[] handMadeEntries, string work)
+    {
+        string folder = Path.Combine(work, Text($"round-{round + 1:000}"));
+        Directory.CreateDirectory(folder);
+        int index = 0;
+        var mirrorRuns = new List<LayoutRun>();
+        var skilledRuns = new List<LayoutRun>();
+        foreach (var (_, text, _) in handMade)
+        {
+            File.WriteAllText(Path.Combine(folder, Text($"{index:000}.json")), text);
+            mirrorRuns.Add(new LayoutRun(index, settings.ProofSeeds, 1));
+            skilledRuns.Add(new LayoutRun(index++, settings.SkilledSeeds, 1));
+        }
+        foreach (var place in active)
+        {
+            var layout = place.Search!.Recipe.Build(place.Search.Tilt, LayoutFiles.Folder + "/candidate.json");
+            File.WriteAllText(Path.Combine(folder, Text($"{index:000}.json")), LayoutWriter.Write(layout, Origin(place.Search)));
+            mirrorRuns.Add(place.Proving ? new LayoutRun(index, settings.ProofSeeds, 1) : new LayoutRun(index, settings.SearchSeeds, SearchSeedBase + round * settings.SearchSeeds));
+            if (place.Proving) skilledRuns.Add(new LayoutRun(index, settings.SkilledSeeds, 1));
+            index++;
+        }
+        // One limit for the whole grid: the proof's, as soon as any layout in it is being proven.
+        float limit = skilledRuns.Count > 0 ? LabPlan.MaxLevelSeconds : LabPlan.SearchMaxLevelSeconds;
+        var mirror = lab.Play(folder, mirrorRuns, BotPolicy.Mirror, limit);
+        var skilled = skilledRuns.Count > 0 ? lab.Play(folder, skilledRuns, BotPolicy.Skilled, LabPlan.MaxLevelSeconds) : [];
+
+        for (int i = 0; i < handMade.Count; i++)
+        {
+            var (name, _, layout) = handMade[i];
+            string? problem = AcceptanceRules.Problem(mirror[i]);
+            handMadeEntries[i] = new SetEntry(name, "hand-made", layout.Stages.Count, mirror[i], skilled[i], null, 0, problem);
+            log.WriteLine(Text($"  hand-made {name}: {Measures(mirror[i], skilled[i])}{(problem != null ? "; does not pass: " + problem : "")}"));
+        }
+        int rejected = 0, skilledAt = handMade.Count;
+        for (int i = 0; i < active.Count; i++)
+        {
+            var place = active[i];
+            var search = place.Search!;
+            var m = mirror[handMade.Count + i];
+            if (place.Proving)
+            {
+                var s = skilled[skilledAt++];
+                string? problem = AcceptanceRules.Problem(m);
+                if (problem == null)
+                {
+                    place.Made = new SetEntry("", Text($"seed {search.Recipe.Seed}, difficulty {place.Difficulty:0.00}"), search.Recipe.StageCount, m, s, search.Recipe, search.Tilt, null);
+                    log.WriteLine(Text($"  {Describe(place)}: accepted at tilt {search.Tilt:0.00}: {Measures(m, s)}"));
+                    continue;
+                }
+                Reject(place, "by the proof: " + problem);
+                rejected++;
+                continue;
+            }
+            switch (search.Observe(m))
+            {
+                case SearchStep.Prove:
+                    place.Proving = true;
+                    break;
+                case SearchStep.Reject:
+                    Reject(place, Text($"while balancing ({search.Rounds} measure{(search.Rounds == 1 ? "" : "s")}): {search.Rejection}"));
+                    rejected++;
+                    break;
+            }
+        }
+        return rejected;
+    }
+
+    private void Reject(Place place, string why)
+    {
+        log.WriteLine(Text($"  {Describe(place)}: rejected {why}"));
+        place.Attempt++;
+        NextCandidate(place);
+    }
+
+    private void NextCandidate(Place place)
+    {
+        place.Proving = false;
+        if (place.Attempt >= settings.Attempts)
+        {
+            place.Search = null;
+            return;
+        }
+        var recipe = LayoutGenerator.Recipe(SeedOf(place), place.Difficulty);
+        place.Search = new TiltSearch(recipe, DifficultyLadder.TargetWinRate(place.Difficulty));
+    }
+
+    // Each place draws from its own run of seeds, so a place's candidates do not depend on how the others fared.
+    private int SeedOf(Place place) => unchecked(settings.Seed + place.Index * 1000 + place.Attempt);
+
+    private static string Describe(Place place)
+    {
+        var r = place.Search!.Recipe;
+        return Text($"place {place.Index + 1} (difficulty {place.Difficulty:0.00}), seed {r.Seed}, {r.StageCount} stage{(r.StageCount == 1 ? "" : "s")}");
+    }
+
+    private static string Origin(TiltSearch search) => Text($"seed {search.Recipe.Seed}, difficulty {search.Recipe.Difficulty:0.00}, tilt {search.Tilt:0.00}");
+
+    private static string Measures(PlayMeasure mirror, PlayMeasure skilled) =>
+        Text($"mirror {100 * mirror.WinRate:0.0} % of {mirror.Decided} decided, {mirror.Stalled} stalled, median {mirror.MedianSeconds:0} s; skilled {100 * skilled.WinRate:0.0} %");
+
+    // The folder's layouts that the maker did not write, in file-name order; broken ones stop the run.
+    private List<(string Name, string Text, LevelLayout Layout)> ReadHandMade()
+    {
+        if (!Directory.Exists(settings.LevelsFolder)) throw new MakerException($"{settings.LevelsFolder}: no such folder");
+        var found = new List<(string, string, LevelLayout)>();
+        var errors = new List<string>();
+        foreach (var (name, path) in LayoutFiles.List("", settings.LevelsFolder))
+        {
+            string text;
+            try
+            {
+                text = File.ReadAllText(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new MakerException($"{name}: cannot be read ({e.Message})");
+            }
+            if (LayoutWriter.IsGenerated(text)) continue;
+            var layout = LayoutReader.Read(name, path, errors);
+            if (layout != null) found.Add((Path.GetFileName(path), text, layout));
+        }
+        if (errors.Count > 0) throw new MakerException(string.Join('\n', errors));
+        return found;
+    }
+
+    // The generated layouts take the names after the hand-made ones; the last run's generated files go first.
+    private List<SetEntry> WriteSet(SetEntry[] handMade, List<SetEntry> generated, int handMadeCount)
+    {
+        int digits = Math.Max(2, (handMadeCount + generated.Count).ToString(CultureInfo.InvariantCulture).Length);
+        var names = Enumerable.Range(handMadeCount + 1, generated.Count).Select(n => n.ToString(CultureInfo.InvariantCulture).PadLeft(digits, '0') + ".json").ToList();
+        foreach (var clash in names.Where(n => handMade.Any(h => h.File == n)))
+            throw new MakerException($"{clash}: the name the set gives a generated layout is a hand-made file's; rename the hand-made layouts so they sort first (01.json, 02.json, ...)");
+        try
+        {
+            foreach (var (_, path) in LayoutFiles.List("", settings.LevelsFolder))
+                if (LayoutWriter.IsGenerated(File.ReadAllText(path))) File.Delete(path);
+            var entries = new List<SetEntry>(handMade);
+            for (int i = 0; i < generated.Count; i++)
+            {
+                var e = generated[i] with { File = names[i] };
+                var layout = e.Recipe!.Build(e.Tilt, LayoutFiles.Folder + "/" + names[i]);
+                string target = Path.Combine(settings.LevelsFolder, names[i]);
+                File.WriteAllText(target + ".tmp", LayoutWriter.Write(layout, Text($"{e.Origin}, tilt {e.Tilt:0.00}")));
+                File.Move(target + ".tmp", target, overwrite: true);
+                entries.Add(e);
+            }
+            return entries;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new MakerException($"{settings.LevelsFolder}: cannot write the set ({ex.Message})");
+        }
+    }
+
+    /// <summary>Spearman's rank correlation of two equally long lists (ties share their mean rank); 0 for fewer than two.</summary>
+    public static double RankCorrelation(IReadOnlyList<double> a, IReadOnlyList<double> b)
+    {
+        if (a.Count < 2) return 0;
+        var ra = Ranks(a);
+        var rb = Ranks(b);
+        double ma = ra.Average(), mb = rb.Average(), sab = 0, saa = 0, sbb = 0;
+        for (int i = 0; i < ra.Length; i++)
+        {
+            sab += (ra[i] - ma) * (rb[i] - mb);
+            saa += (ra[i] - ma) * (ra[i] - ma);
+            sbb += (rb[i] - mb) * (rb[i] - mb);
+        }
+        return saa > 0 && sbb > 0 ? sab / Math.Sqrt(saa * sbb) : 0;
+    }
+
+    private static double[] Ranks(IReadOnlyList<double> values)
+    {
+        var order = Enumerable.Range(0, values.Count).OrderBy(i => values[i]).ToArray();
+        var ranks = new double[values.Count];
+        for (int i = 0; i < order.Length;)
+        {
+            int j = i;
+            while (j + 1 < order.Length && values[order[j + 1]] == values[order[i]]) j++;
+            for (int k = i; k <= j; k++) ranks[order[k]] = (i + j) / 2.0;
+            i = j + 1;
+        }
+        return ranks;
+    }
+
+    private static string Clock(long start)
+    {
+        var t = Stopwatch.GetElapsedTime(start);
+        return Text($"{(int)t.TotalMinutes} min {t.Seconds} s");
+    }
+
+    private static string Text(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,92 @@
+using System.CommandLine;
+using System.Globalization;
+
+namespace Stagehands.LevelMaker;
+
+/// <summary>The maker's command line: what to make, where, and on how many cores.</summary>
+internal static class MakerCommandLine
+{
+    public const int UsageExitCode = 2;
+
+    /// <summary>The settings and the worker count; null with <paramref name="exitCode"/> set after --help or a bad option.</summary>
+    public static (MakerSettings Settings, int Workers)? Parse(IReadOnlyList<string> args, TextWriter output, TextWriter error, out int exitCode)
+    {
+        var count = Whole("--count", "Layouts in the finished set, the hand-made ones included (default 50)", 2, 1000);
+        var seed = Whole("--seed", "First candidate seed (default 1); one seed makes one set", int.MinValue, int.MaxValue);
+        var attempts = Whole("--attempts", "Candidates tried for each place of the set before giving up (default 12)", 1, 1000);
+        var proofSeeds = Whole("--proof-seeds", "Seeds per computer level of the mirror bot's proof (default 40: 120 levels)", 1, 100_000);
+        var skilledSeeds = Whole("--skilled-seeds", "Seeds per computer level of the skilled bot's measure (default 30)", 1, 100_000);
+        var searchSeeds = Whole("--search-seeds", "Seeds per computer level of each measure while balancing (default 15)", 1, 100_000);
+        var jobs = Whole("--jobs", "Worker processes playing at once (default: one per core)", 1, 256);
+        var levelsDir = new Option<string?>("--levels-dir")
+        {
+            Description = "The set's folder: its hand-made layouts stay, its generated ones are replaced (default: src/Stagehands.Game/Resources/levels of the repository around the current folder)",
+            HelpName = "DIR",
+        };
+        var root = new RootCommand("Makes the game's layouts: generates candidates, proves each by play in the balance lab, writes the set and prints its table.")
+        {
+            count, seed, attempts, proofSeeds, skilledSeeds, searchSeeds, jobs, levelsDir,
+        };
+        var result = root.Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            foreach (var e in result.Errors) error.WriteLine(e.Message);
+            exitCode = UsageExitCode;
+            return null;
+        }
+        if (result.Action != null)
+        {
+            exitCode = result.Invoke(new InvocationConfiguration { Output = output, Error = error });
+            return null;
+        }
+        string? folder = result.GetValue(levelsDir) ?? RepositoryLevels(Directory.GetCurrentDirectory());
+        if (folder == null)
+        {
+            error.WriteLine("--levels-dir is needed outside the repository (no Stagehands.slnx above the current folder).");
+            exitCode = UsageExitCode;
+            return null;
+        }
+        if (!Directory.Exists(folder))
+        {
+            error.WriteLine($"--levels-dir expects a folder that exists (got '{folder}').");
+            exitCode = UsageExitCode;
+            return null;
+        }
+        exitCode = 0;
+        var settings = new MakerSettings
+        {
+            LevelsFolder = folder,
+            Count = result.GetValue(count) ?? 50,
+            Seed = result.GetValue(seed) ?? 1,
+            Attempts = result.GetValue(attempts) ?? 12,
+            ProofSeeds = result.GetValue(proofSeeds) ?? 40,
+            SkilledSeeds = result.GetValue(skilledSeeds) ?? 30,
+            SearchSeeds = result.GetValue(searchSeeds) ?? 15,
+        };
+        return (settings, result.GetValue(jobs) ?? Environment.ProcessorCount);
+    }
+
+    /// <summary>The shipped layouts' folder of the repository at or above <paramref name="from"/>, or null outside one.</summary>
+    public static string? RepositoryLevels(string from)
+    {
+        for (var dir = new DirectoryInfo(from); dir != null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Stagehands.slnx")))
+                return Path.Combine(dir.FullName, "src", "Stagehands.Game", "Resources", Game.Content.LayoutFiles.Folder);
+        }
+        return null;
+    }
+
+    private static Option<int?> Whole(string name, string description, int min, int max) => new(name)
+    {
+        Description = description,
+        HelpName = "N",
+        CustomParser = r =>
+        {
+            string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+            if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) && n >= min && n <= max) return n;
+            r.AddError(string.Create(CultureInfo.InvariantCulture, $"{name} expects a whole number from {min} to {max} (got '{text}')."));
+            return null;
+        },
+    };
+}

@@ -1,0 +1,26 @@
+namespace Stagehands.LevelMaker;
+
+/// <summary>What one run of the maker makes and how hard it tries.</summary>
+public sealed record MakerSettings
+{
+    /// <summary>Layouts in the finished set, the hand-made ones included.</summary>
+    public int Count { get; init; } = 50;
+
+    /// <summary>The first candidate seed; a run with one seed makes one set.</summary>
+    public int Seed { get; init; } = 1;
+
+    /// <summary>Candidates tried for each place of the set before the run gives up.</summary>
+    public int Attempts { get; init; } = 12;
+
+    /// <summary>Seeds per computer level for each measure while balancing.</summary>
+    public int SearchSeeds { get; init; } = 15;
+
+    /// <summary>Seeds per computer level of the mirror bot's proof (three computer levels: 40 make 120 levels).</summary>
+    public int ProofSeeds { get; init; } = 40;
+
+    /// <summary>Seeds per computer level of the skilled bot's measure.</summary>
+    public int SkilledSeeds { get; init; } = 30;
+
+    /// <summary>The folder of the set: its hand-made layouts are kept, its generated ones replaced.</summary>
+    public required string LevelsFolder { get; init; }
+}

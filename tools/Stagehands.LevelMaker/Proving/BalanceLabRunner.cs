@@ -1,0 +1,32 @@
+using Stagehands.Desktop.Balance;
+using Stagehands.Game.Autoplay;
+
+namespace Stagehands.LevelMaker.Proving;
+
+/// <summary>The real lab: the game's balance lab, its worker processes playing on every core.</summary>
+public sealed class BalanceLabRunner(int workers) : ILevelLab
+{
+    /// <inheritdoc />
+    public IReadOnlyList<PlayMeasure> Play(string folder, IReadOnlyList<LayoutRun> runs, BotPolicy bot, float maxLevelSeconds)
+    {
+        var jobs = new List<BalanceJob>();
+        var owner = new List<int>();
+        for (int i = 0; i < runs.Count; i++)
+        {
+            foreach (int level in LabPlan.ComputerLevels)
+            {
+                for (int s = 0; s < runs[i].Seeds; s++)
+                {
+                    jobs.Add(new BalanceJob(runs[i].Layout, level, runs[i].FirstSeed + s));
+                    owner.Add(i);
+                }
+            }
+        }
+        var settings = new BalanceSettings(bot, LabPlan.BotDelay(bot), maxLevelSeconds) { LevelsFolder = folder };
+        var results = new BalanceLab(jobs, settings, workers).Play(out string? failure) ?? throw new MakerException(failure ?? "the balance lab failed");
+        var perRun = new List<BalanceResult>[runs.Count];
+        for (int i = 0; i < perRun.Length; i++) perRun[i] = [];
+        for (int j = 0; j < results.Count; j++) perRun[owner[j]].Add(results[j]);
+        return perRun.Select(PlayMeasure.Of).ToList();
+    }
+}

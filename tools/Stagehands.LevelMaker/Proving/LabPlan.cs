@@ -1,0 +1,28 @@
+using Stagehands.Game.Autoplay;
+
+namespace Stagehands.LevelMaker.Proving;
+
+/// <summary>How layouts are played for the proof: which computer levels, and the pace of each bot.</summary>
+public static class LabPlan
+{
+    /// <summary>
+    /// The computer at its first level, its fifteenth and its fastest (its pause is at its floor from 30 on): a layout
+    /// must play well at every pace a player meets it at.
+    /// </summary>
+    public static readonly IReadOnlyList<int> ComputerLevels = [1, 15, 30];
+
+    /// <summary>
+    /// The mirror bot plays at the computer's own pace, so only the layout can favour a side. The skilled bot
+    /// pauses as the computer does at its first level, a person's pace that never quickens.
+    /// </summary>
+    public static float? BotDelay(BotPolicy bot) => bot == BotPolicy.Skilled ? AutoplayBot.DefaultBotDelay : null;
+
+    /// <summary>Undecided after this many seconds, a level of the proof counts as stalled.</summary>
+    public const float MaxLevelSeconds = AutoplayBot.DefaultMaxLevelSeconds;
+
+    /// <summary>
+    /// The same while balancing, shorter: the overtime decides a level within three minutes, so one still going
+    /// after five has stalled, and a candidate with such levels is given up without playing them out.
+    /// </summary>
+    public const float SearchMaxLevelSeconds = 300f;
+}

@@ -1,0 +1,23 @@
+using Stagehands.Desktop.Balance;
+using Stagehands.Game.Autoplay;
+
+namespace Stagehands.LevelMaker.Proving;
+
+/// <summary>How the levels of one layout went in one run of the lab, every computer level taken together.</summary>
+public sealed record PlayMeasure(int Levels, int PlayerWins, int ComputerWins, int Stalled, double MedianSeconds)
+{
+    /// <summary>Levels someone won.</summary>
+    public int Decided => PlayerWins + ComputerWins;
+
+    /// <summary>The player's share of the decided levels, 0 to 1; 0 when none was decided.</summary>
+    public double WinRate => Decided > 0 ? (double)PlayerWins / Decided : 0;
+
+    /// <summary>The measure of <paramref name="results"/> (one layout's levels; a stalled level counts with its time limit).</summary>
+    internal static PlayMeasure Of(IReadOnlyCollection<BalanceResult> results)
+    {
+        int player = results.Count(r => r.Winner == LevelWinner.Player);
+        int computer = results.Count(r => r.Winner == LevelWinner.Computer);
+        var seconds = results.Select(r => (double)r.Seconds).Order().ToList();
+        return new PlayMeasure(results.Count, player, computer, results.Count - player - computer, BalanceTable.Percentile(seconds, 0.5));
+    }
+}

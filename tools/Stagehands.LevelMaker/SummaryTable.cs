@@ -1,0 +1,30 @@
+using System.Globalization;
+using System.Text;
+
+namespace Stagehands.LevelMaker;
+
+/// <summary>The maker's report: one row per layout of the set, in play order, and how long the set took.</summary>
+public static class SummaryTable
+{
+    /// <summary>The table (markdown) and the closing lines.</summary>
+    public static string Format(MadeSet set, int workers)
+    {
+        var t = new StringBuilder();
+        t.Append("level | layout | origin | stages | mirror win % | stalls | median s | skilled win %\n");
+        t.Append("---: | --- | --- | ---: | ---: | ---: | ---: | ---:\n");
+        for (int i = 0; i < set.Entries.Count; i++)
+        {
+            var e = set.Entries[i];
+            t.Append(CultureInfo.InvariantCulture,
+                $"{i + 1} | {e.File} | {e.Origin}{(e.Problem != null ? " (does not pass)" : "")} | {e.Stages} | {100 * e.Mirror.WinRate:0.0} | {e.Mirror.Stalled} | {e.Mirror.MedianSeconds:0.0} | {100 * e.Skilled.WinRate:0.0}\n");
+        }
+        var first = set.Entries.Count > 0 ? set.Entries[0] : null;
+        t.Append(CultureInfo.InvariantCulture,
+            $"\nmirror bot at the computer's pace over {first?.Mirror.Levels ?? 0} levels a layout, skilled bot at {Proving.LabPlan.BotDelay(Game.Autoplay.BotPolicy.Skilled):0.##} s over {first?.Skilled.Levels ?? 0}; computer levels {string.Join(", ", Proving.LabPlan.ComputerLevels)}\n");
+        t.Append(CultureInfo.InvariantCulture,
+            $"skilled win rate against the difficulty asked: rank correlation {set.DifficultyCorrelation:0.00}{(set.DifficultyCorrelation < 0 ? " (falls as asked)" : " (does not fall)")}\n");
+        t.Append(CultureInfo.InvariantCulture,
+            $"made in {(int)set.Took.TotalMinutes} min {set.Took.Seconds} s with {workers} workers; {set.Rejected} candidates rejected\n");
+        return t.ToString();
+    }
+}
