@@ -70,33 +70,32 @@ public sealed class LevelSetMaker(MakerSettings settings, ILevelLab lab, TextWri
         return new MadeSet(entries, rejected, correlation, Stopwatch.GetElapsedTime(start));
     }
 
-    // One round: every candidate in play written to a folder with the hand-made layouts of the first round, the
-    // mirror bot over all of them, the skilled bot over those in proof; then each candidate's next step.
+    // One round: every candidate in play written to a folder (with the hand-made layouts in the first round); the
+    // mirror bot measures those being balanced, and both bots play the proof of the others; then each candidate's
+    // next step.
     private int PlayRound(int round, List<Place> active, List<(string Name, string Text, LevelLayout Layout)> handMade, SetEntry[] handMadeEntries, string work)
     {
         string folder = Path.Combine(work, Text($"round-{round + 1:000}"));
         Directory.CreateDirectory(folder);
-        int index = 0;
-        var mirrorRuns = new List<LayoutRun>();
-        var skilledRuns = new List<LayoutRun>();
-        foreach (var (_, text, _) in handMade)
+        var proved = new List<int>();
+        var balanced = new List<int>();
+        for (int i = 0; i < handMade.Count; i++)
         {
-            File.WriteAllText(Path.Combine(folder, Text($"{index:000}.json")), text);
-            mirrorRuns.Add(new LayoutRun(index, settings.ProofSeeds, 1));
-            skilledRuns.Add(new LayoutRun(index++, settings.SkilledSeeds, 1));
+            File.WriteAllText(Path.Combine(folder, Text($"{i:000}.json")), handMade[i].Text);
+            proved.Add(i);
         }
-        foreach (var place in active)
+        for (int i = 0; i < active.Count; i++)
         {
-            var layout = place.Search!.Recipe.Build(place.Search.Tilt, LayoutFiles.Folder + "/candidate.json");
-            File.WriteAllText(Path.Combine(folder, Text($"{index:000}.json")), LayoutWriter.Write(layout, Origin(place.Search)));
-            mirrorRuns.Add(place.Proving ? new LayoutRun(index, settings.ProofSeeds, 1) : new LayoutRun(index, settings.SearchSeeds, SearchSeedBase + round * settings.SearchSeeds));
-            if (place.Proving) skilledRuns.Add(new LayoutRun(index, settings.SkilledSeeds, 1));
-            index++;
+            var search = active[i].Search!;
+            int index = handMade.Count + i;
+            var layout = search.Recipe.Build(search.Tilt, LayoutFiles.Folder + "/candidate.json");
+            File.WriteAllText(Path.Combine(folder, Text($"{index:000}.json")), LayoutWriter.Write(layout, Origin(search)));
+            (active[i].Proving ? proved : balanced).Add(index);
         }
-        // One limit for the whole grid: the proof's, as soon as any layout in it is being proven.
-        float limit = skilledRuns.Count > 0 ? LabPlan.MaxLevelSeconds : LabPlan.SearchMaxLevelSeconds;
-        var mirror = lab.Play(folder, mirrorRuns, BotPolicy.Mirror, limit);
-        var skilled = skilledRuns.Count > 0 ? lab.Play(folder, skilledRuns, BotPolicy.Skilled, LabPlan.MaxLevelSeconds) : [];
+        int seedBase = SearchSeedBase + round * settings.SearchSeeds;
+        var measures = Play(folder, balanced, settings.SearchSeeds, seedBase, BotPolicy.Mirror, LabPlan.SearchMaxLevelSeconds);
+        var mirror = Play(folder, proved, settings.ProofSeeds, 1, BotPolicy.Mirror, LabPlan.MaxLevelSeconds);
+        var skilled = Play(folder, proved, settings.SkilledSeeds, 1, BotPolicy.Skilled, LabPlan.MaxLevelSeconds);
 
         for (int i = 0; i < handMade.Count; i++)
         {
@@ -105,15 +104,15 @@ public sealed class LevelSetMaker(MakerSettings settings, ILevelLab lab, TextWri
             handMadeEntries[i] = new SetEntry(name, "hand-made", layout.Stages.Count, mirror[i], skilled[i], null, 0, problem);
             log.WriteLine(Text($"  hand-made {name}: {Measures(mirror[i], skilled[i])}{(problem != null ? "; does not pass: " + problem : "")}"));
         }
-        int rejected = 0, skilledAt = handMade.Count;
+        int rejected = 0;
         for (int i = 0; i < active.Count; i++)
         {
             var place = active[i];
             var search = place.Search!;
-            var m = mirror[handMade.Count + i];
+            int index = handMade.Count + i;
             if (place.Proving)
             {
-                var s = skilled[skilledAt++];
+                var (m, s) = (mirror[index], skilled[index]);
                 string? problem = AcceptanceRules.Problem(m);
                 if (problem == null)
                 {
@@ -125,7 +124,7 @@ public sealed class LevelSetMaker(MakerSettings settings, ILevelLab lab, TextWri
                 rejected++;
                 continue;
             }
-            switch (search.Observe(m))
+            switch (search.Observe(measures[index]))
             {
                 case SearchStep.Prove:
                     place.Proving = true;
@@ -137,6 +136,16 @@ public sealed class LevelSetMaker(MakerSettings settings, ILevelLab lab, TextWri
             }
         }
         return rejected;
+    }
+
+    // The measures of the folder's layouts at these indices, by index.
+    private Dictionary<int, PlayMeasure> Play(string folder, List<int> indices, int seeds, int firstSeed, BotPolicy bot, float maxLevelSeconds)
+    {
+        var byIndex = new Dictionary<int, PlayMeasure>();
+        if (indices.Count == 0) return byIndex;
+        var measures = lab.Play(folder, indices.Select(i => new LayoutRun(i, seeds, firstSeed)).ToList(), bot, maxLevelSeconds);
+        for (int i = 0; i < indices.Count; i++) byIndex[indices[i]] = measures[i];
+        return byIndex;
     }
 
     private void Reject(Place place, string why)
