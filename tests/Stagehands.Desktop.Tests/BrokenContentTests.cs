@@ -43,4 +43,26 @@ public sealed class BrokenContentTests : IDisposable
         Assert.Equal(["levels/03.json: stages[1].position: expected a vector [x, y, z]"], (await error).Trim().Split('\n'));
         Assert.Equal("", await output);
     }
+
+    [Fact]
+    public void Layouts_from_another_folder_are_checked_like_the_shipped_ones_and_named_by_that_folder()
+    {
+        string levels = Path.Combine(_copy, "levels");
+        Directory.CreateDirectory(levels);
+        string[] run = ["--headless", "--autoplay", "--levels", "1", "--max-level-seconds", "30", "--seed", "3", "--data-dir", Path.Combine(_copy, "data"), "--levels-dir", levels];
+
+        var (code, output, error) = GameProcess.Run(run, withoutDisplay: true);
+        Assert.Equal((2, "", $"{levels}/: no stage layout files (*.json) found"), (code, output, error.Trim()));
+
+        var shipped = Path.Combine(Path.GetDirectoryName(typeof(Program).Assembly.Location)!, "Resources", "levels");
+        File.WriteAllText(Path.Combine(levels, "mine.json"), File.ReadAllText(Path.Combine(shipped, "02.json")).Replace("\"isUp\": true", "\"isUp\": \"yes\""));
+        (code, output, error) = GameProcess.Run(run, withoutDisplay: true);
+        Assert.Equal((2, "", $"{levels}/mine.json: lifts[0].isUp: expected true or false"), (code, output, error.Trim()));
+
+        // Sound, the folder's one layout is the one every level plays.
+        File.Copy(Path.Combine(shipped, "01.json"), Path.Combine(levels, "mine.json"), overwrite: true);
+        (code, output, error) = GameProcess.Run(run, withoutDisplay: true);
+        Assert.True(code == 0, error);
+        Assert.Contains(" layout=0 ", output);
+    }
 }

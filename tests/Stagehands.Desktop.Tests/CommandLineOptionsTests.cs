@@ -49,6 +49,12 @@ public sealed class CommandLineOptionsTests
         { ["--autoplay", "--computer-level", "ten"], "--computer-level expects a whole number from 1 to 2147483647 (got 'ten')." },
         { ["--autoplay", "--layout", "-1"], "--layout expects a whole number from 0 to {last} (got '-1')." },
         { ["--autoplay", "--layout", "99"], "--layout expects a whole number from 0 to {last} (got '99')." },
+        { ["--levels-dir", "{dir}/none"], "--levels-dir expects a folder that exists (got '{dir}/none', which does not)." },
+        { ["--levels-dir", "{dir}/file"], "--levels-dir expects a folder (got '{dir}/file', which is a file)." },
+        { ["--levels-dir", ""], "--levels-dir expects a folder path (got '')." },
+        // The layouts counted are those of the folder given ({dir} has none), wherever the option stands.
+        { ["--autoplay", "--layout", "1", "--levels-dir", "{dir}"], "--layout expects a whole number from 0 to 0 (got '1')." },
+        { ["--balance", "--levels-dir", "{dir}", "--layouts", "0-1"], "--layouts expects whole numbers from 0 to 0, as a list like 1,15,30 or a range like 0-4 (got '0-1')." },
         { ["--balance", "--frames", "10"], "--frames does not go with --balance." },
         { ["--balance", "--layout", "1"], "--layout does not go with --balance." },
         { ["--balance", "--data-dir", "{dir}"], "--data-dir does not go with --balance." },
@@ -120,6 +126,8 @@ public sealed class CommandLineOptionsTests
     [InlineData("--autoplay", "--bot", "skilled", "--bot-delay", "match", "--layout", "0", "--computer-level", "1")]
     [InlineData("--autoplay", "--computer-level", "2147483647")]
     [InlineData("--no-overtime")]
+    [InlineData("--autoplay", "--levels-dir", "{dir}", "--layout", "0")]
+    [InlineData("--balance", "--levels-dir", "{dir}/", "--seeds", "1")]
     [InlineData("--balance", "--no-overtime", "--seeds", "1")]
     [InlineData("--balance", "--layouts", "0", "--computer-levels", "1,15,30,2-5", "--seeds", "1000000", "--jobs", "256", "--bot", "skilled", "--bot-delay", "1.95", "--seed", "9")]
     [InlineData("--data-dir", "{dir}/not/yet/made", "--frames", "1", "--screenshot", "{dir}/shots/new.png")]

@@ -13,7 +13,7 @@ internal static class MakerCommandLine
     {
         var count = Whole("--count", "Layouts in the finished set, the hand-made ones included (default 50)", 2, 1000);
         var seed = Whole("--seed", "First candidate seed (default 1); one seed makes one set", int.MinValue, int.MaxValue);
-        var attempts = Whole("--attempts", "Candidates tried for each place of the set before giving up (default 12)", 1, 1000);
+        var attempts = Whole("--attempts", "Candidates tried for each place of the set before giving up (default 30)", 1, 1000);
         var proofSeeds = Whole("--proof-seeds", "Seeds per computer level of the mirror bot's proof (default 40: 120 levels)", 1, 100_000);
         var skilledSeeds = Whole("--skilled-seeds", "Seeds per computer level of the skilled bot's measure (default 30)", 1, 100_000);
         var searchSeeds = Whole("--search-seeds", "Seeds per computer level of each measure while balancing (default 15)", 1, 100_000);
@@ -48,7 +48,7 @@ internal static class MakerCommandLine
         }
         if (!Directory.Exists(folder))
         {
-            error.WriteLine($"--levels-dir expects a folder that exists (got '{folder}').");
+            error.WriteLine($"--levels-dir expects a folder that exists (got '{folder}', which {(File.Exists(folder) ? "is a file" : "does not")}).");
             exitCode = UsageExitCode;
             return null;
         }
@@ -58,7 +58,7 @@ internal static class MakerCommandLine
             LevelsFolder = folder,
             Count = result.GetValue(count) ?? 50,
             Seed = result.GetValue(seed) ?? 1,
-            Attempts = result.GetValue(attempts) ?? 12,
+            Attempts = result.GetValue(attempts) ?? 30,
             ProofSeeds = result.GetValue(proofSeeds) ?? 40,
             SkilledSeeds = result.GetValue(skilledSeeds) ?? 30,
             SearchSeeds = result.GetValue(searchSeeds) ?? 15,

@@ -10,7 +10,7 @@ public sealed record MakerSettings
     public int Seed { get; init; } = 1;
 
     /// <summary>Candidates tried for each place of the set before the run gives up.</summary>
-    public int Attempts { get; init; } = 12;
+    public int Attempts { get; init; } = 30;
 
     /// <summary>Seeds per computer level for each measure while balancing.</summary>
     public int SearchSeeds { get; init; } = 15;

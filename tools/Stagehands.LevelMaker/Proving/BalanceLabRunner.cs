@@ -22,7 +22,7 @@ public sealed class BalanceLabRunner(int workers) : ILevelLab
                 }
             }
         }
-        var settings = new BalanceSettings(bot, LabPlan.BotDelay(bot), maxLevelSeconds) { LevelsFolder = folder };
+        var settings = new BalanceSettings(bot, LabPlan.BotDelay(bot), maxLevelSeconds, Overtime: true) { LevelsFolder = folder };
         var results = new BalanceLab(jobs, settings, workers).Play(out string? failure) ?? throw new MakerException(failure ?? "the balance lab failed");
         var perRun = new List<BalanceResult>[runs.Count];
         for (int i = 0; i < perRun.Length; i++) perRun[i] = [];

@@ -18,9 +18,9 @@ public enum SearchStep
 
 /// <summary>
 /// Finds the tilt of a recipe at which the mirror bot wins the share of levels its difficulty aims at. Each round
-/// measures the current tilt; a line fitted through every measure so far (the player's share falls as the stages
-/// rise towards the computer) gives the next tilt. Levels that stall or run long are given up at once: moving the
-/// stages does not end a stalemate.
+/// measures the current tilt, and the measures so far give the next (the player's share falls as the stages rise
+/// towards the computer). Levels that stall or run long are given up at once: moving the stages does not end a
+/// stalemate.
 /// </summary>
 public sealed class TiltSearch
 {
@@ -38,6 +38,9 @@ public sealed class TiltSearch
 
     // Noise can make a fitted slope flat or even rising; it is kept within what towers show.
     private const double FlattestSlope = -0.08, SteepestSlope = -0.8;
+
+    // A share this near all or nothing is saturated: the stages may stand much farther off than the slope says.
+    private const double SaturatedShare = 0.02;
 
     // A median this far past the bar is not a matter of balance.
     private const double HopelessMedianMargin = 15;
@@ -81,22 +84,40 @@ public sealed class TiltSearch
 
         float next = Math.Clamp((float)Aim(), Recipe.MinTilt, Recipe.MaxTilt);
         next = LayoutRecipe.Round(next);
-        if (MathF.Abs(next - Tilt) < 0.01f)
+        bool atBound = next <= Recipe.MinTilt + 0.01f || next >= Recipe.MaxTilt - 0.01f;
+        if (atBound && MathF.Abs(next - Tilt) < 0.01f)
         {
-            bool atBound = next <= Recipe.MinTilt + 0.01f || next >= Recipe.MaxTilt - 0.01f;
-            if (atBound)
-            {
-                string where = m.WinRate < Target ? "as near the player's bench" : "as near the computer's bench";
-                return Reject($"cannot be balanced: the player won {100 * m.WinRate:0} % with the stages {where} as they go");
-            }
-            return SearchStep.Prove;
+            string where = m.WinRate < Target ? "as near the player's bench" : "as near the computer's bench";
+            return Reject($"cannot be balanced: the player won {100 * m.WinRate:0} % with the stages {where} as they go");
         }
+        // The same tilt again when the measures point back at it: another measure there settles the noise.
         Tilt = next;
         return SearchStep.Continue;
     }
 
-    // The tilt where the line through the measures meets the aim.
+    // The next tilt to try: between the nearest measures on either side of the aim once there are some, else a
+    // step from the measure nearest the aim along the slope the measures show (a typical one while they show none:
+    // one measure, or shares stuck at all or nothing, where the line is flat).
     private double Aim()
+    {
+        (float Tilt, double Rate)? below = null, above = null, nearest = null;
+        foreach (var (t, r, _) in _measures)
+        {
+            if (r < Target && (below == null || r > below.Value.Rate)) below = (t, r);
+            if (r > Target && (above == null || r < above.Value.Rate)) above = (t, r);
+            // On a tie the later measure: shares stuck at all or nothing step on from the last tilt tried.
+            if (nearest == null || Math.Abs(r - Target) <= Math.Abs(nearest.Value.Rate - Target)) nearest = (t, r);
+        }
+        if (below is { } b && above is { } a && MathF.Abs(a.Tilt - b.Tilt) > 0.01f)
+            return b.Tilt + (Target - b.Rate) * (a.Tilt - b.Tilt) / (a.Rate - b.Rate);
+        var (tilt, rate) = nearest!.Value;
+        // A share of all or nothing says only that the balance is at least that far: twice the step.
+        double reach = rate <= SaturatedShare || rate >= 1 - SaturatedShare ? 2 : 1;
+        return tilt + reach * (Target - rate) / Slope();
+    }
+
+    // The slope of a line fitted through every measure (weighted by decided levels), kept to what towers show.
+    private double Slope()
     {
         double weight = 0, meanTilt = 0, meanRate = 0;
         foreach (var (t, r, n) in _measures)
@@ -113,10 +134,7 @@ public sealed class TiltSearch
             sxx += n * (t - meanTilt) * (t - meanTilt);
             sxy += n * (t - meanTilt) * (r - meanRate);
         }
-        // One tilt measured, or a fit that rises with noise: the typical slope through the mean measure.
-        double slope = TypicalSlope;
-        if (sxx > 1e-6 && sxy / sxx < 0) slope = Math.Clamp(sxy / sxx, SteepestSlope, FlattestSlope);
-        return meanTilt + (Target - meanRate) / slope;
+        return sxx > 1e-6 && sxy / sxx < 0 ? Math.Clamp(sxy / sxx, SteepestSlope, FlattestSlope) : TypicalSlope;
     }
 
     private SearchStep Reject(FormattableString why)

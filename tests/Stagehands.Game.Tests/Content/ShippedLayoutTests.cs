@@ -1,0 +1,62 @@
+using Stagehands.Game.Content;
+
+namespace Stagehands.Game.Tests.Content;
+
+/// <summary>Every layout the game ships, as the player sees it: it loads, it validates, and the camera shows all of it.</summary>
+public sealed class ShippedLayoutTests : GameWorld
+{
+    private const float CharacterHeight = 2f;
+
+    // The hand-made towers show a character 43 px tall at 450x1000 and 55 px at 750x1000.
+    private const float MinCharacterPixels = 40f;
+
+    [Theory]
+    [InlineData(450, 1000)] // 9:20, the narrowest view the window keeps
+    [InlineData(750, 1000)] // 3:4, the widest
+    public void Every_shipped_layout_loads_validates_and_fits_the_camera(int width, int height)
+    {
+        Assert.Empty(ContentValidation.ValidateAll());
+        var layouts = LayoutFiles.ReadAll(ContentPaths.DefaultResourcesRoot, []);
+        Assert.NotEmpty(layouts);
+        var problems = new List<string>();
+        for (int i = 0; i < layouts.Count; i++)
+        {
+            BootToStart(new GameOptions { Store = new MemoryKeyValueStore(), ScreenWidth = width, ScreenHeight = height, Layout = i });
+            var root = Assert.Single(Roots("Layout "));
+            Assert.Equal("Layout " + Path.GetFileNameWithoutExtension(layouts[i].File), root.Name);
+            var camera = Camera.Main!;
+            // Framed whole but too far away, the characters would be too small to pick up with a thumb.
+            var feet = layouts[i].Benches[0].Position;
+            float tall = camera.WorldToScreenPoint(feet).Y - camera.WorldToScreenPoint(feet + new Vec3(0, CharacterHeight, 0)).Y;
+            if (tall < MinCharacterPixels) problems.Add($"{layouts[i].File}: a bench character is {tall:0} px tall, less than {MinCharacterPixels} px");
+            foreach (var (what, p) in Points(root, layouts[i]))
+            {
+                var s = camera.WorldToScreenPoint(p);
+                if (s.X < 0 || s.X > width || s.Y < 0 || s.Y > height) problems.Add($"{layouts[i].File}: {what} at {p} is off screen at ({s.X:0}, {s.Y:0})");
+            }
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    // The corners of everything the layout draws, and the heads of the characters that stand on its benches and stages.
+    private static IEnumerable<(string What, Vec3 P)> Points(GameObject root, LevelLayout layout)
+    {
+        foreach (var r in root.GetComponentsInChildren<MeshRenderer>())
+        {
+            var half = r.Size / 2f;
+            for (int corner = 0; corner < 8; corner++)
+            {
+                var local = r.Offset + new Vec3((corner & 1) == 0 ? -half.X : half.X, (corner & 2) == 0 ? -half.Y : half.Y, (corner & 4) == 0 ? -half.Z : half.Z);
+                yield return ($"{r.GameObject.Name} corner {corner}", r.Transform.TransformPoint(local));
+            }
+        }
+        const float head = CharacterHeight + 0.2f;
+        foreach (var bench in layout.Benches)
+            foreach (var slot in bench.Slots) yield return ($"bench {bench.Group} character", bench.Position + slot + new Vec3(0, head, 0));
+        foreach (var stage in layout.Stages)
+        {
+            yield return ("fighter at the left entry", stage.Position + new Vec3(-stage.EntryPointOffsetX, head, 0));
+            yield return ("fighter at the right entry", stage.Position + new Vec3(stage.EntryPointOffsetX, head, 0));
+        }
+    }
+}

@@ -1,0 +1,102 @@
+using Stagehands.Game.Content;
+using Stagehands.LevelMaker.Generation;
+
+namespace Stagehands.LevelMaker.Tests;
+
+public sealed class GeneratorTests
+{
+    private static LevelLayout ReadBack(string text, out List<string> errors)
+    {
+        using var folder = new TempFolder();
+        System.IO.File.WriteAllText(folder.File("x.json"), text);
+        errors = [];
+        return LayoutReader.Read("levels/x.json", folder.File("x.json"), errors)!;
+    }
+
+    [Fact]
+    public void Every_recipe_builds_layouts_the_game_accepts_at_every_tilt_and_within_the_generator_limits()
+    {
+        var problems = new List<string>();
+        foreach (float difficulty in new[] { 0f, 0.25f, 0.5f, 0.75f, 1f })
+        {
+            for (int seed = 1; seed <= 200; seed++)
+            {
+                var recipe = LayoutGenerator.Recipe(seed, difficulty);
+                foreach (float tilt in new[] { recipe.MinTilt, recipe.StartTilt, recipe.MaxTilt, recipe.MaxTilt + 50 })
+                {
+                    var layout = recipe.Build(tilt, "levels/x.json");
+                    var read = ReadBack(LayoutWriter.Write(layout, "test"), out var errors);
+                    string at = $"{recipe}, tilt {tilt}";
+                    problems.AddRange(errors.Select(e => $"{at}: {e}"));
+                    if (read == null) continue;
+                    var ys = read.Stages.Select(s => s.Position.Y).ToList();
+                    if (ys[0] < GeneratorLimits.LowestStageY - 0.01f) problems.Add($"{at}: lowest stage at {ys[0]}");
+                    if (ys[^1] > recipe.TopBenchY - GeneratorLimits.TopBenchClearance + 0.01f) problems.Add($"{at}: highest stage at {ys[^1]} under a bench at {recipe.TopBenchY}");
+                    for (int i = 1; i < ys.Count; i++)
+                        if (ys[i] - ys[i - 1] < GeneratorLimits.MinStageGap - 0.011f) problems.Add($"{at}: stages {i - 1} and {i} only {ys[i] - ys[i - 1]} apart");
+                    if (read.Stages.Count > 1 + (int)MathF.Round(3 * difficulty)) problems.Add($"{at}: {read.Stages.Count} stages at difficulty {difficulty}");
+                    foreach (var s in read.Stages)
+                    {
+                        if (s.PlatformSize.X is < GeneratorLimits.MinStageWidth or > GeneratorLimits.MaxStageWidth) problems.Add($"{at}: width {s.PlatformSize.X}");
+                        if (s.PlatformSize.Z is < GeneratorLimits.MinStageDepth or > GeneratorLimits.MaxStageDepth) problems.Add($"{at}: depth {s.PlatformSize.Z}");
+                    }
+                    if (read.Lifts[0].Speed != read.Lifts[1].Speed || read.Lifts[0].Speed is < GeneratorLimits.MinLiftSpeed or > GeneratorLimits.MaxLiftSpeed)
+                        problems.Add($"{at}: lift speeds {read.Lifts[0].Speed} and {read.Lifts[1].Speed}");
+                    // The lifts' shafts reach every stage they serve.
+                    if (read.Lifts[0].ShaftHeight < ys[^1] || read.Lifts[1].ShaftHeight < recipe.TopBenchY - ys[0]) problems.Add($"{at}: a shaft short of a stage");
+                }
+            }
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems.Take(20)));
+    }
+
+    [Fact]
+    public void One_seed_and_difficulty_make_one_file_and_the_seed_and_the_tilt_change_it()
+    {
+        string Make(int seed, float difficulty, float tilt) => LayoutWriter.Write(LayoutGenerator.Recipe(seed, difficulty).Build(tilt, "levels/x.json"), "test");
+
+        Assert.Equal(Make(7, 0.4f, 0.5f), Make(7, 0.4f, 0.5f));
+        Assert.NotEqual(Make(7, 0.4f, 0.5f), Make(8, 0.4f, 0.5f));
+        Assert.NotEqual(Make(7, 0.4f, 0.5f), Make(7, 0.4f, 0.9f));
+    }
+
+    [Fact]
+    public void Harder_asks_allow_more_stages_and_the_easiest_has_one()
+    {
+        int Most(float difficulty) => Enumerable.Range(1, 200).Max(seed => LayoutGenerator.Recipe(seed, difficulty).StageCount);
+
+        Assert.All(Enumerable.Range(1, 200), seed => Assert.Equal(1, LayoutGenerator.Recipe(seed, 0f).StageCount));
+        Assert.Equal([1, 2, 3, 4], new[] { 0f, 0.34f, 0.67f, 1f }.Select(Most));
+    }
+
+    [Fact]
+    public void Tilt_moves_every_stage_alike_and_stops_at_the_benches()
+    {
+        var recipe = LayoutGenerator.Recipe(3, 1f);
+        var level = recipe.Build(0, "levels/x.json").Stages.Select(s => s.Position.Y).ToList();
+        var raised = recipe.Build(1.5f, "levels/x.json").Stages.Select(s => s.Position.Y).ToList();
+        Assert.Equal(level.Select(y => y + 1.5f), raised, (a, b) => MathF.Abs(a - b) < 0.011f);
+
+        Assert.Equal(recipe.Build(recipe.MaxTilt, "x").Stages[^1].Position, recipe.Build(recipe.MaxTilt + 9, "x").Stages[^1].Position);
+        Assert.Equal(recipe.Build(recipe.MinTilt, "x").Stages[0].Position, recipe.Build(recipe.MinTilt - 9, "x").Stages[0].Position);
+    }
+
+    [Theory]
+    [InlineData("01.json")]
+    [InlineData("03.json")]
+    public void A_hand_made_layout_written_back_reads_the_same_and_only_the_written_one_is_marked(string file)
+    {
+        string original = TempFolder.Shipped(file);
+        var layout = ReadBack(original, out var errors);
+        Assert.Empty(errors);
+        string written = LayoutWriter.Write(layout, "test");
+        var again = ReadBack(written, out errors);
+        Assert.Empty(errors);
+
+        Assert.Equal(LayoutWriter.Write(again, "test"), written);
+        Assert.Equal(layout.Stages.Select(s => (s.Position, s.PlatformSize, s.EntryPointOffsetX, s.TriggerSize)), again.Stages.Select(s => (s.Position, s.PlatformSize, s.EntryPointOffsetX, s.TriggerSize)));
+        Assert.Equal(layout.Benches.SelectMany(b => b.Slots), again.Benches.SelectMany(b => b.Slots));
+        Assert.True(LayoutWriter.IsGenerated(written));
+        Assert.False(LayoutWriter.IsGenerated(original));
+    }
+}
