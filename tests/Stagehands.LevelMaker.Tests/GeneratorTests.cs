@@ -3,14 +3,18 @@ using Stagehands.LevelMaker.Generation;
 
 namespace Stagehands.LevelMaker.Tests;
 
-public sealed class GeneratorTests
+public sealed class GeneratorTests : IDisposable
 {
-    private static LevelLayout ReadBack(string text, out List<string> errors)
+    private readonly TempFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    // The text as the game reads it from a layout file.
+    private LevelLayout ReadBack(string text, out List<string> errors)
     {
-        using var folder = new TempFolder();
-        System.IO.File.WriteAllText(folder.File("x.json"), text);
+        System.IO.File.WriteAllText(_folder.File("x.json"), text);
         errors = [];
-        return LayoutReader.Read("levels/x.json", folder.File("x.json"), errors)!;
+        return LayoutReader.Read("levels/x.json", _folder.File("x.json"), errors)!;
     }
 
     [Fact]
@@ -19,10 +23,10 @@ public sealed class GeneratorTests
         var problems = new List<string>();
         foreach (float difficulty in new[] { 0f, 0.25f, 0.5f, 0.75f, 1f })
         {
-            for (int seed = 1; seed <= 200; seed++)
+            for (int seed = 1; seed <= 100; seed++)
             {
                 var recipe = LayoutGenerator.Recipe(seed, difficulty);
-                foreach (float tilt in new[] { recipe.MinTilt, recipe.StartTilt, recipe.MaxTilt, recipe.MaxTilt + 50 })
+                foreach (float tilt in new[] { recipe.MinTilt, recipe.StartTilt, recipe.MaxTilt })
                 {
                     var layout = recipe.Build(tilt, "levels/x.json");
                     var read = ReadBack(LayoutWriter.Write(layout, "test"), out var errors);

@@ -37,7 +37,7 @@ public sealed class LevelSetMakerTests : IDisposable
                 float top = layout.Benches[1].Position.Y;
                 float lean = layout.Stages.Average(s => s.Position.Y) - top / 2 - Balance;
                 double rate = Math.Clamp((bot == BotPolicy.Skilled ? 0.8 : 0.5) - 0.3 * lean, 0, 1);
-                int levels = run.Seeds * LabPlan.ComputerLevels.Count;
+                int levels = run.Seeds * LabPlan.ComputerLevels(bot).Count;
                 if (Stalls) return new PlayMeasure(levels, 0, 0, levels, maxLevelSeconds);
                 int player = (int)Math.Round(rate * levels);
                 return new PlayMeasure(levels, player, levels - player, 0, layout.Stages.Count == 1 ? 60 : 180);

@@ -81,7 +81,8 @@ public sealed class ProofTests
 
         Assert.Equal(SearchStep.Reject, step);
         Assert.Equal(TiltSearch.MaxRounds, search.Rounds);
-        Assert.StartsWith($"not balanced after {TiltSearch.MaxRounds} measures: the player won 29 % at tilt", search.Rejection);
+        Assert.StartsWith($"not balanced after {TiltSearch.MaxRounds} measures: the player won ", search.Rejection);
+        Assert.EndsWith(", aiming at 50 %", search.Rejection);
     }
 
     [Theory]

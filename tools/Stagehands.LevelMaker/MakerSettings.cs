@@ -13,13 +13,13 @@ public sealed record MakerSettings
     public int Attempts { get; init; } = 30;
 
     /// <summary>Seeds per computer level for each measure while balancing.</summary>
-    public int SearchSeeds { get; init; } = 15;
+    public int SearchSeeds { get; init; } = 20;
 
     /// <summary>Seeds per computer level of the mirror bot's proof (three computer levels: 40 make 120 levels).</summary>
     public int ProofSeeds { get; init; } = 40;
 
-    /// <summary>Seeds per computer level of the skilled bot's measure.</summary>
-    public int SkilledSeeds { get; init; } = 30;
+    /// <summary>Seeds of the skilled bot's measure (one computer level: 90 make 90 levels).</summary>
+    public int SkilledSeeds { get; init; } = 90;
 
     /// <summary>The folder of the set: its hand-made layouts are kept, its generated ones replaced.</summary>
     public required string LevelsFolder { get; init; }

@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Text;
+using Stagehands.Game.Autoplay;
+using Stagehands.LevelMaker.Proving;
 
 namespace Stagehands.LevelMaker;
 
@@ -20,7 +22,7 @@ public static class SummaryTable
         }
         var first = set.Entries.Count > 0 ? set.Entries[0] : null;
         t.Append(CultureInfo.InvariantCulture,
-            $"\nmirror bot at the computer's pace over {first?.Mirror.Levels ?? 0} levels a layout, skilled bot at {Proving.LabPlan.BotDelay(Game.Autoplay.BotPolicy.Skilled):0.##} s over {first?.Skilled.Levels ?? 0}; computer levels {string.Join(", ", Proving.LabPlan.ComputerLevels)}\n");
+            $"\nmirror bot at the computer's pace, {first?.Mirror.Levels ?? 0} levels a layout at computer levels {string.Join(", ", LabPlan.MirrorComputerLevels)}; skilled bot pausing {LabPlan.BotDelay(BotPolicy.Skilled):0.##} s, {first?.Skilled.Levels ?? 0} levels at computer level {string.Join(", ", LabPlan.SkilledComputerLevels)}\n");
         t.Append(CultureInfo.InvariantCulture,
             $"skilled win rate against the difficulty asked: rank correlation {set.DifficultyCorrelation:0.00}{(set.DifficultyCorrelation < 0 ? " (falls as asked)" : " (does not fall)")}\n");
         t.Append(CultureInfo.InvariantCulture,

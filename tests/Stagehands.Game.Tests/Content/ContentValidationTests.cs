@@ -79,8 +79,8 @@ public sealed class ContentValidationTests : IDisposable
     public void A_layout_that_is_not_a_regular_file_is_one_line_and_never_opened()
     {
         // A pipe would block the reader until someone writes to it.
-        using (var p = System.Diagnostics.Process.Start("mkfifo", [LevelFile("06")])) p.WaitForExit();
-        Assert.Equal(["levels/06.json: not a regular file"], ContentValidation.ValidateAll(_root));
+        using (var p = System.Diagnostics.Process.Start("mkfifo", [LevelFile("pipe")])) p.WaitForExit();
+        Assert.Equal(["levels/pipe.json: not a regular file"], ContentValidation.ValidateAll(_root));
     }
 
     [Fact]

@@ -13,7 +13,7 @@ public sealed class BalanceLabRunner(int workers) : ILevelLab
         var owner = new List<int>();
         for (int i = 0; i < runs.Count; i++)
         {
-            foreach (int level in LabPlan.ComputerLevels)
+            foreach (int level in LabPlan.ComputerLevels(bot))
             {
                 for (int s = 0; s < runs[i].Seeds; s++)
                 {

@@ -9,7 +9,7 @@ public readonly record struct LayoutRun(int Layout, int Seeds, int FirstSeed);
 public interface ILevelLab
 {
     /// <summary>
-    /// Plays each run's layout of <paramref name="folder"/> at every computer level of <see cref="LabPlan.ComputerLevels"/>
+    /// Plays each run's layout of <paramref name="folder"/> at every computer level <see cref="LabPlan.ComputerLevels"/> gives <paramref name="bot"/>
     /// once per seed, with <paramref name="bot"/> on the player's side; one measure per run, in order. A level still
     /// undecided after <paramref name="maxLevelSeconds"/> counts as stalled.
     /// </summary>

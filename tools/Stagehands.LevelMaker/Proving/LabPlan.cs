@@ -6,10 +6,19 @@ namespace Stagehands.LevelMaker.Proving;
 public static class LabPlan
 {
     /// <summary>
-    /// The computer at its first level, its fifteenth and its fastest (its pause is at its floor from 30 on): a layout
-    /// must play well at every pace a player meets it at.
+    /// The mirror bot's proof plays the computer at its first level, its fifteenth and its fastest (its pause is at
+    /// its floor from 30 on): a layout must play fair at every pace a player meets it at.
     /// </summary>
-    public static readonly IReadOnlyList<int> ComputerLevels = [1, 15, 30];
+    public static readonly IReadOnlyList<int> MirrorComputerLevels = [1, 15, 30];
+
+    /// <summary>
+    /// The skilled bot plays the computer at its fastest, the pace most of a set is played at. Against slower ones a
+    /// good player wins nearly every level of every layout, which says nothing about which is harder.
+    /// </summary>
+    public static readonly IReadOnlyList<int> SkilledComputerLevels = [30];
+
+    /// <summary>The computer levels <paramref name="bot"/> plays against.</summary>
+    public static IReadOnlyList<int> ComputerLevels(BotPolicy bot) => bot == BotPolicy.Skilled ? SkilledComputerLevels : MirrorComputerLevels;
 
     /// <summary>
     /// The mirror bot plays at the computer's own pace, so only the layout can favour a side. The skilled bot

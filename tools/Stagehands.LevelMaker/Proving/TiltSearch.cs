@@ -25,13 +25,13 @@ public enum SearchStep
 public sealed class TiltSearch
 {
     /// <summary>Measures before the search gives up.</summary>
-    public const int MaxRounds = 5;
+    public const int MaxRounds = 6;
 
     /// <summary>
-    /// A measure this close to the aim goes to the proof. Wide, for a measure of a few dozen levels is that noisy;
-    /// the aims (45–55 %) lie well inside what the proof accepts (40–60 %).
+    /// A measure this close to the aim goes to the proof; about the noise of a measure of sixty levels. The aims
+    /// (45–55 %) lie well inside what the proof accepts (40–60 %).
     /// </summary>
-    public const double Tolerance = 0.07;
+    public const double Tolerance = 0.05;
 
     /// <summary>Measured on one-stage towers: the player's share of wins drops by about 0.3 per unit the stages rise.</summary>
     public const double TypicalSlope = -0.3;
