@@ -1,4 +1,4 @@
-using Stagehands.Game.Content;
+using Stagehands.Game.Content.Layouts;
 using Stagehands.LevelMaker.Generation;
 
 namespace Stagehands.LevelMaker.Tests;

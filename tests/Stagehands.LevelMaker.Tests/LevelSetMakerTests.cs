@@ -1,5 +1,5 @@
 using Stagehands.Game.Autoplay;
-using Stagehands.Game.Content;
+using Stagehands.Game.Content.Layouts;
 using Stagehands.LevelMaker.Generation;
 using Stagehands.LevelMaker.Proving;
 

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Stagehands.Game.Autoplay;
-using Stagehands.Game.Content;
+using Stagehands.Game.Content.Layouts;
 using Stagehands.LevelMaker.Generation;
 using Stagehands.LevelMaker.Proving;
 

@@ -72,7 +72,7 @@ internal static class MakerCommandLine
         for (var dir = new DirectoryInfo(from); dir != null; dir = dir.Parent)
         {
             if (File.Exists(Path.Combine(dir.FullName, "Stagehands.slnx")))
-                return Path.Combine(dir.FullName, "src", "Stagehands.Game", "Resources", Game.Content.LayoutFiles.Folder);
+                return Path.Combine(dir.FullName, "src", "Stagehands.Game", "Resources", Game.Content.Layouts.LayoutFiles.Folder);
         }
         return null;
     }

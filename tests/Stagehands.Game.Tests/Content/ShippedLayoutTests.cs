@@ -1,4 +1,5 @@
 using Stagehands.Game.Content;
+using Stagehands.Game.Content.Layouts;
 
 namespace Stagehands.Game.Tests.Content;
 

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Stagehands.Game.Content;
+using Stagehands.Game.Content.Layouts;
 
 namespace Stagehands.LevelMaker.Generation;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text;
-using Stagehands.Game.Content;
+using Stagehands.Game.Content.Layouts;
 
 namespace Stagehands.LevelMaker.Generation;
 
