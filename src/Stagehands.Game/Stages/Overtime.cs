@@ -51,9 +51,6 @@ public sealed class Overtime : Behaviour
     /// <summary>Seconds left to the whistle while the overtime runs.</summary>
     public float SecondsLeft => IsRunning ? MathF.Max(StartSeconds + Length - _played, 0f) : Length;
 
-    /// <summary>Raised once, when the overtime begins.</summary>
-    public event Action? OnStarted;
-
     /// <inheritdoc />
     protected override void OnFrame()
     {
@@ -74,7 +71,6 @@ public sealed class Overtime : Behaviour
     {
         IsRunning = true;
         for (int i = 0; i < stagesInLevel.Count; i++) stagesInLevel[i].RateMultiplier = FillRateMultiplier;
-        OnStarted?.Invoke();
     }
 
     private void LeanContestedStages()
