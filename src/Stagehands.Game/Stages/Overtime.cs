@@ -19,11 +19,11 @@ namespace Stagehands.Game.Stages;
 public sealed class Overtime : Behaviour
 {
     /// <summary>Seconds of play before the overtime begins.</summary>
-    public const float StartSeconds = 150f;
+    public const float StartSeconds = 80f;
 
     /// <summary>
     /// Seconds the overtime lasts before the final whistle: long enough for the faster fills to change stages (an
-    /// enemy's stage is taken in under 7 s), short enough that no level runs past three minutes.
+    /// enemy's stage is taken in under 7 s), short enough that no level runs past two minutes.
     /// </summary>
     public const float Length = 30f;
 
