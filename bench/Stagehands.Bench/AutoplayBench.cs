@@ -11,9 +11,10 @@ namespace Stagehands.Bench;
 /// <summary>
 /// Frames of headless autoplay after a warm-up: managed bytes allocated per frame (all frames, and frames of
 /// steady play only, without level loads, split into frames that build a new character and the rest), mean and p99
-/// frame cost split into physics and game logic, and the
-/// simulation speed. Options: --frames N (measured, default 10000), --warmup N (default 3000), --seed N (default 7),
-/// --bot-delay S.
+/// frame cost split into physics and game logic, the garbage collections of every generation over the measured
+/// frames (those in steady play apart: the level loads collect on purpose) with the longest pause any of those frames
+/// saw, and the simulation speed. Options: --frames N (measured, default 10000), --warmup N (default 3000),
+/// --seed N (default 7), --bot-delay S.
 /// </summary>
 internal static class AutoplayBench
 {
@@ -54,6 +55,10 @@ internal static class AutoplayBench
         var logic = new double[frames];
         long allocatedAll = 0, allocatedSteady = 0, steadyFrames = 0, allocatingSteadyFrames = 0, worstSteady = 0;
         long spawnFrames = 0, allocatedSpawns = 0;
+        var gcBefore = GcCounts.Now();
+        var pauseTotalBefore = GC.GetTotalPauseDuration();
+        var longestPause = TimeSpan.Zero;
+        int steadyCollections = 0;
         double gameStart = host.ElapsedTime;
         long wallStart = Stopwatch.GetTimestamp();
         for (int i = 0; i < frames; i++)
@@ -61,11 +66,15 @@ internal static class AutoplayBench
             // Steady play: a level in progress, no scene load in flight (the bot holds the same bench before and after).
             var benchBefore = bot.Bench;
             bool inGameBefore = GameplayStateSetter.State == GameplayStates.InGame;
+            int gen0Before = GC.CollectionCount(0);
+            var pause0 = GC.GetTotalPauseDuration();
             long a0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             host.Frame(dt);
             total[i] = Stopwatch.GetElapsedTime(t0).TotalSeconds;
             long a = GC.GetAllocatedBytesForCurrentThread() - a0;
+            var paused = GC.GetTotalPauseDuration() - pause0;
+            if (paused > longestPause) longestPause = paused;
             physics[i] = host.LastTimings.Physics;
             logic[i] = host.LastTimings.Logic;
             allocatedAll += a;
@@ -73,6 +82,7 @@ internal static class AutoplayBench
             {
                 steadyFrames++;
                 allocatedSteady += a;
+                steadyCollections += GC.CollectionCount(0) - gen0Before;
                 if (a >= SpawnBytes)
                 {
                     spawnFrames++;
@@ -87,6 +97,8 @@ internal static class AutoplayBench
         }
         double wall = Stopwatch.GetElapsedTime(wallStart).TotalSeconds;
         double game = host.ElapsedTime - gameStart;
+        var gc = GcCounts.Now() - gcBefore;
+        var pauseTotal = GC.GetTotalPauseDuration() - pauseTotalBefore;
 
         var split = MeasureSplit(host, frames);
 
@@ -97,6 +109,8 @@ internal static class AutoplayBench
             $"physics_mean_us={Mean(physics) * 1e6:F1} physics_p99_us={Stats.P99(physics) * 1e6:F1} logic_mean_us={Mean(logic) * 1e6:F1} logic_p99_us={Stats.P99(logic) * 1e6:F1}"));
         Console.WriteLine(string.Create(inv,
             $"steady_frames={steadyFrames} steady_alloc_bytes_per_frame={(steadyFrames > 0 ? (double)allocatedSteady / steadyFrames : 0):F1} character_spawn_frames={spawnFrames} character_spawn_bytes={allocatedSpawns} other_allocating_frames={allocatingSteadyFrames} other_worst_frame_bytes={worstSteady} other_alloc_bytes_per_frame={(steadyFrames - spawnFrames > 0 ? (double)(allocatedSteady - allocatedSpawns) / (steadyFrames - spawnFrames) : 0):F2} levels={bot.LevelsReported - levelsBefore}"));
+        Console.WriteLine(string.Create(inv,
+            $"gc_gen0={gc.Gen0} gc_gen1={gc.Gen1} gc_gen2={gc.Gen2} gc_pause_total_ms={pauseTotal.TotalMilliseconds:F2} gc_longest_frame_pause_ms={longestPause.TotalMilliseconds:F2} gc_in_steady_frames={steadyCollections} game_seconds={game:F0}"));
         Console.WriteLine(split);
         return 0;
     }
@@ -119,6 +133,14 @@ internal static class AutoplayBench
         }
         host.TimePhases = false;
         return PhaseTimes.Format(sum, total, frames);
+    }
+
+    // Collections counted per generation: a gen1 collection also counts as gen0, so each figure is "that deep or deeper".
+    private readonly record struct GcCounts(int Gen0, int Gen1, int Gen2)
+    {
+        public static GcCounts Now() => new(GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
+
+        public static GcCounts operator -(GcCounts a, GcCounts b) => new(a.Gen0 - b.Gen0, a.Gen1 - b.Gen1, a.Gen2 - b.Gen2);
     }
 
     private static double Mean(double[] values)
