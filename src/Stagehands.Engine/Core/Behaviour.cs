@@ -20,7 +20,9 @@ namespace Stagehands.Engine.Core;
 /// Destruction first disables the whole hierarchy, then runs <see cref="OnDestroy"/> parent before children.
 /// Callbacks of a hierarchy being built by a template or scene builder are held back until the builder returns,
 /// so <see cref="OnCreate"/> sees every configured field.
-/// Routines end when stopped, when the component is destroyed, or when its object is deactivated; disabling the component does not stop them.
+/// Routines (iterators over <see cref="Wait"/>, or <c>async</c> <see cref="RoutineTask"/> methods) end when stopped, when
+/// the component is destroyed, or when its object is deactivated; disabling the component does not stop them. A stopped
+/// routine runs none of its code after the wait where it stood.
 /// </summary>
 public abstract class Behaviour : Component
 {
@@ -92,6 +94,20 @@ public abstract class Behaviour : Component
     /// On an object that is not active in the hierarchy nothing runs and an empty handle is returned.
     /// </summary>
     public Routine StartRoutine(IEnumerator<Wait> routine) => GameObject.Host.Routines.Start(this, routine);
+
+    /// <summary>
+    /// Starts an <c>async</c> routine owned by this component and runs it at once up to its first await (see
+    /// <see cref="RoutineTask"/>). On an object that is not active in the hierarchy nothing runs and an empty handle is
+    /// returned. A task starts once: starting it again, or starting the default task, throws.
+    /// </summary>
+    public Routine StartRoutine(RoutineTask routine)
+    {
+        var body = routine.Body;
+        if (body == null || !body.CanStart(routine))
+            throw new InvalidOperationException("This routine task has already been started (a task starts once; call its method again).");
+        body.MarkStarted();
+        return GameObject.Host.Routines.Start(this, body);
+    }
 
     /// <summary>Stops one routine; a handle of a routine that has ended (or of another component) does nothing.</summary>
     public void StopRoutine(Routine routine) => GameObject.Host.Routines.Stop(this, routine);

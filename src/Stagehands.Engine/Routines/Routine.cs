@@ -3,7 +3,7 @@ using Stagehands.Engine.Core;
 namespace Stagehands.Engine.Routines;
 
 /// <summary>
-/// Handle of a routine started with <see cref="Behaviour.StartRoutine"/>. The default value is "no routine".
+/// Handle of a routine started with <c>Behaviour.StartRoutine</c>. The default value is "no routine".
 /// A handle is generation-checked: once its routine has ended, the handle reports not running and
 /// stopping it does nothing, even after the engine has reused the routine's storage for a later routine.
 /// </summary>

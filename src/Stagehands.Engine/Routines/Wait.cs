@@ -10,6 +10,8 @@ namespace Stagehands.Engine.Routines;
 /// <item><see cref="For"/>: until another routine has ended; tested when yielded, then each frame, and it goes on in the
 /// very frame the other routine finishes (as a nested step would).</item>
 /// </list>
+/// An iterator routine yields them (<c>yield return Wait.Frame;</c>); an <c>async</c> <see cref="RoutineTask"/> routine
+/// awaits them (<c>await Wait.Frame;</c>), with the same timing.
 /// </summary>
 public readonly struct Wait
 {
@@ -42,6 +44,9 @@ public readonly struct Wait
 
     /// <summary>Resume once <paramref name="routine"/> has ended (tested now, then each frame).</summary>
     public static Wait For(Routine routine) => new(Kind.Routine, 0, null, routine);
+
+    /// <summary>Lets a <see cref="RoutineTask"/> method <c>await</c> the wait.</summary>
+    public WaitAwaiter GetAwaiter() => new(this);
 
     /// <summary>True when the wait is over without waiting for a frame (conditions and finished routines).</summary>
     internal bool SatisfiedImmediately => WaitKind switch
