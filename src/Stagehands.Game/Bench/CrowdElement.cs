@@ -12,7 +12,7 @@ namespace Stagehands.Game.Bench;
 /// the points its holders give it, pulsing its model's scale, dying with an effect, and cheering or dying
 /// when the level is decided.
 /// </summary>
-public partial class CrowdElement : ContainerElementBase, IGroupElement, IUpgradable
+public class CrowdElement : ContainerElementBase, IGroupElement, IUpgradable
 {
     /// <summary>The child that carries the visible model; scaled by the pulses and moved by drags.</summary>
     public Transform visuals = null!;
@@ -125,7 +125,22 @@ public partial class CrowdElement : ContainerElementBase, IGroupElement, IUpgrad
     }
 
     /// <summary>Walks to the world <paramref name="position"/> in <see cref="moveDuration"/>; a walk already running goes on too.</summary>
-    public void SetPoint(Vec3 position) => StartRoutine(MoveToRoutine.Start(this, position));
+    public void SetPoint(Vec3 position) => StartRoutine(WalkTo(position));
+
+    private async RoutineTask WalkTo(Vec3 target)
+    {
+        IsMoving = true;
+        var start = Transform.Position;
+        float t = 0;
+        while (t <= moveDuration)
+        {
+            Transform.Position = MathUtil.Lerp(start, target, MathUtil.Progress(t, moveDuration));
+            t += Time.DeltaTime;
+            await Wait.Frame;
+        }
+        Transform.Position = target;
+        IsMoving = false;
+    }
 
     /// <summary>Puts the element under <paramref name="parent"/>, keeping its world position.</summary>
     public void SetContainerTransform(Transform? parent) => Transform.SetParent(parent, worldPositionStays: true);
@@ -194,8 +209,24 @@ public partial class CrowdElement : ContainerElementBase, IGroupElement, IUpgrad
     }
 
     /// <summary>Scales <see cref="visuals"/> to the start scale times <paramref name="multiplierForInitialScale"/>.</summary>
-    protected IEnumerator<Wait> ScaleChangeOnVisual(float multiplierForInitialScale) => ScaleChangeRoutine.Start(this, multiplierForInitialScale);
+    protected async RoutineTask ScaleChangeOnVisual(float multiplierForInitialScale)
+    {
+        var from = visuals.LocalScale;
+        var to = _startLocalScale * multiplierForInitialScale;
+        float t = 0;
+        while (t < _scaleDuration)
+        {
+            t += Time.DeltaTime;
+            visuals.LocalScale = MathUtil.Lerp(from, to, t / _scaleDuration);
+            await Wait.Frame;
+        }
+    }
 
     /// <summary>A pulse of the model up to 1.2 times its start scale and back.</summary>
-    protected IEnumerator<Wait> ScaleUpDown() => ScaleUpDownRoutine.Start(this);
+    protected async RoutineTask ScaleUpDown()
+    {
+        await Wait.For(StartRoutine(ScaleChangeOnVisual(1.2f)));
+        await Wait.Frame;
+        await Wait.For(StartRoutine(ScaleChangeOnVisual(1f)));
+    }
 }

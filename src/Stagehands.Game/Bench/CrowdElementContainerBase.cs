@@ -1,7 +1,6 @@
 using Stagehands.Game.Colors;
 using Stagehands.Game.Core.Channels;
 using Stagehands.Game.Core.Containers;
-using Stagehands.Game.Core.Routines;
 using Stagehands.Game.Core.States;
 using Stagehands.Game.Spawners;
 
@@ -110,34 +109,38 @@ public abstract class CrowdElementContainerBase<T> : MultiElementContainer<T>, I
 
     internal static void Reset() => OnGroupColorSet = null;
 
-    private IEnumerator<Wait> OpeningFill()
+    private async RoutineTask OpeningFill()
     {
-        yield return Wait.Frame;
+        await Wait.Frame;
         var atlas = AtlasHolder.Instance;
         OnGroupColorSet?.Invoke(groupIndex, atlas != null ? atlas.GetColor(groupIndex) : Rgba.White);
         CrowdElementSpawnRequestEventChannel.OnElementSpawned += _spawnedHandler;
         for (int i = 0; i < positions.Count; i++)
         {
             StartRoutine(RequestElementFromSpawner(true));
-            yield return Wait.Frame;
+            await Wait.Frame;
         }
-        StartRoutine(SpawnRoutine());
+        StartRoutine(Refill());
     }
 
     /// <summary>Asks the spawner for one element for this bench, after 0.15 s when <paramref name="wait"/>.</summary>
-    protected IEnumerator<Wait> RequestElementFromSpawner(bool wait) => RequestRoutine.Start(this, wait);
-
-    private IEnumerator<Wait> SpawnRoutine()
+    protected async RoutineTask RequestElementFromSpawner(bool wait)
     {
-        yield return Wait.Seconds(1f);
+        if (wait) await Wait.Seconds(0.15f);
+        SendRequest();
+    }
+
+    private async RoutineTask Refill()
+    {
+        await Wait.Seconds(1f);
         while (true)
         {
             var state = GameplayStateSetter.State;
-            if (state != GameplayStates.Start && state != GameplayStates.InGame) yield break;
-            yield return Wait.Until(_hasFreeSlot);
-            yield return Wait.Until(_sideBelowCap);
-            yield return Wait.Seconds(3f);
-            yield return Wait.For(StartRoutine(RequestElementFromSpawner(false)));
+            if (state != GameplayStates.Start && state != GameplayStates.InGame) return;
+            await Wait.Until(_hasFreeSlot);
+            await Wait.Until(_sideBelowCap);
+            await Wait.Seconds(3f);
+            await Wait.For(StartRoutine(RequestElementFromSpawner(false)));
         }
     }
 
@@ -149,28 +152,4 @@ public abstract class CrowdElementContainerBase<T> : MultiElementContainer<T>, I
 
     private void SendRequest() =>
         CrowdElementSpawnRequestEventChannel.RequestElement(new CrowdElementRequestData(GameObject, _spawnPosition, groupIndex));
-
-    private sealed class RequestRoutine : PooledRoutine<RequestRoutine, CrowdElementContainerBase<T>>
-    {
-        private bool _wait;
-
-        public static RequestRoutine Start(CrowdElementContainerBase<T> bench, bool wait)
-        {
-            var r = Rent(bench);
-            r._wait = wait;
-            return r;
-        }
-
-        public override bool MoveNext()
-        {
-            if (step == 0 && _wait)
-            {
-                step = 1;
-                return Yield(Wait.Seconds(0.15f));
-            }
-            step = 2;
-            Owner.SendRequest();
-            return false;
-        }
-    }
 }

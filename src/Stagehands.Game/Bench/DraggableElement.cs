@@ -10,7 +10,7 @@ namespace Stagehands.Game.Bench;
 /// model looks for an equal-level partner to highlight. Dropped on one, it flies in and is consumed (the
 /// partner goes up a level); dropped anywhere else, the model slides back. The element itself stays in its slot.
 /// </summary>
-public partial class DraggableElement : CrowdElement, IDraggable, IInteractable, IHighlighter
+public class DraggableElement : CrowdElement, IDraggable, IInteractable, IHighlighter
 {
     /// <summary>Raise of the model at a drag start; its y is also the height of the merge probe above the element.</summary>
     public Vec3 offsetOnDrag;
@@ -120,12 +120,12 @@ public partial class DraggableElement : CrowdElement, IDraggable, IInteractable,
         // The lift may have taken the partner since the last probe: only a bench character is a partner.
         if (target != null && !ReferenceEquals(target, this) && target.IsOnBench && ((IUpgradable)target).CanUpgradeWith(UpgradeLevel))
         {
-            StartRoutine(UpgradeRoutine.Start(this, target));
+            StartRoutine(FlyInto(target));
         }
         else
         {
             IsInHand = false;
-            StartRoutine(ReleaseRoutine.Start(this));
+            StartRoutine(SlideBack());
         }
         StopRoutine(_scaleRoutine);
         _scaleRoutine = StartRoutine(ScaleChangeOnVisual(1f));
@@ -168,6 +168,35 @@ public partial class DraggableElement : CrowdElement, IDraggable, IInteractable,
         var other = hit.GameObject.GetComponent<DraggableElement>();
         if (other == null || !other.IsOnBench || other.UpgradeLevel != UpgradeLevel || ReferenceEquals(other, this)) return null;
         return other;
+    }
+
+    // The flight into the partner follows a partner that is still walking to its slot.
+    private async RoutineTask FlyInto(DraggableElement other)
+    {
+        var start = visuals.Position;
+        float t = 0;
+        while (t <= _upgradeDuration)
+        {
+            visuals.Position = MathUtil.Lerp(start, other.visuals.Position, MathUtil.Progress(t, _upgradeDuration));
+            t += Time.DeltaTime;
+            await Wait.Frame;
+        }
+        visuals.Position = other.visuals.Position;
+        await Wait.Frame;
+        FinishMerge(other);
+    }
+
+    private async RoutineTask SlideBack()
+    {
+        var start = visuals.LocalPosition;
+        float t = 0;
+        while (t <= _releaseDuration)
+        {
+            visuals.LocalPosition = MathUtil.Lerp(start, _visualsInitialLocPos, MathUtil.Progress(t, _releaseDuration));
+            t += Time.DeltaTime;
+            await Wait.Frame;
+        }
+        visuals.LocalPosition = _visualsInitialLocPos;
     }
 
     private void FinishMerge(DraggableElement otherElement)

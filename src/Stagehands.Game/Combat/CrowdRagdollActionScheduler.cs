@@ -10,7 +10,7 @@ namespace Stagehands.Game.Combat;
 /// it touches, taunts when its side takes the stage, and walks to a cheering place when its side wins.
 /// Off a stage it does nothing; after leaving one its body is kinematic with the collider off.
 /// </summary>
-public sealed partial class CrowdRagdollActionScheduler : ActionSchedulerBase
+public sealed class CrowdRagdollActionScheduler : ActionSchedulerBase
 {
     private const float PullSpeed = 3f;
     private const float StillSpeed = 0.1f;
@@ -140,8 +140,35 @@ public sealed partial class CrowdRagdollActionScheduler : ActionSchedulerBase
         if (other == null || other._isAttacking) return;
         if (other._parentElement == null || _parentElement == null) return;
         if (other._parentElement.GroupIndex == _parentElement.GroupIndex) return;
-        other.StartRoutine(AttackRoutine.Start(other, this));
-        StartRoutine(AttackRoutine.Start(this, other));
+        other.StartRoutine(other.Exchange(this));
+        StartRoutine(Exchange(other));
+    }
+
+    /// <summary>
+    /// One exchange of blows, run by each fighter for itself: face the other, wind up, get thrown back and lose a
+    /// point, recover.
+    /// </summary>
+    private async RoutineTask Exchange(CrowdRagdollActionScheduler other)
+    {
+        var transform = Transform;
+        transform.LookAt(other.Transform.Position);
+        _isAttacking = true;
+        if (_rigidbody != null) _rigidbody.Drag = AttackDrag;
+        _animatorHandler?.SetTrigger("Attack");
+        await Wait.Seconds(BlowDelay);
+
+        // An opponent whose own blow killed it a moment ago has gone back to its element: use where it stood.
+        var direction = transform.Position - other.BlowPosition;
+        float length = direction.Length();
+        direction = length > 0.00001f ? direction / length : Vec3.Zero;
+        _rigidbody?.AddVelocityChange(direction * ThrowSpeed);
+        // A blow that kills stops this routine inside the call (the character goes to the pool): it goes no further.
+        _holder?.DoDamage();
+        await Wait.Seconds(BlowDelay);
+
+        if (_rigidbody != null) _rigidbody.Drag = RestDrag;
+        _isAttacking = false;
+        FightPressedEnemy();
     }
 
     /// <summary>Where the character stands for an opponent's blow: here while on a stage, else where it left the stage.</summary>
@@ -160,8 +187,8 @@ public sealed partial class CrowdRagdollActionScheduler : ActionSchedulerBase
             var other = stageElements[i].ActionScheduler;
             if (other == null || other._isAttacking || other._currentStage != _currentStage || other._parentElement == null) continue;
             if (other._parentElement.GroupIndex == _parentElement.GroupIndex || !IsTouching(other)) continue;
-            other.StartRoutine(AttackRoutine.Start(other, this));
-            StartRoutine(AttackRoutine.Start(this, other));
+            other.StartRoutine(other.Exchange(this));
+            StartRoutine(Exchange(other));
             return;
         }
     }
@@ -198,22 +225,22 @@ public sealed partial class CrowdRagdollActionScheduler : ActionSchedulerBase
     }
 
     /// <summary>The cheer routine: walk to this character's cheering place on its stage, then cheer or dance.</summary>
-    public IEnumerator<Wait> MoveToCheer()
+    public async RoutineTask MoveToCheer()
     {
         if (_rigidbody != null) _rigidbody.IsKinematic = true;
-        yield return Wait.Frame;
+        await Wait.Frame;
         var transform = GameObject.Transform;
         if (_currentStage != null)
         {
             int i = _parentElement != null ? _parentElement.ElementIndex : 0;
             var place = CheeringPlace(i, _currentStage.Position);
             StartAction<MoveToPosition, Vec3>(place);
-            yield return Wait.Until(_moveDone);
+            await Wait.Until(_moveDone);
             transform.LookAt(transform.Position + new Vec3(0, 0, -1));
             if (i == 0)
             {
                 _animatorHandler?.SetInt("Dance", GameRandom.Range(0, 2));
-                yield break;
+                return;
             }
         }
         transform.LookAt(transform.Position + new Vec3(0, 0, -1));

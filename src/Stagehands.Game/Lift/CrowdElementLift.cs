@@ -1,4 +1,5 @@
 using Stagehands.Game.Bench;
+using Stagehands.Game.Core;
 using Stagehands.Game.Core.Channels;
 using Stagehands.Game.Core.Containers;
 using Stagehands.Game.Core.States;
@@ -11,7 +12,7 @@ namespace Stagehands.Game.Lift;
 /// its operator runs it (ramping up over half a second, resting at the farthest stage), and when stopped glides
 /// to the nearest stage, hands the character to that stage's holder, drops back to its rest height and lands.
 /// </summary>
-public sealed partial class CrowdElementLift : SingleElementContainerBase<CrowdElement>
+public sealed class CrowdElementLift : SingleElementContainerBase<CrowdElement>
 {
     private const float StageTolerance = 2f;
     private const float HandOverPause = 0.25f;
@@ -76,19 +77,100 @@ public sealed partial class CrowdElementLift : SingleElementContainerBase<CrowdE
         _liftTimer = 0;
         StagePositions = new float[availableStages.Length];
         for (int i = 0; i < availableStages.Length; i++) StagePositions[i] = availableStages[i].Position.Y;
-        _takeRoutine = StartRoutine(WaitForAvailableElement.Start(this));
+        _takeRoutine = StartRoutine(TakeNextCharacter());
     }
 
     /// <summary>Starts a trip unless one is under way; an empty lift travels empty.</summary>
     public void StartLift()
     {
-        if (!IsLifting) StartRoutine(LiftToStage.Start(this));
+        if (!IsLifting) StartRoutine(Travel());
     }
 
     /// <summary>Stops the free travel as soon as it has begun and delivers to the nearest stage.</summary>
-    public void StopLift() => StartRoutine(StopSequence.Start(this));
+    public void StopLift() => StartRoutine(StopAndDeliver());
 
-    private void MoveToRoutineTick()
+    /// <summary>Takes the next character: waits for one on the bench, walks it onto the platform, then allows a trip.</summary>
+    private async RoutineTask TakeNextCharacter()
+    {
+        while (true)
+        {
+            await Wait.While(_nothingToTake);
+            await Wait.Frame;
+            // A character that reached the lift after an empty trip's hand-over is still aboard: carry that one instead
+            // of drawing another, which neither the bench nor the lift would then hold.
+            if (HasElement()) break;
+            // A hand may have picked the first character up during the frame's wait.
+            if (!CanTakeFromBench()) continue;
+            AddElement(crowdContainer!.RequestFirstElement());
+            break;
+        }
+        var rider = container;
+        if (rider == null) return;
+        rider.SetContainerTransform(Transform);
+        rider.SetPoint(Transform.Position);
+        while (rider.IsMoving) await Wait.Frame;
+        CanLift = true;
+    }
+
+    /// <summary>Free travel: one frame after the start, one travel step per frame until a stop clears it.</summary>
+    private async RoutineTask Travel()
+    {
+        IsLifting = true;
+        CanLift = false;
+        await Wait.Frame;
+        _isMoving = true;
+        while (_isMoving)
+        {
+            TravelStep();
+            await Wait.Frame;
+        }
+    }
+
+    /// <summary>Stop, hand over, return: glide to the chosen stage, drop the rider, fall back, land, take the next one.</summary>
+    private async RoutineTask StopAndDeliver()
+    {
+        // A stop asked for before the free travel has begun takes effect once it has.
+        await Wait.Until(_isMovingCondition);
+        _isMoving = false;
+        var stop = GetClosestAboveStage();
+        _liftTimer = 1;
+        if (stop != null)
+        {
+            await Wait.For(StartRoutine(GlideTo(stop.Position.Y, speedingUp: false)));
+            DropElementToStage(stop);
+        }
+        await Wait.Seconds(HandOverPause);
+
+        _liftTimer = 1;
+        await Wait.For(StartRoutine(GlideTo(_initialY, speedingUp: true)));
+        ParticleRequestEventChannel.RequestParticle(new ParticleRequest(ParticleType.LiftFall, Transform.Position));
+        if (GroupIndex == 0) Haptics.LightImpact();
+        await Wait.Seconds(LandingPause);
+
+        _liftTimer = 0;
+        // After an empty trip the take routine may still be running, or have brought a character aboard during the
+        // drop back: one take routine at a time, and none for a lift that is already loaded.
+        if (!_takeRoutine.IsRunning && !HasElement()) _takeRoutine = StartRoutine(TakeNextCharacter());
+        IsLifting = false;
+    }
+
+    /// <summary>Glides along y to <paramref name="targetY"/>; <paramref name="speedingUp"/> grows the speed by 10 % every frame.</summary>
+    private async RoutineTask GlideTo(float targetY, bool speedingUp)
+    {
+        var position = Transform.Position;
+        do
+        {
+            if (speedingUp) _liftTimer *= DropBackGrowth;
+            position.Y = MathUtil.MoveTowards(position.Y, targetY, _liftTimer * speed * Time.DeltaTime);
+            Transform.Position = position;
+            await Wait.Frame;
+        }
+        while (MathF.Abs(targetY - position.Y) > 0);
+        position.Y = targetY;
+        Transform.Position = position;
+    }
+
+    private void TravelStep()
     {
         float dt = Time.DeltaTime;
         var transform = GameObject.Transform;

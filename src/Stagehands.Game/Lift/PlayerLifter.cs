@@ -4,7 +4,7 @@ namespace Stagehands.Game.Lift;
 /// The hold button of the player's lift: pressing starts the lift, releasing stops it; after a release the button
 /// stays disabled until the lift has its next character, so there is always something to carry.
 /// </summary>
-public sealed partial class PlayerLifter : Behaviour, IPointerDownHandler, IPointerUpHandler
+public sealed class PlayerLifter : Behaviour, IPointerDownHandler, IPointerUpHandler
 {
     private const float PressedScale = 1.5f;
 
@@ -38,7 +38,7 @@ public sealed partial class PlayerLifter : Behaviour, IPointerDownHandler, IPoin
         if (!_button.Interactable || playerLift.IsLifting) return;
         _isPressed = true;
         SetSprite(pressed);
-        StartRoutine(ScaleButton.Start(this, PressedScale));
+        StartRoutine(ScaleButton(PressedScale));
         playerLift.StartLift();
     }
 
@@ -47,7 +47,36 @@ public sealed partial class PlayerLifter : Behaviour, IPointerDownHandler, IPoin
     {
         if (playerLift == null || !playerLift.IsLifting || !_isPressed) return;
         StopAllRoutines();
-        StartRoutine(WaitForStopLift.Start(this));
+        StartRoutine(StopAndWaitForTheNextRider());
+    }
+
+    /// <summary>Release: stop the lift, shrink back, stay disabled until the lift has its next character.</summary>
+    private async RoutineTask StopAndWaitForTheNextRider()
+    {
+        _isPressed = false;
+        if (_button != null) _button.Interactable = false;
+        SetSprite(normal);
+        playerLift!.StopLift();
+        await Wait.For(StartRoutine(ScaleButton(1f)));
+        await Wait.While(_cannotLift);
+        if (_button != null) _button.Interactable = true;
+    }
+
+    /// <summary>
+    /// Scales the button towards <paramref name="multiplier"/> over the scale duration, without a final assignment: the
+    /// last scale set is the one at the last time within the duration.
+    /// </summary>
+    private async RoutineTask ScaleButton(float multiplier)
+    {
+        var from = Transform.LocalScale;
+        var to = new Vec3(multiplier);
+        float t = 0;
+        while (t <= _scaleDuration)
+        {
+            Transform.LocalScale = MathUtil.Lerp(from, to, t / _scaleDuration);
+            t += Time.DeltaTime;
+            await Wait.Frame;
+        }
     }
 
     private void SetSprite(string sprite)

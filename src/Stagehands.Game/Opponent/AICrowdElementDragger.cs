@@ -7,7 +7,7 @@ namespace Stagehands.Game.Opponent;
 /// The computer's dragging hand: a virtual cursor picks one random bench character, glides over another one,
 /// lets the dragged model catch up and drops it there (a merge when both have the same level).
 /// </summary>
-public sealed partial class AICrowdElementDragger : Dragger, IAction
+public sealed class AICrowdElementDragger : Dragger, IAction
 {
     private const float TargetReachedSquared = 0.1f;
     private const float VisualsReachedSquared = 0.2f;
@@ -30,11 +30,69 @@ public sealed partial class AICrowdElementDragger : Dragger, IAction
     {
         IsActive = true;
         IsDone = false;
-        StartRoutine(AIDragRoutine.Start(this));
+        StartRoutine(DragOnce());
     }
 
     /// <summary>Clears <see cref="IsActive"/>; a drag under way runs on to its end.</summary>
     public void Deactivate() => IsActive = false;
+
+    /// <summary>
+    /// One drag: pick two different bench characters at random, glide the cursor from the first to the second, let the
+    /// dragged model catch up, drop.
+    /// </summary>
+    private async RoutineTask DragOnce()
+    {
+        var bench = ElementContainer;
+        // The lift may empty the bench while the hand draws: that drag then ends quietly, with nothing dragged.
+        if (bench == null || bench.ElementCount == 0)
+        {
+            IsDone = true;
+            return;
+        }
+        var dragged = bench.GetRandomDraggableElement();
+        var over = bench.GetRandomDraggableElement();
+        while (over == dragged)
+        {
+            if (bench.ElementCount == 0 || !bench.IsContain(dragged))
+            {
+                IsDone = true;
+                return;
+            }
+            over = bench.GetRandomDraggableElement();
+            await Wait.Frame;
+        }
+        // The first pick left the bench (the lift took it) while a second was being drawn.
+        if (!bench.IsContain(dragged))
+        {
+            IsDone = true;
+            return;
+        }
+        cursor = dragged.Transform.Position;
+        SetDraggable(dragged);
+        StartDragging();
+        await Wait.Frame;
+
+        var target = over.Transform.Position;
+        while (Vec3.DistanceSquared(cursor, target) > TargetReachedSquared)
+        {
+            cursor += (target - cursor) * Follow();
+            UpdateDrag();
+            await Wait.Frame;
+        }
+        // Measured to where the model stood before this frame's drag moved it on.
+        float distance = Vec3.DistanceSquared(cursor, dragged.Visuals.Position);
+        while (distance > VisualsReachedSquared)
+        {
+            var model = dragged.Visuals.Position;
+            cursor += (model - cursor) * Follow();
+            distance = Vec3.DistanceSquared(cursor, model);
+            UpdateDrag();
+            await Wait.Frame;
+        }
+        await Wait.Seconds(DropPause);
+        EndDrag();
+        IsDone = true;
+    }
 
     /// <inheritdoc />
     protected override Vec3 CalculateDragPosition() => cursor;

@@ -7,7 +7,7 @@ namespace Stagehands.Game.Opponent;
 /// The computer's lift operator (and the mirror bot's): starts the lift and stops it after the time the lift needs to
 /// reach a randomly picked stage from the operator's height (the i·0.25 s term makes up for the lift's speed ramp).
 /// </summary>
-public sealed partial class AICrowdLifter : Behaviour, IAction
+public sealed class AICrowdLifter : Behaviour, IAction
 {
     private const float RampAllowance = 0.25f;
 
@@ -45,7 +45,20 @@ public sealed partial class AICrowdLifter : Behaviour, IAction
     {
         IsActive = true;
         IsDone = false;
-        StartRoutine(StartLifting.Start(this));
+        StartRoutine(Trip());
+    }
+
+    /// <summary>One trip: start the lift, stop it after the time to the picked stage, wait for the whole stop.</summary>
+    private async RoutineTask Trip()
+    {
+        var lift = _lift;
+        if (lift == null) return;
+        lift.StartLift();
+        int i = GameRandom.Range(0, lift.availableStages.Length);
+        await Wait.Seconds(i * RampAllowance + TravelTo(i) / MathF.Abs(lift.Speed));
+        lift.StopLift();
+        await Wait.While(_isLifting);
+        IsDone = true;
     }
 
     /// <summary>Clears the flags; a trip under way runs on to its end.</summary>

@@ -1,5 +1,3 @@
-using Stagehands.Game.Core.Routines;
-
 namespace Stagehands.Game.Spawners;
 
 /// <summary>A pooled effect: plays its particle system and reports when every particle below it has died.</summary>
@@ -42,30 +40,15 @@ public class SpawnableParticle : Behaviour
 
     private bool IsAlive() => _particle != null && _particle.IsAlive(true);
 
-    // PERF: a pooled routine body: every merge, hit and death plays an effect.
-    private IEnumerator<Wait> WaitParticleSimulationEnd() => WaitEndRoutine.Start(this);
+    private async RoutineTask WaitParticleSimulationEnd()
+    {
+        await Wait.While(_isAlive ??= IsAlive);
+        EndSimulation();
+    }
 
     private void EndSimulation()
     {
         OnSimulationEnded?.Invoke(this);
         GameObject.SetActive(false);
-    }
-
-    private sealed class WaitEndRoutine : PooledRoutine<WaitEndRoutine, SpawnableParticle>
-    {
-        public static WaitEndRoutine Start(SpawnableParticle effect) => Rent(effect);
-
-        public override bool MoveNext()
-        {
-            var e = Owner;
-            if (step == 0)
-            {
-                step = 1;
-                return Yield(Wait.While(e._isAlive ??= e.IsAlive));
-            }
-            step = 2;
-            e.EndSimulation();
-            return false;
-        }
     }
 }

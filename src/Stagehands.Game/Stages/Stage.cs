@@ -10,7 +10,7 @@ namespace Stagehands.Game.Stages;
 /// fills towards a side that stands alone at 0.1 per second (draining the old side's fill first), announces a
 /// full stage, and freezes while both sides stand on it. The progress shows on the indicator and the stage top.
 /// </summary>
-public sealed partial class Stage : Behaviour
+public sealed class Stage : Behaviour
 {
     private const float FillRate = 0.1f;
     private const float ColorFactor = 0.85f;
@@ -149,7 +149,44 @@ public sealed partial class Stage : Behaviour
     private void StartEvaluation(int group)
     {
         _evaluatingFor = group;
-        StartRoutine(Evaluate.Start(this, group));
+        StartRoutine(Evaluate(group));
+    }
+
+    /// <summary>
+    /// The evaluation for a side standing alone: drain the old side's fill in its colour, take the new side's colour,
+    /// fill to 1 and announce the take-over.
+    /// </summary>
+    private async RoutineTask Evaluate(int group)
+    {
+        if (group != _activeGroup)
+        {
+            // A neutral stage drains for one frame from 0.
+            while (_progress >= 0)
+            {
+                _progress -= progressionSpeed;
+                UpdateIndicator();
+                await Wait.Frame;
+            }
+            _progress = 0;
+            UpdateIndicator();
+        }
+
+        _activeGroup = group;
+        var color = groupColors[group];
+        SetFillColor(_indicatorRenderer, _indicatorColorBlock, color);
+        SetFillColor(_stageTopRenderer, _topFillBlock, color);
+        while (_progress <= 1)
+        {
+            _progress += progressionSpeed;
+            UpdateIndicator();
+            await Wait.Frame;
+        }
+
+        _progress = 1;
+        _evaluatingFor = -1;
+        OnTakeOver?.Invoke(_activeGroup);
+        OnTakeOverStateChanged?.Invoke(_activeGroup);
+        UpdateIndicator();
     }
 
     private void StopEvaluation()

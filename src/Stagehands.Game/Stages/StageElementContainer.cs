@@ -10,7 +10,7 @@ namespace Stagehands.Game.Stages;
 /// of the level, hands it to its ragdoll behaviour once it has arrived, returns the dead to the pool and relays
 /// its <see cref="Stage"/>'s take-over notifications to the characters on it.
 /// </summary>
-public sealed partial class StageElementContainer : MultiElementContainer<CrowdElement>
+public sealed class StageElementContainer : MultiElementContainer<CrowdElement>
 {
     /// <summary>Distance of each entry point from the holder's position along x.</summary>
     public float entryPointOffsetX;
@@ -97,7 +97,14 @@ public sealed partial class StageElementContainer : MultiElementContainer<CrowdE
         // Two standing points per side: at the entry point or one unit behind it.
         int r = GameRandom.Range(-1, 1);
         newElement.SetPoint(entry + new Vec3(0, 0, 1) * r);
-        StartRoutine(SetStageAfterMove.Start(this, newElement));
+        StartRoutine(HandOverOnceIn(newElement));
+    }
+
+    /// <summary>Hands a character to its ragdoll behaviour once it has walked in.</summary>
+    private async RoutineTask HandOverOnceIn(CrowdElement element)
+    {
+        while (element.IsMoving) await Wait.Frame;
+        element.ActionScheduler?.SetStage(this);
     }
 
     /// <summary>Lets a dead character go: off the stage, the others renumbered, back to the pool.</summary>

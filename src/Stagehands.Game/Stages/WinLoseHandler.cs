@@ -7,7 +7,7 @@ namespace Stagehands.Game.Stages;
 /// Decides the level: half a second after the latest take-over, if the side that made it holds every stage,
 /// requests <see cref="GameplayStates.Win"/> for the player's side and <see cref="GameplayStates.Lose"/> otherwise.
 /// </summary>
-public sealed partial class WinLoseHandler : Behaviour
+public sealed class WinLoseHandler : Behaviour
 {
     private const float CheckDelay = 0.5f;
 
@@ -32,7 +32,16 @@ public sealed partial class WinLoseHandler : Behaviour
     public void OnStageTakenOver(int group)
     {
         StopAllRoutines();
-        StartRoutine(WaitAndCheck.Start(this, group));
+        StartRoutine(CheckAfterTheTakeOver(group));
+    }
+
+    /// <summary>Half a second after a take-over: if its side holds every stage, end the level.</summary>
+    private async RoutineTask CheckAfterTheTakeOver(int group)
+    {
+        await Wait.Seconds(CheckDelay);
+        for (int i = 0; i < stagesInLevel.Count; i++)
+            if (!stagesInLevel[i].IsTakeOverBy(group)) return;
+        EndLevel(group);
     }
 
     /// <summary>Ends the level for <paramref name="group"/>: tells <see cref="OnWin"/>, then requests Win for group 0 and Lose otherwise.</summary>

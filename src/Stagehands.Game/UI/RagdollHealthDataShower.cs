@@ -1,5 +1,4 @@
 using Stagehands.Game.Combat;
-using Stagehands.Game.Core.Routines;
 
 namespace Stagehands.Game.UI;
 
@@ -65,7 +64,7 @@ public class RagdollHealthDataShower : Behaviour
     private void OnHolderHealthChanged(int current, int max)
     {
         StopAllRoutines();
-        StartRoutine(FadeInOutRoutine.Start(this));
+        StartRoutine(FadeInAndOut());
         SetFill(current, max);
     }
 
@@ -85,52 +84,20 @@ public class RagdollHealthDataShower : Behaviour
         }
     }
 
-    private sealed class FadeInOutRoutine : PooledRoutine<FadeInOutRoutine, RagdollHealthDataShower>
+    /// <summary>Fades the bar in, holds it a second, fades it out; time runs from the frame after each change.</summary>
+    private async RoutineTask FadeInAndOut()
     {
-        private float _a0;
-        private float _t;
-
-        public static FadeInOutRoutine Start(RagdollHealthDataShower bar) => Rent(bar);
-
-        public override bool MoveNext()
+        float from = Alpha;
+        for (float t = 0; t <= _duration; t += Time.DeltaTime)
         {
-            var bar = Owner;
-            switch (step)
-            {
-                case 0:
-                    _a0 = bar.Alpha;
-                    _t = 0;
-                    step = 1;
-                    goto case 1;
-                case 1:
-                    if (_t <= bar._duration)
-                    {
-                        bar.Alpha = _a0 + Math.Min(_t / bar._duration, 1f) * (1f - _a0);
-                        step = 2;
-                        return Yield(Wait.Frame);
-                    }
-                    _t = 0;
-                    step = 3;
-                    return Yield(Wait.Seconds(1f));
-                case 2:
-                    _t += Time.DeltaTime;
-                    step = 1;
-                    goto case 1;
-                case 3:
-                    if (_t <= bar._fadeOutDuration)
-                    {
-                        bar.Alpha = 1f - Math.Min(_t / bar._fadeOutDuration, 1f);
-                        step = 4;
-                        return Yield(Wait.Frame);
-                    }
-                    return false;
-                case 4:
-                    _t += Time.DeltaTime;
-                    step = 3;
-                    goto case 3;
-                default:
-                    return false;
-            }
+            Alpha = from + Math.Min(t / _duration, 1f) * (1f - from);
+            await Wait.Frame;
+        }
+        await Wait.Seconds(1f);
+        for (float t = 0; t <= _fadeOutDuration; t += Time.DeltaTime)
+        {
+            Alpha = 1f - Math.Min(t / _fadeOutDuration, 1f);
+            await Wait.Frame;
         }
     }
 }
