@@ -12,6 +12,7 @@ public sealed class ContentCatalog
 {
     private readonly Dictionary<string, SceneBuilder> _scenes = [];
     private readonly Dictionary<string, TemplateBuilder> _templates = [];
+    private readonly Dictionary<string, Stack<PreparedCopy>> _prepared = [];
     private readonly EngineHost _host;
 
     internal ContentCatalog(EngineHost host) => _host = host;
@@ -35,8 +36,79 @@ public sealed class ContentCatalog
     public AsyncOperation<GameObject> InstantiateAsync(AssetReference key, Transform? parent = null)
     {
         var builder = GetTemplate(key);
-        return new AsyncOperation<GameObject>(_host, () => BuildTemplate(builder, parent));
+        return new AsyncOperation<GameObject>(_host, () => TakePrepared(key.Key, parent) ?? BuildTemplate(builder, parent));
     }
+
+    /// <summary>
+    /// Builds <paramref name="count"/> copies of a template now, in the scene new objects go to, and keeps them for later
+    /// <see cref="InstantiateAsync"/> calls of the same key: such a call then completes in the same frame and the same
+    /// place as ever, and its copy is created and enabled at that moment, as a fresh one would be, without being built
+    /// then. Until then a prepared copy is inactive and nothing of it has been created. A copy whose scene has been
+    /// unloaded is dropped. PERF: content that is built in the middle of play can be built while a level loads.
+    /// </summary>
+    public void Prepare(AssetReference key, int count)
+    {
+        var builder = GetTemplate(key);
+        if (!_prepared.TryGetValue(key.Key, out var copies)) _prepared[key.Key] = copies = new Stack<PreparedCopy>();
+        DropDestroyed(copies);
+        for (int i = 0; i < count; i++)
+        {
+            GameObject root;
+            bool active;
+            _host.SuspendLifecycle();
+            try
+            {
+                root = builder();
+                root.SourceBuilder ??= builder;
+                // Held inactive, the copy gets no creation callbacks until it is handed out.
+                active = root.ActiveSelf;
+                root.SetActive(false);
+            }
+            finally
+            {
+                _host.ResumeLifecycle();
+            }
+            copies.Push(new PreparedCopy(root, active));
+        }
+    }
+
+    /// <summary>Prepared copies of <paramref name="key"/> still waiting to be handed out.</summary>
+    public int PreparedCount(AssetReference key)
+    {
+        if (!_prepared.TryGetValue(key.Key, out var copies)) return 0;
+        int count = 0;
+        foreach (var copy in copies)
+            if (!copy.Root.IsDestroyed) count++;
+        return count;
+    }
+
+    // Copies of an unloaded scene would otherwise stay referenced here, and alive, until the next hand-out.
+    private static void DropDestroyed(Stack<PreparedCopy> copies)
+    {
+        if (copies.Count == 0) return;
+        var kept = copies.ToArray();
+        copies.Clear();
+        for (int i = kept.Length - 1; i >= 0; i--)
+            if (!kept[i].Root.IsDestroyed) copies.Push(kept[i]);
+    }
+
+    private GameObject? TakePrepared(string key, Transform? parent)
+    {
+        if (!_prepared.TryGetValue(key, out var copies)) return null;
+        while (copies.Count > 0)
+        {
+            var (root, active) = copies.Pop();
+            if (root.IsDestroyed) continue;
+            // Where a fresh copy would be: last among the roots of the scene new objects go to, or under the parent.
+            if (parent != null && !parent.GameObject.IsDestroyed) root.Transform.SetParent(parent, worldPositionStays: false);
+            else _host.SceneRegistry.TargetSceneForNewObjects.AddRoot(root);
+            root.SetActive(active);
+            return root;
+        }
+        return null;
+    }
+
+    private readonly record struct PreparedCopy(GameObject Root, bool Active);
 
     /// <summary>
     /// Builds a template now (used by <see cref="GameObject.Instantiate"/> and by scene builders). Callbacks are held back

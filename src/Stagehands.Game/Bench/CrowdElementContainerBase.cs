@@ -51,7 +51,12 @@ public abstract class CrowdElementContainerBase<T> : MultiElementContainer<T>, I
     /// <summary>The spawn point new elements are placed at.</summary>
     public Vec3 SpawnPosition => _spawnPosition;
 
-    protected override void OnCreate() => _spawnPosition = Transform.Position + _spawnOffset;
+    protected override void OnCreate()
+    {
+        _spawnPosition = Transform.Position + _spawnOffset;
+        // The side can have up to its cap at once; the spawner makes that many while the level loads.
+        CrowdElementSpawnRequestEventChannel.RequestPrepare(maxElementCount);
+    }
 
     protected override void OnFirstFrame() => StartRoutine(OpeningFill());
 

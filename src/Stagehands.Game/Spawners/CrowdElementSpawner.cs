@@ -9,6 +9,8 @@ namespace Stagehands.Game.Spawners;
 /// Where crowd elements come from: benches ask on the request channel and get an element from the pool of
 /// released ones, or a new copy of the template when the pool is empty. Keeps each side's live count.
 /// Outlives the level scenes; its per-level state is cleared each time a level scene has loaded.
+/// PERF: a new copy is 50-90 KB of objects. As each bench is created it asks for its cap of copies to be built then,
+/// while the level loads; a new copy in play then only comes out of the catalog, on the frame it always did.
 /// </summary>
 public class CrowdElementSpawner : SpawnerBase<AssetReference, AsyncOperation<GameObject>>
 {
@@ -35,7 +37,10 @@ public class CrowdElementSpawner : SpawnerBase<AssetReference, AsyncOperation<Ga
         SceneLoadedEventChannel.OnInvoke += OnSceneLoaded;
         CrowdElementSpawnRequestEventChannel.OnRequested += OnElementRequested;
         CrowdElementSpawnRequestEventChannel.OnRequestToAddPool += OnElementReturned;
+        CrowdElementSpawnRequestEventChannel.OnPrepareRequested += OnPrepareRequested;
     }
+
+    private void OnPrepareRequested(int count) => Stagehands.Engine.Scenes.Content.Catalog.Prepare(toSpawn, count);
 
     private void OnSceneLoaded(Scene scene)
     {

@@ -160,6 +160,73 @@ public sealed class SceneTests
         Assert.True(late);
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void Prepared_copies_come_out_when_and_where_fresh_ones_would_without_being_built_then(bool prepared, bool underParent)
+    {
+        using var host = new EngineHost();
+        var journal = new List<string>();
+        int builds = 0;
+        var key = new AssetReference("character");
+        host.Content.RegisterTemplate(key, () =>
+        {
+            builds++;
+            var go = new GameObject("character");
+            var p = go.AddComponent<Probe>();
+            (p.Journal, p.Label, p.WithFrameNumbers) = (journal, "character", true);
+            return go;
+        });
+        if (prepared) host.Content.Prepare(key, 2);
+        Assert.Empty(journal); // nothing of a prepared copy is created yet
+        var parent = new GameObject("parent");
+        new GameObject("made meanwhile");
+        host.Frame(Dt);
+        int buildsBefore = builds;
+
+        var op = Content.InstantiateAsync(key, underParent ? parent.Transform : null);
+        journal.Add($"started@{Time.FrameCount}");
+        host.Frame(Dt);
+
+        Assert.Equal(["started@1", "character:Create@2", "character:Enable@2"], journal);
+        Assert.Equal(prepared ? 0 : 1, builds - buildsBefore);
+        Assert.True(op.Result!.ActiveInHierarchy);
+        var roots = SceneManager.GetActiveScene().RootObjects;
+        if (underParent) Assert.Same(parent.Transform, op.Result.Transform.Parent);
+        else Assert.Same(op.Result, roots[^1]);
+        Assert.Equal(prepared ? 1 : 0, host.Content.PreparedCount(key));
+    }
+
+    [Fact]
+    public void Prepared_copies_go_with_their_scene_and_then_fresh_ones_are_built()
+    {
+        using var host = new EngineHost();
+        var key = new AssetReference("character");
+        int builds = 0;
+        host.Content.RegisterTemplate(key, () =>
+        {
+            builds++;
+            return new GameObject("character");
+        });
+        var level = new AssetReference("level");
+        host.Content.RegisterScene(level, () => { });
+        var load = SceneManager.LoadSceneAsync(level, LoadSceneMode.Additive);
+        host.Frame(Dt);
+        SceneManager.SetActiveScene(load.Result.Scene!);
+        host.Content.Prepare(key, 3);
+        SceneManager.SetActiveScene(SceneManager.GetSceneAt(0));
+        SceneManager.UnloadSceneAsync(load.Result);
+        host.Frame(Dt);
+
+        Assert.Equal(0, host.Content.PreparedCount(key));
+        var op = Content.InstantiateAsync(key);
+        host.Frame(Dt);
+        Assert.Equal(4, builds);
+        Assert.False(op.Result!.IsDestroyed);
+    }
+
     [Fact]
     public void A_builder_that_throws_fails_its_frame_and_the_other_operations_complete_once_on_the_next()
     {

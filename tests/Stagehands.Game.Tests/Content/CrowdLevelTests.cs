@@ -98,8 +98,10 @@ public sealed class CrowdLevelTests : IDisposable
             Assert.All(bench.container, e => Assert.Equal(bench.positions[e.ElementIndex], e.Transform.Position));
         }
         var names = new List<string>();
+        // The characters in play; the copies made ahead for later in the level wait inactive, not yet named.
         foreach (var root in SceneManager.GetSceneAt(1).RootObjects)
-            foreach (var e in root.GetComponentsInChildren<CrowdElement>()) names.Add(e.GameObject.Name);
+            if (root.ActiveInHierarchy)
+                foreach (var e in root.GetComponentsInChildren<CrowdElement>()) names.Add(e.GameObject.Name);
         names.Sort(StringComparer.Ordinal);
         Assert.Equal(Enumerable.Range(0, 10).Select(i => "Ragdoll:" + i).Order(StringComparer.Ordinal), names);
         Assert.Equal((5, 5), (CrowdElementSpawner.GroupElementTotalAmount(0), CrowdElementSpawner.GroupElementTotalAmount(1)));

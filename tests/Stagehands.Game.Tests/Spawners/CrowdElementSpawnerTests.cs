@@ -1,4 +1,5 @@
 using Stagehands.Game.Bench;
+using Stagehands.Game.Content.Characters;
 using Stagehands.Game.Core.Channels;
 using Stagehands.Game.Core.States;
 using Stagehands.Game.Spawners;
@@ -83,6 +84,30 @@ public sealed class CrowdElementSpawnerTests : CrowdWorld
         Assert.True(second.GameObject.ActiveSelf);
         Assert.Equal([first], Spawner.PooledElements);
         Assert.Equal((1, 1), (CrowdElementSpawner.GroupElementTotalAmount(0), CrowdElementSpawner.GroupElementTotalAmount(1)));
+    }
+
+    [Fact]
+    public void A_new_bench_has_its_cap_made_ahead_and_play_hands_those_out_on_the_usual_frame_without_building()
+    {
+        int builds = 0;
+        Host.Content.RegisterTemplate(CrowdCharacter.Key, () =>
+        {
+            builds++;
+            return CrowdCharacter.Build();
+        });
+        NewBench(0, slots: 0, new Vec3(-4, 0, 0), maxElementCount: 3);
+        Assert.Equal((3, 3), (builds, Host.Content.PreparedCount(CrowdCharacter.Key)));
+
+        for (int i = 0; i < 4; i++) Request(_benchA, 0, new Vec3(i, 0, 0));
+        Assert.Empty(_answers);
+        Host.Frame(Dt);
+
+        // Answered in request order on the next frame, as fresh copies are; only the one past the cap was built.
+        Assert.Equal(4, builds);
+        Assert.Equal(["Ragdoll:0", "Ragdoll:1", "Ragdoll:2", "Ragdoll:3"], _answers.ConvertAll(a => a.Element.GameObject.Name));
+        Assert.Equal([0, 1, 2, 3], _answers.ConvertAll(a => (int)a.Element.Transform.Position.X));
+        Assert.All(_answers, a => Assert.True(a.Element.GameObject.ActiveInHierarchy && a.Element.ActionScheduler != null));
+        Assert.Equal(0, Host.Content.PreparedCount(CrowdCharacter.Key));
     }
 
     [Fact]

@@ -2,7 +2,10 @@ using Stagehands.Game.Bench;
 
 namespace Stagehands.Game.Core.Channels;
 
-/// <summary>Crowd element requests from benches, the spawner's answers, and elements handed back to the pool.</summary>
+/// <summary>
+/// Crowd element requests from benches, the spawner's answers, elements handed back to the pool, and the benches' word
+/// of how many elements their side may have at once.
+/// </summary>
 public static class CrowdElementSpawnRequestEventChannel
 {
     /// <summary>A bench wants a new element.</summary>
@@ -14,6 +17,9 @@ public static class CrowdElementSpawnRequestEventChannel
     /// <summary>An element leaves play and should go back to the pool.</summary>
     public static event Action<CrowdElement>? OnRequestToAddPool;
 
+    /// <summary>A new bench tells how many elements its side may have at once (its cap).</summary>
+    public static event Action<int>? OnPrepareRequested;
+
     /// <summary>Asks for a new element.</summary>
     public static void RequestElement(CrowdElementRequestData requestData) => OnRequested?.Invoke(requestData);
 
@@ -23,8 +29,12 @@ public static class CrowdElementSpawnRequestEventChannel
     /// <summary>Gives an element back to the pool.</summary>
     public static void RequestAddToPool(CrowdElement mover) => OnRequestToAddPool?.Invoke(mover);
 
+    /// <summary>Asks for <paramref name="count"/> elements to be made ahead, while the level is still loading.</summary>
+    public static void RequestPrepare(int count) => OnPrepareRequested?.Invoke(count);
+
     internal static void Reset()
     {
+        OnPrepareRequested = null;
         OnRequested = null;
         OnElementSpawned = null;
         OnRequestToAddPool = null;
