@@ -47,7 +47,7 @@ internal sealed class Fighter : Behaviour
         Transform.Position = d <= step ? Target : pos + to / d * step;
     }
 
-    protected internal override void OnCollisionBegin(Collision collision)
+    protected override void OnCollisionBegin(Collision collision)
     {
         if (IsAttacking) return;
         var other = collision.GameObject.GetComponent<Fighter>();

@@ -4,7 +4,7 @@ using Stagehands.Game.Autoplay;
 namespace Stagehands.Desktop.Balance;
 
 /// <summary>One level of the lab's grid: a layout, the computer's level and the seed of the run.</summary>
-internal readonly record struct BalanceJob(int Layout, int ComputerLevel, int Seed)
+public readonly record struct BalanceJob(int Layout, int ComputerLevel, int Seed)
 {
     /// <summary>"2 15 117": the line a worker reads.</summary>
     public string ToLine() => string.Create(CultureInfo.InvariantCulture, $"{Layout} {ComputerLevel} {Seed}");
@@ -23,7 +23,7 @@ internal readonly record struct BalanceJob(int Layout, int ComputerLevel, int Se
 }
 
 /// <summary>How one level of the grid ended.</summary>
-internal readonly record struct BalanceResult(BalanceJob Job, LevelWinner Winner, float Seconds, int Merges, int Deaths)
+public readonly record struct BalanceResult(BalanceJob Job, LevelWinner Winner, float Seconds, int Merges, int Deaths)
 {
     /// <summary>"2 15 117 player 81.3 14 17": the line a worker writes back.</summary>
     public string ToLine() => string.Create(CultureInfo.InvariantCulture,

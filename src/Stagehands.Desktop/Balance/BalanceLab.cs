@@ -10,7 +10,7 @@ namespace Stagehands.Desktop.Balance;
 /// job slot, each level on a fresh game, and prints one table per layout. Workers take the next level as soon as
 /// they are free; the table does not depend on which worker played what.
 /// </summary>
-internal sealed class BalanceLab
+public sealed class BalanceLab
 {
     /// <summary>The option that makes the game a worker; not in the usage text.</summary>
     public const string WorkerOption = "--balance-worker";

@@ -4,7 +4,7 @@ using Stagehands.Game.Autoplay;
 namespace Stagehands.Desktop.Balance;
 
 /// <summary>How the lab's bot plays and when a level counts as stalled; the same for every level of a grid.</summary>
-internal sealed record BalanceSettings(BotPolicy Bot, float? BotDelay, float MaxLevelSeconds, bool Overtime)
+public sealed record BalanceSettings(BotPolicy Bot, float? BotDelay, float MaxLevelSeconds, bool Overtime)
 {
     /// <summary>The folder of the layouts the grid plays; null plays the shipped ones.</summary>
     public string? LevelsFolder { get; init; }

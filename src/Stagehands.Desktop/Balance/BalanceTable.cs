@@ -8,7 +8,7 @@ namespace Stagehands.Desktop.Balance;
 /// The lab's report: one table per layout, one row per computer level. The rows depend only on the results, never
 /// on the order they came in, so one grid with one set of seeds prints one table.
 /// </summary>
-internal static class BalanceTable
+public static class BalanceTable
 {
     /// <summary>One row: the levels of one layout at one computer level.</summary>
     public sealed record Row(int Layout, int ComputerLevel, int Levels, int Player, int Computer, int Stalled,

@@ -20,7 +20,7 @@ internal sealed class KeyShortcuts
     {
         var go = SceneSearch.FindWithTag(host, LiftButtonTag);
         var button = go?.GetComponent<Button>();
-        if (button == null || !host.Ui.PressButton(button)) return false;
+        if (button == null || !button.Press()) return false;
         _pressedLift = button;
         return true;
     }
@@ -30,7 +30,7 @@ internal sealed class KeyShortcuts
     {
         var button = _pressedLift;
         _pressedLift = null;
-        return button != null && host.Ui.ReleaseButton(button);
+        return button != null && button.Release();
     }
 
     /// <summary>R: clicks the game's restart button (the visible one first), if there is one.</summary>

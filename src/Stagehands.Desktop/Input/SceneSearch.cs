@@ -35,9 +35,9 @@ internal static class SceneSearch
 
     private static void Visit(EngineHost host, Action<GameObject> visit, bool activeOnly)
     {
-        var scenes = host.SceneRegistry;
+        var scenes = host.LoadedScenes;
         for (int s = 0; s < scenes.Count; s++) VisitScene(scenes[s], visit, activeOnly);
-        VisitScene(scenes.Persistent, visit, activeOnly);
+        VisitScene(host.PersistentScene, visit, activeOnly);
     }
 
     private static void VisitScene(Scene scene, Action<GameObject> visit, bool activeOnly)

@@ -11,13 +11,14 @@ namespace Stagehands.Desktop.Rendering;
 internal sealed class ColliderWalk
 {
     public readonly List<Collider> Colliders = [];
+    private readonly List<Collider> _onObject = [];
 
     public void Gather(EngineHost host)
     {
         Colliders.Clear();
-        var scenes = host.SceneRegistry;
+        var scenes = host.LoadedScenes;
         for (int s = 0; s < scenes.Count; s++) GatherScene(scenes[s]);
-        GatherScene(scenes.Persistent);
+        GatherScene(host.PersistentScene);
     }
 
     private void GatherScene(Scene scene)
@@ -29,9 +30,11 @@ internal sealed class ColliderWalk
     private void Walk(GameObject go)
     {
         if (!go.ActiveSelf || go.IsDestroyed) return;
-        var components = go.Components;
-        for (int i = 0; i < components.Count; i++)
-            if (components[i] is Collider { Enabled: true } c) Colliders.Add(c);
+        _onObject.Clear();
+        go.GetComponents(_onObject);
+        for (int i = 0; i < _onObject.Count; i++)
+            if (_onObject[i].Enabled) Colliders.Add(_onObject[i]);
+        _onObject.Clear();
         var t = go.Transform;
         for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i).GameObject);
     }

@@ -73,10 +73,10 @@ public abstract class Behaviour : Component
     protected virtual void OnPhysicsStep() { }
 
     /// <summary>After the physics step in which another collider entered a trigger on this object, or this object's collider entered a trigger.</summary>
-    protected internal virtual void OnTriggerEnter(Collider other) { }
+    protected virtual void OnTriggerEnter(Collider other) { }
 
     /// <summary>After the physics step in which a collider of this object started touching another one.</summary>
-    protected internal virtual void OnCollisionBegin(Collision collision) { }
+    protected virtual void OnCollisionBegin(Collision collision) { }
 
     /// <summary>When the component or its object is destroyed, if it was ever created.</summary>
     protected virtual void OnDestroy() { }
@@ -88,6 +88,8 @@ public abstract class Behaviour : Component
     internal void InvokeFrame() => OnFrame();
     internal void InvokePhysicsStep() => OnPhysicsStep();
     internal void InvokeDestroy() => OnDestroy();
+    internal void InvokeTriggerEnter(Collider other) => OnTriggerEnter(other);
+    internal void InvokeCollisionBegin(Collision collision) => OnCollisionBegin(collision);
 
     /// <summary>
     /// Starts a routine owned by this component and runs its first step at once, up to its first wait.

@@ -149,7 +149,7 @@ internal sealed partial class PhysicsWorld
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is Behaviour b && b.IsActiveAndEnabled) b.OnTriggerEnter(other);
+            if (comps[i] is Behaviour b && b.IsActiveAndEnabled) b.InvokeTriggerEnter(other);
         }
     }
 
@@ -166,7 +166,7 @@ internal sealed partial class PhysicsWorld
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is Behaviour b && b.IsActiveAndEnabled) b.OnCollisionBegin(collision);
+            if (comps[i] is Behaviour b && b.IsActiveAndEnabled) b.InvokeCollisionBegin(collision);
         }
     }
 

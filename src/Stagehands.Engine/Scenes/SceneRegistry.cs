@@ -24,6 +24,8 @@ internal sealed class SceneRegistry
 
     public int Count => _loaded.Count;
 
+    public IReadOnlyList<Scene> Loaded => _loaded;
+
     public Scene this[int i] => _loaded[i];
 
     public Scene TargetSceneForNewObjects => _buildTarget ?? Active;

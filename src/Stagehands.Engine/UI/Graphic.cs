@@ -15,7 +15,7 @@ public abstract class Graphic : Behaviour
     public Canvas? Canvas => UiLayout.FindCanvas(GameObject);
 
     /// <summary>The canvas found at the registry's last rebuild (null: not drawn).</summary>
-    internal Canvas? DrawCanvas;
+    public Canvas? DrawCanvas { get; internal set; }
 
     /// <summary>The parent seen at the registry's last rebuild, to notice moves.</summary>
     internal Transform? DrawParent;

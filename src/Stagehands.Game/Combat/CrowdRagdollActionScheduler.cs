@@ -133,7 +133,7 @@ public sealed class CrowdRagdollActionScheduler : ActionSchedulerBase
     }
 
     /// <inheritdoc />
-    protected internal override void OnCollisionBegin(Collision collision)
+    protected override void OnCollisionBegin(Collision collision)
     {
         if (_isAttacking) return;
         var other = collision.Collider.GameObject.GetComponent<CrowdRagdollActionScheduler>();

@@ -1,7 +1,7 @@
 namespace Stagehands.Game.Content;
 
 /// <summary>Where the game's data files are.</summary>
-internal static class ContentPaths
+public static class ContentPaths
 {
     /// <summary>The Resources folder next to the game's binaries.</summary>
     public static string DefaultResourcesRoot => Path.Combine(AppContext.BaseDirectory, "Resources");

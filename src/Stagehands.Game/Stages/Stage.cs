@@ -97,7 +97,7 @@ public sealed class Stage : Behaviour
     }
 
     /// <inheritdoc />
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         var scheduler = other.GameObject.GetComponent<CrowdRagdollActionScheduler>();
         if (scheduler == null) return;

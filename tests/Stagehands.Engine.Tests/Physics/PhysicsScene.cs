@@ -7,9 +7,9 @@ internal sealed class ContactRecorder : Behaviour
 
     public List<Collision> Collisions { get; } = [];
 
-    protected internal override void OnTriggerEnter(Collider other) => Entered.Add(other);
+    protected override void OnTriggerEnter(Collider other) => Entered.Add(other);
 
-    protected internal override void OnCollisionBegin(Collision collision) => Collisions.Add(collision);
+    protected override void OnCollisionBegin(Collision collision) => Collisions.Add(collision);
 }
 
 /// <summary>Small builders for physics scenes: characters with their pivot at the feet, boxes, triggers.</summary>

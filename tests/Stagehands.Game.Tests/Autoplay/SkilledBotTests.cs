@@ -77,7 +77,7 @@ public sealed class SkilledBotTests : CombatFixture
         if (held)
         {
             var first = stage.container[0];
-            stage.Stage!.OnTriggerEnter(first.GetComponentInChildren<CapsuleCollider>(includeInactive: true)!);
+            stage.Stage!.InvokeTriggerEnter(first.GetComponentInChildren<CapsuleCollider>(includeInactive: true)!);
             RunUntil(() => stage.Stage.IsTakeOverBy(0), 12);
         }
         for (int i = 0; i < enemy; i++) stage.AddElement(Character(1, stage.Position + new Vec3(4, 0, 0)));

@@ -19,7 +19,7 @@ public sealed class CombatAllocationTests : CombatFixture
             for (int i = 0; i < 2; i++) Seat(bench);
             var enemy = Character(1, new Vec3(4, 5, 0));
             holder.AddElement(enemy);
-            holder.Stage!.OnTriggerEnter(enemy.GetComponentInChildren<CapsuleCollider>()!);
+            holder.Stage!.InvokeTriggerEnter(enemy.GetComponentInChildren<CapsuleCollider>()!);
             RunUntil(() => lift.CanLift, 3);
             lift.StartLift();
             Host.Seconds(1.2f, Dt);
@@ -41,7 +41,7 @@ public sealed class CombatAllocationTests : CombatFixture
             for (int i = 0; i < 2; i++) Seat(bench);
             var enemy = Character(1, new Vec3(4, 5, 0));
             holder.AddElement(enemy);
-            holder.Stage!.OnTriggerEnter(enemy.GetComponentInChildren<CapsuleCollider>()!);
+            holder.Stage!.InvokeTriggerEnter(enemy.GetComponentInChildren<CapsuleCollider>()!);
             RunUntil(() => lift.CanLift, 3);
             lift.StartLift();
             for (int f = 0; f < 60 * 12; f++)

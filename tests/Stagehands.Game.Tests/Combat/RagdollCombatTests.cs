@@ -28,8 +28,8 @@ public sealed class RagdollCombatTests : CombatFixture
     {
         var ca = a.GetComponentInChildren<CapsuleCollider>(includeInactive: true)!;
         var cb = b.GetComponentInChildren<CapsuleCollider>(includeInactive: true)!;
-        Ragdoll(a).OnCollisionBegin(new Collision(ca, cb));
-        Ragdoll(b).OnCollisionBegin(new Collision(cb, ca));
+        Ragdoll(a).InvokeCollisionBegin(new Collision(ca, cb));
+        Ragdoll(b).InvokeCollisionBegin(new Collision(cb, ca));
     }
 
     private static CrowdRagdollDataHolder Holder(CrowdElement e) => e.GetComponentInChildren<CrowdRagdollDataHolder>(includeInactive: true)!;
@@ -201,7 +201,7 @@ public sealed class RagdollCombatTests : CombatFixture
         var theirs = OnStage(1);
         // Left over from an earlier taunt: the other side's notification must clear it.
         VisibleAnimator(theirs).SetInteger("Taunt", 1);
-        _holder.Stage!.OnTriggerEnter(mine[0].GetComponentInChildren<CapsuleCollider>()!);
+        _holder.Stage!.InvokeTriggerEnter(mine[0].GetComponentInChildren<CapsuleCollider>()!);
         RunUntil(() => _holder.Stage.IsTakeOverBy(0), 12);
         // The take-over is announced in the frame after the fill passes 1.
         Host.Frame(Dt);

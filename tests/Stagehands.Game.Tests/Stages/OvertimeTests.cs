@@ -33,7 +33,7 @@ public sealed class OvertimeTests : CombatFixture
     private DraggableElement Enter(int stage, int group, int level = 1)
     {
         var e = Character(group, new Vec3(group == 0 ? -1 : 1, 20, 0), level);
-        _stages[stage].OnTriggerEnter(e.GetComponentInChildren<CapsuleCollider>(includeInactive: true)!);
+        _stages[stage].InvokeTriggerEnter(e.GetComponentInChildren<CapsuleCollider>(includeInactive: true)!);
         return e;
     }
 

@@ -34,7 +34,7 @@ public sealed class StageCaptureTests : CombatFixture
     {
         var e = Character(group, new Vec3(group == 0 ? -1 : 1, 5, 0));
         var collider = e.GetComponentInChildren<CapsuleCollider>(includeInactive: true)!;
-        _stage.OnTriggerEnter(collider);
+        _stage.InvokeTriggerEnter(collider);
         return e;
     }
 
@@ -152,7 +152,7 @@ public sealed class StageCaptureTests : CombatFixture
     public void Stage_ignores_colliders_without_a_ragdoll()
     {
         var crate = new GameObject("Crate").AddComponent<BoxCollider>();
-        _stage.OnTriggerEnter(crate);
+        _stage.InvokeTriggerEnter(crate);
         Host.Seconds(1, Dt);
         Assert.Equal(-1, _stage.ActiveGroup);
         Assert.Empty(_events);

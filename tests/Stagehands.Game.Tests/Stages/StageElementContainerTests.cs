@@ -95,7 +95,7 @@ public sealed class StageElementContainerTests : CombatFixture
         var seen = new List<int>();
         _holder.OnTakeOverStateChanged += seen.Add;
         var e = Character(0, new Vec3(-3, 5, 0));
-        _holder.Stage!.OnTriggerEnter(e.GetComponentInChildren<CapsuleCollider>(includeInactive: true)!);
+        _holder.Stage!.InvokeTriggerEnter(e.GetComponentInChildren<CapsuleCollider>(includeInactive: true)!);
         RunUntil(() => seen.Count > 0, 12);
         Assert.Equal([0], seen);
     }

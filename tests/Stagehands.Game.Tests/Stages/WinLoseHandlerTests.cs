@@ -29,7 +29,7 @@ public sealed class WinLoseHandlerTests : CombatFixture
     {
         var e = Character(group, new Vec3(0, 5 + 5 * stage, 0));
         _occupants.Add(e);
-        _stages[stage].OnTriggerEnter(e.GetComponentInChildren<CapsuleCollider>(includeInactive: true)!);
+        _stages[stage].InvokeTriggerEnter(e.GetComponentInChildren<CapsuleCollider>(includeInactive: true)!);
     }
 
     private double TakeOverTime(int stage, int group)

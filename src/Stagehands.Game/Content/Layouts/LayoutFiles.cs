@@ -1,7 +1,7 @@
 namespace Stagehands.Game.Content.Layouts;
 
 /// <summary>The stage layout files of a folder (Resources/levels unless a run names another), in file-name order.</summary>
-internal static class LayoutFiles
+public static class LayoutFiles
 {
     /// <summary>The folder of the shipped layout files, relative to Resources.</summary>
     public const string Folder = "levels";

@@ -20,7 +20,7 @@ namespace Stagehands.Game.Content.Layouts;
 /// travel order. Positions, sizes and speeds keep to <see cref="ContentLimits"/>. A fault is reported once: checks
 /// that compare fields leave out the fields already reported.
 /// </summary>
-internal static class LayoutReader
+public static class LayoutReader
 {
     /// <summary>The smallest height difference between two stages.</summary>
     public const float MinStageSpacing = 5f;
