@@ -64,8 +64,10 @@ internal static class PhysicsBench
     }
 
     /// <summary>
-    /// The same fight written straight against Jitter2 (<see cref="BareFight"/>): first stepped beside ours to check
-    /// that every body stays bit-identical, then timed alone; ours over bare is what our layer costs on top.
+    /// The same fight written straight against Jitter2 (<see cref="BareFight"/>): first stepped beside ours, with
+    /// the engine finding every contact, to check that every body stays bit-identical; then timed alone. Ours over
+    /// bare is what our layer costs on top (engine contacts) and what the whole step costs with our closed-form
+    /// contacts, whose motion differs from the engine's search in the last bits.
     /// </summary>
     private static void CompareWithBareJitter(int steps, int warmup)
     {
@@ -73,6 +75,7 @@ internal static class PhysicsBench
         using (var host = new EngineHost())
         using (var bare = new BareFight(stages: 4, fightersPerStage: 10))
         {
+            host.PhysicsWorld.ClosedFormContacts = false;
             var fighters = FightArena.Build(stages: 4, fightersPerStage: 10, triggers: true);
             for (int i = 0; i < checkedSteps; i++)
             {
@@ -87,29 +90,42 @@ internal static class PhysicsBench
         // machine disturbs least.
         using var oursHost = new EngineHost();
         FightArena.Build(stages: 4, fightersPerStage: 10, triggers: true);
+        using var engineContactsHost = new EngineHost();
+        engineContactsHost.PhysicsWorld.ClosedFormContacts = false;
+        FightArena.Build(stages: 4, fightersPerStage: 10, triggers: true);
         using var timed = new BareFight(stages: 4, fightersPerStage: 10);
         for (int i = 0; i < warmup; i++)
         {
             oursHost.Frame(Time.FixedDeltaTime);
+            engineContactsHost.Frame(Time.FixedDeltaTime);
             timed.Step();
         }
         const int Block = 100;
-        double bestOurs = double.MaxValue, bestBare = double.MaxValue;
+        double bestOurs = double.MaxValue, bestEngineContacts = double.MaxValue, bestBare = double.MaxValue;
         for (int done = 0; done < steps; done += Block)
         {
-            double ours = 0;
-            for (int i = 0; i < Block; i++)
-            {
-                oursHost.Frame(Time.FixedDeltaTime);
-                ours += oursHost.LastTimings.Physics;
-            }
+            bestOurs = Math.Min(bestOurs, TimeBlock(oursHost, Block));
+            bestEngineContacts = Math.Min(bestEngineContacts, TimeBlock(engineContactsHost, Block));
             long t0 = Stopwatch.GetTimestamp();
             for (int i = 0; i < Block; i++) timed.Step();
             bestBare = Math.Min(bestBare, Stopwatch.GetElapsedTime(t0).TotalSeconds / Block);
-            bestOurs = Math.Min(bestOurs, ours / Block);
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"best_block_ours_us={bestOurs * 1e6:F1} best_block_bare_jitter2_us={bestBare * 1e6:F1} ours_over_bare={bestOurs / bestBare:F3} bit_identical_steps={identical}/{checkedSteps}"));
+            $"best_block_ours_us={bestOurs * 1e6:F1} best_block_ours_engine_contacts_us={bestEngineContacts * 1e6:F1} best_block_bare_jitter2_us={bestBare * 1e6:F1}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"ours_over_bare={bestOurs / bestBare:F3} ours_engine_contacts_over_bare={bestEngineContacts / bestBare:F3} bit_identical_steps={identical}/{checkedSteps} (engine contacts)"));
+    }
+
+    /// <summary>Mean physics time of one step over <paramref name="steps"/> one-step frames.</summary>
+    private static double TimeBlock(EngineHost host, int steps)
+    {
+        double total = 0;
+        for (int i = 0; i < steps; i++)
+        {
+            host.Frame(Time.FixedDeltaTime);
+            total += host.LastTimings.Physics;
+        }
+        return total / steps;
     }
 
     private static bool Same(List<Fighter> ours, IReadOnlyList<BareFight.Fighter> bare)

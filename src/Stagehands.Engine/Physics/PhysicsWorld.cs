@@ -42,6 +42,12 @@ internal sealed partial class PhysicsWorld : IDisposable
 
     public EngineHost Host { get; }
 
+    /// <summary>
+    /// Whether capsule pairs and capsules on boxes get their contacts in closed form (on by default); off, the
+    /// engine's general search finds every contact. Kept switchable to compare the two.
+    /// </summary>
+    internal bool ClosedFormContacts { get; set; } = true;
+
     /// <summary>Bodies in the engine's world, parked ones of disabled components included.</summary>
     internal int EngineBodyCount => _world.RigidBodies.Count;
 
@@ -267,14 +273,18 @@ internal sealed partial class PhysicsWorld : IDisposable
         return m;
     }
 
-    /// <summary>Applies the layer matrix to new contacts and keeps triggers from pushing anything.</summary>
+    /// <summary>
+    /// Applies the layer matrix to new contacts, keeps triggers from pushing anything, and settles the usual pairs
+    /// in closed form; the engine's own test runs only for the pairs this lets through.
+    /// </summary>
     private sealed class LayerFilter(PhysicsWorld owner) : IBroadPhaseFilter
     {
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
         {
             if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return true;
             if (a.IsTrigger || b.IsTrigger) return false;
-            return owner.Collides(a.Layer, b.Layer);
+            if (!owner.Collides(a.Layer, b.Layer)) return false;
+            return !(owner.ClosedFormContacts && owner.SettledInClosedForm(a, b));
         }
     }
 }

@@ -17,7 +17,9 @@ public sealed class DeterminismAndAllocationTests
     public void Physics_fight_gives_the_same_bodies_bit_for_bit_as_the_same_fight_written_on_bare_Jitter2()
     {
         // Our layer (transform sync, pushes, drag, triggers, sorted contact events) must add nothing to the motion.
+        // With the engine finding every contact: our closed-form contacts agree with its search, not to the last bit.
         using var host = new EngineHost();
+        host.PhysicsWorld.ClosedFormContacts = false;
         using var bare = new BareFight(stages: 2, fightersPerStage: 10);
         var fighters = FightArena.Build(stages: 2, fightersPerStage: 10, triggers: true);
         for (int step = 0; step < 400; step++)
