@@ -1,4 +1,3 @@
-using Stagehands.Game.Core;
 
 namespace Stagehands.Game.Tests;
 
@@ -7,7 +6,7 @@ public abstract class TestHost : IDisposable
 {
     protected TestHost(EngineOptions? options = null)
     {
-        GameStatics.ResetAll();
+        StaticState.ResetAll();
         Host = new EngineHost(options);
     }
 
@@ -22,7 +21,7 @@ public abstract class TestHost : IDisposable
     {
         Cleanup();
         Host.Dispose();
-        GameStatics.ResetAll();
+        StaticState.ResetAll();
         GC.SuppressFinalize(this);
     }
 }

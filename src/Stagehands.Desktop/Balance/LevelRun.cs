@@ -1,7 +1,6 @@
 using Stagehands.Engine.Services;
 using Stagehands.Game.Autoplay;
 using Stagehands.Game.Content;
-using Stagehands.Game.Core;
 
 namespace Stagehands.Desktop.Balance;
 
@@ -32,7 +31,6 @@ internal static class LevelRun
         bot.LevelDecided += o => outcome ??= o;
         long frames = (long)((settings.MaxLevelSeconds + BootAllowance) / FrameTime);
         for (long f = 0; f < frames && outcome == null; f++) host.Frame(FrameTime);
-        GameStatics.ResetAll();
         var o = outcome ?? new LevelOutcome(0, job.Layout, LevelWinner.Stalled, settings.MaxLevelSeconds, 0, 0);
         return new BalanceResult(job, o.Winner, o.Seconds, o.Merges, o.Deaths);
     }

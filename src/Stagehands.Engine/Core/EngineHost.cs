@@ -33,16 +33,17 @@ public sealed partial class EngineHost : IDisposable
     private bool _inFrame;
     private double _accumulator;
 
-    /// <summary>Creates a host and makes it current.</summary>
+    static EngineHost() => StaticState.Register(static () => s_current = null);
+
+    /// <summary>Resets every registered static holder, then creates a host and makes it current.</summary>
     public EngineHost(EngineOptions? options = null)
     {
+        StaticState.ResetAll();
         Options = options ?? new EngineOptions();
         s_current = this;
         Random = new SeededRandom(Options.Seed);
         ResourcesRoot = Options.ResourcesRoot;
         Screen.SetSize(this, Options.ScreenWidth, Options.ScreenHeight);
-        StaticState.ResetAll();
-        Log.FilePath = null;
         if (Options.DataDirectory != null)
         {
             try

@@ -5,13 +5,20 @@ public static class Log
 {
     private static readonly Lock s_lock = new();
 
+    static Log() => StaticState.Register(static () =>
+    {
+        FilePath = null;
+        ToStandardError = true;
+        Written = null;
+    });
+
     /// <summary>The log file, or null for none.</summary>
     public static string? FilePath { get; set; }
 
     /// <summary>Whether messages also go to standard error.</summary>
     public static bool ToStandardError { get; set; } = true;
 
-    /// <summary>Told of every message (tests listen here).</summary>
+    /// <summary>Told of every message (tests listen here). A new engine host starts with none: listen after creating it.</summary>
     public static event Action<LogLevel, string>? Written;
 
     /// <summary>An information-level message.</summary>

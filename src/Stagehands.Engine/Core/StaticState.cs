@@ -1,11 +1,12 @@
 namespace Stagehands.Engine.Core;
 
 /// <summary>
-/// Resets of static holders. A class with static state registers its own reset once (from its static
-/// constructor, say); every new <see cref="EngineHost"/> runs them all, so no state leaks from one host
-/// (one test) into the next.
+/// The one registry of resets of static state, engine and game alike. Every class with a static field that is not
+/// readonly registers its reset from its static constructor, so it is registered before any of that state can change;
+/// every new <see cref="EngineHost"/> runs them all first, so nothing of one run (one test, one level of the balance
+/// lab) reaches the next. After a reset every such field holds the value it had when the program started.
 /// </summary>
-internal static class StaticState
+public static class StaticState
 {
     private static readonly List<Action> s_resets = [];
 
@@ -19,7 +20,7 @@ internal static class StaticState
     }
 
     /// <summary>Runs every registered reset, in registration order.</summary>
-    public static void ResetAll()
+    internal static void ResetAll()
     {
         Action[] resets;
         lock (s_resets) resets = [.. s_resets];

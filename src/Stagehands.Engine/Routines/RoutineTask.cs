@@ -101,6 +101,8 @@ public readonly struct WaitAwaiter : ICriticalNotifyCompletion
     [ThreadStatic]
     private static bool t_awaitedOutsideARoutine;
 
+    static WaitAwaiter() => StaticState.Register(static () => t_awaitedOutsideARoutine = false);
+
     internal readonly Wait Wait;
 
     internal WaitAwaiter(Wait wait) => Wait = wait;

@@ -5,20 +5,15 @@ namespace Stagehands.Engine.Scenes;
 /// <summary>A loaded scene: a name and its root objects.</summary>
 public sealed class Scene
 {
-    private static int s_nextHandle;
     private readonly List<GameObject> _roots = [];
 
     internal Scene(string name)
     {
         Name = name;
-        Handle = Interlocked.Increment(ref s_nextHandle);
     }
 
     /// <summary>The scene's name (its content key for loaded scenes).</summary>
     public string Name { get; }
-
-    /// <summary>A number unique to this scene instance.</summary>
-    public int Handle { get; }
 
     /// <summary>True from load until unload.</summary>
     public bool IsLoaded { get; internal set; } = true;

@@ -112,6 +112,8 @@ public abstract class CrowdElementContainerBase<T> : MultiElementContainer<T>, I
     /// <summary>On a bench this sets its side.</summary>
     public void SetIndex(int newIndex) => groupIndex = newIndex;
 
+    static CrowdElementContainerBase() => StaticState.Register(Reset);
+
     internal static void Reset() => OnGroupColorSet = null;
 
     private async RoutineTask OpeningFill()

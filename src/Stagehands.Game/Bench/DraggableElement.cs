@@ -152,6 +152,8 @@ public class DraggableElement : CrowdElement, IDraggable, IInteractable, IHighli
     /// <summary>Hides the highlight object.</summary>
     public void DeactivateHighlight() => highlightObject?.SetActive(false);
 
+    static DraggableElement() => StaticState.Register(Reset);
+
     internal static void Reset()
     {
         OnDragStartEvent = null;

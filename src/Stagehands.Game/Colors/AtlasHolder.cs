@@ -29,5 +29,7 @@ public class AtlasHolder : Behaviour
         Instance = this;
     }
 
+    static AtlasHolder() => StaticState.Register(Reset);
+
     internal static void Reset() => Instance = null;
 }

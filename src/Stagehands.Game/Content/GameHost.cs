@@ -6,8 +6,8 @@ namespace Stagehands.Game.Content;
 public static class GameHost
 {
     /// <summary>
-    /// Checks the data files, clears the game's statics, creates the engine host, registers the content and starts
-    /// loading the boot scene (it is built in the host's first frame). Throws <see cref="ContentException"/>, before
+    /// Checks the data files, creates the engine host (which resets every static holder), sets this run's match
+    /// settings, registers the content and starts loading the boot scene (it is built in the host's first frame). Throws <see cref="ContentException"/>, before
     /// any host exists, when a data file is broken.
     /// </summary>
     public static EngineHost Create(GameOptions? options = null)
@@ -17,14 +17,6 @@ public static class GameHost
         var errors = ContentValidation.ValidateAll(root, options.LevelsFolder);
         if (errors.Count > 0) throw new ContentException(errors);
 
-        GameStatics.ResetAll();
-        MatchSettings.Overtime = options.Overtime;
-        MatchSettings.LiftHint = options.LiftHint;
-        MatchSettings.CameraFraming = options.CameraFraming;
-        MatchSettings.EndScreenGuard = options.EndScreenGuard;
-        MatchSettings.DragPutBack = options.DragPutBack;
-        MatchSettings.Layout = options.Layout;
-        MatchSettings.ComputerLevel = options.ComputerLevel;
         var host = new EngineHost(new EngineOptions
         {
             Seed = options.Seed,
@@ -36,6 +28,13 @@ public static class GameHost
             Analytics = options.Analytics,
             Social = options.Social,
         });
+        MatchSettings.Overtime = options.Overtime;
+        MatchSettings.LiftHint = options.LiftHint;
+        MatchSettings.CameraFraming = options.CameraFraming;
+        MatchSettings.EndScreenGuard = options.EndScreenGuard;
+        MatchSettings.DragPutBack = options.DragPutBack;
+        MatchSettings.Layout = options.Layout;
+        MatchSettings.ComputerLevel = options.ComputerLevel;
         try
         {
             Layers.Configure();

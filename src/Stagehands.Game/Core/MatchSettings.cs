@@ -29,6 +29,8 @@ public static class MatchSettings
     public static int? ComputerLevel { get; set; }
 
     /// <summary>Back to the defaults: every addition on, nothing pinned.</summary>
+    static MatchSettings() => StaticState.Register(Reset);
+
     internal static void Reset()
     {
         Overtime = true;

@@ -87,6 +87,8 @@ public class CrowdElementSpawner : SpawnerBase<AssetReference, AsyncOperation<Ga
         _pooledElements.Add(mover);
     }
 
+    static CrowdElementSpawner() => StaticState.Register(Reset);
+
     internal static void Reset()
     {
         totalElementAmountLists = new int[2];

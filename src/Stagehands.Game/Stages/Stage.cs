@@ -242,5 +242,7 @@ public sealed class Stage : Behaviour
         _stageTopRenderer?.SetPropertyBlock(_topFillBlock);
     }
 
+    static Stage() => StaticState.Register(Reset);
+
     internal static void Reset() => OnTakeOver = null;
 }

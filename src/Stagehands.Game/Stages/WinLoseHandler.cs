@@ -51,5 +51,7 @@ public sealed class WinLoseHandler : Behaviour
         GameplayStateChangeEventChannel.InvokeRequestEvent(group == 0 ? GameplayStates.Win : GameplayStates.Lose);
     }
 
+    static WinLoseHandler() => StaticState.Register(Reset);
+
     internal static void Reset() => OnWin = null;
 }

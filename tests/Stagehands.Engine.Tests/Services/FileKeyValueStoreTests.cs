@@ -149,10 +149,23 @@ public sealed class FileKeyValueStoreTests : IDisposable
     public void A_log_file_that_is_a_pipe_is_left_alone_with_one_warning()
     {
         PathInfoTests.MakePipe(_folder.File("stagehands.log"));
-        using var host = Within(TimeSpan.FromSeconds(20), () => new EngineHost(new EngineOptions { DataDirectory = _folder.Path }));
-        Log.Warning("written to standard error only");
-        Assert.Null(Log.FilePath);
-        Assert.Contains("stagehands.log", _warnings[0]);
+        // The new host starts the log afresh, listeners and all: its warning is read where it goes, standard error.
+        var standardError = Console.Error;
+        var written = new StringWriter();
+        Console.SetError(written);
+        try
+        {
+            using var host = Within(TimeSpan.FromSeconds(20), () => new EngineHost(new EngineOptions { DataDirectory = _folder.Path }));
+            Log.Warning("written to standard error only");
+            Assert.Null(Log.FilePath);
+        }
+        finally
+        {
+            Console.SetError(standardError);
+        }
+        Assert.StartsWith("warning: The log", written.ToString(), StringComparison.Ordinal);
+        Assert.Contains("stagehands.log", written.ToString(), StringComparison.Ordinal);
+        Assert.Contains("written to standard error only", written.ToString(), StringComparison.Ordinal);
     }
 
     // Opening must not block; on a thread of its own, a hang fails the test instead of stalling the run.

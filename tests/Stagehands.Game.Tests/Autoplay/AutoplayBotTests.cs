@@ -18,7 +18,7 @@ public sealed class AutoplayBotTests : IDisposable
     public void Dispose()
     {
         _host?.Dispose();
-        GameStatics.ResetAll();
+        StaticState.ResetAll();
     }
 
     private AutoplayBot Start(int seed, float delay = 0.4f, float maxSeconds = 300f, IKeyValueStore? store = null,

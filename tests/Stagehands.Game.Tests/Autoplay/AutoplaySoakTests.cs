@@ -2,7 +2,6 @@ using System.Runtime.CompilerServices;
 using Stagehands.Game.Autoplay;
 using Stagehands.Game.Bench;
 using Stagehands.Game.Content;
-using Stagehands.Game.Core;
 using Stagehands.Game.Core.Channels;
 using Stagehands.Game.Core.States;
 using Stagehands.Game.Spawners;
@@ -20,7 +19,7 @@ public sealed class AutoplaySoakTests : IDisposable
     public void Dispose()
     {
         _host?.Dispose();
-        GameStatics.ResetAll();
+        StaticState.ResetAll();
     }
 
     [Fact]

@@ -30,7 +30,7 @@ internal static class StaticHandlerCensus
     private static List<FieldInfo> FindFields()
     {
         var types = new List<Type>();
-        foreach (var t in typeof(GameStatics).Assembly.GetTypes())
+        foreach (var t in typeof(MatchSettings).Assembly.GetTypes())
         {
             if (t.IsDefined(typeof(CompilerGeneratedAttribute), false) || t.Name.StartsWith('<')) continue;
             if (!t.ContainsGenericParameters) types.Add(t);

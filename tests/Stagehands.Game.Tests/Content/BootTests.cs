@@ -38,21 +38,12 @@ public sealed class BootTests : GameWorld
     {
         var social = new LocalSocialSdk { FailInit = true };
         var analytics = new LocalAnalyticsSdk();
-        var log = new List<string>();
-        void OnLog(LogLevel level, string message) { if (level == LogLevel.Info) log.Add(message); }
-        Log.Written += OnLog;
-        try
-        {
-            var host = Boot(new GameOptions { Store = new MemoryKeyValueStore(), Social = social, Analytics = analytics });
-            host.Frames(5);
-        }
-        finally
-        {
-            Log.Written -= OnLog;
-        }
+        var host = Boot(new GameOptions { Store = new MemoryKeyValueStore(), Social = social, Analytics = analytics });
+        host.Frames(5);
+
         Assert.Equal(1, analytics.InitializeCalls);
         Assert.Equal(["Init", "AdvertiserTracking:True", "AutoLogAppEvents:True"], social.Calls);
-        Assert.Contains(log, m => m.Contains("social SDK", StringComparison.Ordinal));
+        Assert.Contains(Logged, m => m.Level == LogLevel.Info && m.Message.Contains("social SDK", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -10,7 +10,7 @@ public sealed class ChannelLeakTests : GameWorld
     private static Dictionary<string, int> HandlerCounts()
     {
         var counts = new Dictionary<string, int>();
-        var channels = typeof(GameStatics).Assembly.GetTypes().Where(t => t.Name.EndsWith("EventChannel", StringComparison.Ordinal));
+        var channels = typeof(MatchSettings).Assembly.GetTypes().Where(t => t.Name.EndsWith("EventChannel", StringComparison.Ordinal));
         foreach (var channel in channels)
         {
             foreach (var e in channel.GetEvents(BindingFlags.Public | BindingFlags.Static))

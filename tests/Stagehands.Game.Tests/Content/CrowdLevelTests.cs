@@ -41,7 +41,7 @@ public sealed class CrowdLevelTests : IDisposable
     public void Dispose()
     {
         _host.Dispose();
-        GameStatics.ResetAll();
+        StaticState.ResetAll();
     }
 
     private static DraggableCrowdElementContainer Bench(int group)

@@ -1,13 +1,18 @@
 using System.Numerics;
 using Stagehands.Game.Content;
-using Stagehands.Game.Core;
 
 namespace Stagehands.Game.Tests.Content;
 
-/// <summary>A run of the real game content, with helpers to find objects and tap the screen.</summary>
+/// <summary>
+/// A run of the real game content, with helpers to find objects and tap the screen, and every message the run logs
+/// (kept off standard error).
+/// </summary>
 public abstract class GameWorld : IDisposable
 {
     private EngineHost? _host;
+
+    /// <summary>What the run has logged, from the creation of its host on.</summary>
+    protected readonly List<(LogLevel Level, string Message)> Logged = [];
 
     protected EngineHost Host => _host ?? throw new InvalidOperationException("Call Boot first.");
 
@@ -15,6 +20,9 @@ public abstract class GameWorld : IDisposable
     {
         _host?.Dispose();
         _host = GameHost.Create(options ?? new GameOptions { Store = new MemoryKeyValueStore() });
+        // A new host starts the log afresh (its listeners are reset with every other static): listen from here.
+        Log.ToStandardError = false;
+        Log.Written += (level, message) => Logged.Add((level, message));
         return _host;
     }
 
@@ -30,7 +38,7 @@ public abstract class GameWorld : IDisposable
     {
         Cleanup();
         _host?.Dispose();
-        GameStatics.ResetAll();
+        StaticState.ResetAll();
         GC.SuppressFinalize(this);
     }
 

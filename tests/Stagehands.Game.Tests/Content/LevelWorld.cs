@@ -34,7 +34,7 @@ public sealed class LevelWorld : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        GameStatics.ResetAll();
+        StaticState.ResetAll();
     }
 
     public GameObject? Layout

@@ -104,11 +104,11 @@ public sealed class EventChannelTests : TestHost
     }
 
     [Fact]
-    public void GameStatics_reset_clears_handlers_and_the_remembered_request()
+    public void A_reset_clears_channel_handlers_and_the_remembered_request()
     {
         LoadingCanvasRequestEventChannel.OnInvoke += A;
         SceneLoadRequestEventChannel.InvokeEvent(new SceneLoadData());
-        GameStatics.ResetAll();
+        StaticState.ResetAll();
         LoadingCanvasRequestEventChannel.InvokeEvent(true);
         Assert.Empty(_calls);
         Assert.False(SceneLoadRequestEventChannel.HasLastLoaded);

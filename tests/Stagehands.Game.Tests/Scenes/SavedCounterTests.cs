@@ -9,25 +9,6 @@ namespace Stagehands.Game.Tests.Scenes;
 /// <summary>Saved counters the game never writes itself (an edited or foreign save) stay within what the game can show and play.</summary>
 public sealed class SavedCounterTests : GameWorld
 {
-    private readonly List<string> _warnings = [];
-
-    public SavedCounterTests()
-    {
-        Log.ToStandardError = false;
-        Log.Written += OnLog;
-    }
-
-    protected override void Cleanup()
-    {
-        Log.Written -= OnLog;
-        Log.ToStandardError = true;
-    }
-
-    private void OnLog(LogLevel level, string message)
-    {
-        if (level == LogLevel.Warning) _warnings.Add(message);
-    }
-
     [Theory]
     // stored Level, stored FakeLevel, level shown, level after a win, FakeLevel once the level is loaded, warnings
     [InlineData(-5, 0, "LEVEL 1", 1, 1, 1)]
@@ -56,6 +37,6 @@ public sealed class SavedCounterTests : GameWorld
         host.Frames(40);
 
         Assert.Equal(levelAfterWin, store.GetInt("Level"));
-        Assert.Equal(warnings, _warnings.Count);
+        Assert.Equal(warnings, Logged.Count(m => m.Level == LogLevel.Warning));
     }
 }

@@ -1,5 +1,4 @@
 using Stagehands.Game.Colors;
-using Stagehands.Game.Core;
 using Stagehands.Game.Core.Channels;
 using Stagehands.Game.Positions;
 using Stagehands.Game.Spawners;
@@ -17,7 +16,7 @@ public sealed class CharacterSpawnerTests : IDisposable
 
     public CharacterSpawnerTests()
     {
-        GameStatics.ResetAll();
+        StaticState.ResetAll();
         _host = new EngineHost(new EngineOptions { ResourcesRoot = _root });
         _host.Content.RegisterTemplate(Player, () => Character("player"));
         _host.Content.RegisterTemplate(Computer, () => Character("computer"));
@@ -31,7 +30,7 @@ public sealed class CharacterSpawnerTests : IDisposable
     public void Dispose()
     {
         _host.Dispose();
-        GameStatics.ResetAll();
+        StaticState.ResetAll();
         if (Directory.Exists(_root)) Directory.Delete(_root, recursive: true);
         GC.SuppressFinalize(this);
     }

@@ -9,5 +9,7 @@ public static class AISpawnEventChannel
     /// <summary>Announces a computer character.</summary>
     public static void InvokeEvent(Transform t) => OnInvoke?.Invoke(t);
 
+    static AISpawnEventChannel() => StaticState.Register(Reset);
+
     internal static void Reset() => OnInvoke = null;
 }

@@ -9,5 +9,7 @@ public static class BeforeSceneLoadEventChannel
     /// <summary>Announces a scene load.</summary>
     public static void InvokeEvent() => OnInvoke?.Invoke();
 
+    static BeforeSceneLoadEventChannel() => StaticState.Register(Reset);
+
     internal static void Reset() => OnInvoke = null;
 }

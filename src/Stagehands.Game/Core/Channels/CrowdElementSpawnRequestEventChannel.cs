@@ -32,6 +32,8 @@ public static class CrowdElementSpawnRequestEventChannel
     /// <summary>Asks for <paramref name="count"/> elements to be made ahead, while the level is still loading.</summary>
     public static void RequestPrepare(int count) => OnPrepareRequested?.Invoke(count);
 
+    static CrowdElementSpawnRequestEventChannel() => StaticState.Register(Reset);
+
     internal static void Reset()
     {
         OnPrepareRequested = null;

@@ -17,6 +17,8 @@ public static class GameplayStateChangeEventChannel
     /// <summary>Tells every listener that the state has changed.</summary>
     public static void InvokeStateChangeEvent(GameplayStates paintingState) => OnStateChange?.Invoke(paintingState);
 
+    static GameplayStateChangeEventChannel() => StaticState.Register(Reset);
+
     internal static void Reset()
     {
         OnRequest = null;

@@ -9,5 +9,7 @@ public static class LoadingCanvasRequestEventChannel
     /// <summary>Asks for the loading screen to be shown or hidden.</summary>
     public static void InvokeEvent(bool isActive) => OnInvoke?.Invoke(isActive);
 
+    static LoadingCanvasRequestEventChannel() => StaticState.Register(Reset);
+
     internal static void Reset() => OnInvoke = null;
 }

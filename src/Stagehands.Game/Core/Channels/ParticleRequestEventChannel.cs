@@ -9,5 +9,7 @@ public static class ParticleRequestEventChannel
     /// <summary>Asks for an effect; nothing happens when no spawner listens.</summary>
     public static void RequestParticle(ParticleRequest request) => OnRequested?.Invoke(request);
 
+    static ParticleRequestEventChannel() => StaticState.Register(Reset);
+
     internal static void Reset() => OnRequested = null;
 }

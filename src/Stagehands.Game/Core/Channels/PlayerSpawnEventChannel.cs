@@ -9,5 +9,7 @@ public static class PlayerSpawnEventChannel
     /// <summary>Announces the player's character.</summary>
     public static void InvokeEvent(Transform t) => OnInvoke?.Invoke(t);
 
+    static PlayerSpawnEventChannel() => StaticState.Register(Reset);
+
     internal static void Reset() => OnInvoke = null;
 }

@@ -11,5 +11,7 @@ public static class PositionDataLoadedEventChannel
     /// <summary>Announces a loader whose lists are loaded.</summary>
     public static void InvokeEvent(PositionDataLoader pdl) => OnInvoke?.Invoke(pdl);
 
+    static PositionDataLoadedEventChannel() => StaticState.Register(Reset);
+
     internal static void Reset() => OnInvoke = null;
 }

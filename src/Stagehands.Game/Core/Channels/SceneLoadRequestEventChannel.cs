@@ -27,6 +27,8 @@ public static class SceneLoadRequestEventChannel
         OnInvoke?.Invoke(LastRequestedSceneLoadData);
     }
 
+    static SceneLoadRequestEventChannel() => StaticState.Register(Reset);
+
     internal static void Reset()
     {
         OnInvoke = null;

@@ -9,5 +9,7 @@ public static class SceneLoadedEventChannel
     /// <summary>Announces a loaded scene.</summary>
     public static void InvokeEvent(Scene pdl) => OnInvoke?.Invoke(pdl);
 
+    static SceneLoadedEventChannel() => StaticState.Register(Reset);
+
     internal static void Reset() => OnInvoke = null;
 }

@@ -9,5 +9,7 @@ public static class UnloadCurrentSceneRequestEventChannel
     /// <summary>Asks for the unload.</summary>
     public static void InvokeEvent() => OnInvoke?.Invoke();
 
+    static UnloadCurrentSceneRequestEventChannel() => StaticState.Register(Reset);
+
     internal static void Reset() => OnInvoke = null;
 }

@@ -38,11 +38,10 @@ public class GameplayStateSetter : StateSetter<GameplayStates>
         return value;
     }
 
-    internal static void Reset()
-    {
-        instance = null;
-        gameState = GameplayStates.Loading;
-    }
+    static GameplayStateSetter() => StaticState.Register(Reset);
+
+    // The state itself (Loading, the first value) is reset with the state setter family's.
+    internal static void Reset() => instance = null;
 
     private static void OnRequested(GameplayStates requested) => State = requested;
 

@@ -7,6 +7,8 @@ public abstract class StateSetter<T> : Behaviour where T : struct, Enum
     /// <summary>The current state, shared by the whole run; the type's first value until the first change.</summary>
     protected static T gameState;
 
+    static StateSetter() => StaticState.Register(static () => gameState = default);
+
     /// <inheritdoc />
     protected abstract override void OnCreate();
 

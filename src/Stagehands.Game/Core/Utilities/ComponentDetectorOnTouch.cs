@@ -26,6 +26,8 @@ public static class ComponentDetectorOnTouch
     /// <summary>The first T on the object under the pointer, through <paramref name="camera"/> and on the layers of <paramref name="mask"/>.</summary>
     public static T? GetComponentAtMousePosition<T>(Camera camera, int mask) where T : class => Pick<T>(camera, mask);
 
+    static ComponentDetectorOnTouch() => StaticState.Register(Reset);
+
     internal static void Reset()
     {
         _camera = null;

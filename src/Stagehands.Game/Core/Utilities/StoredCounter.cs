@@ -24,5 +24,7 @@ public static class StoredCounter
     /// <summary><paramref name="value"/> + 1, or int.MaxValue when it is there already.</summary>
     public static int Next(int value) => value == int.MaxValue ? value : value + 1;
 
+    static StoredCounter() => StaticState.Register(Reset);
+
     internal static void Reset() => s_warned.Clear();
 }
