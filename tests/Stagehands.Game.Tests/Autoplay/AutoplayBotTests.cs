@@ -1,31 +1,21 @@
 using Stagehands.Game.Autoplay;
 using Stagehands.Game.Content;
-using Stagehands.Game.Core;
 using Stagehands.Game.Core.Channels;
 using Stagehands.Game.Core.States;
+using Stagehands.Game.Core;
 using Stagehands.Game.Opponent;
 using Stagehands.Game.Scenes;
+using Stagehands.Game.Tests.Fixtures;
 
 namespace Stagehands.Game.Tests.Autoplay;
 
 /// <summary>The bot on the real content: what it takes over, how it starts and ends levels, stalls and replays.</summary>
-public sealed class AutoplayBotTests : IDisposable
+public sealed class AutoplayBotTests : GameWorld
 {
-    private const float Dt = 1f / 60f;
-
-    private EngineHost? _host;
-
-    public void Dispose()
-    {
-        _host?.Dispose();
-        StaticState.ResetAll();
-    }
-
     private AutoplayBot Start(int seed, float delay = 0.4f, float maxSeconds = 300f, IKeyValueStore? store = null,
         BotPolicy policy = BotPolicy.Mirror, bool matchComputerPace = false, int? computerLevel = null)
     {
-        _host?.Dispose();
-        _host = GameHost.Create(new GameOptions { Seed = seed, Store = store ?? new MemoryKeyValueStore(), ComputerLevel = computerLevel });
+        Boot(new GameOptions { Seed = seed, Store = store ?? new MemoryKeyValueStore(), ComputerLevel = computerLevel });
         return AutoplayBot.Create(delay, maxSeconds, policy, matchComputerPace);
     }
 
@@ -34,12 +24,6 @@ public sealed class AutoplayBotTests : IDisposable
         foreach (var root in SceneManager.GetSceneAt(1).RootObjects)
             if (root.GetComponentInChildren<T>() is { } found) return found;
         throw new InvalidOperationException("none in the level: " + typeof(T).Name);
-    }
-
-    private void RunUntil(Func<bool> done, float maxSeconds)
-    {
-        for (int i = 0; i < maxSeconds / Dt && !done(); i++) _host!.Frame(Dt);
-        Assert.True(done(), $"not reached within {maxSeconds} game seconds");
     }
 
     [Fact]

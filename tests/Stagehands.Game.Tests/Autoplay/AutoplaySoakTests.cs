@@ -5,27 +5,19 @@ using Stagehands.Game.Content;
 using Stagehands.Game.Core.Channels;
 using Stagehands.Game.Core.States;
 using Stagehands.Game.Spawners;
+using Stagehands.Game.Tests.Fixtures;
 
 namespace Stagehands.Game.Tests.Autoplay;
 
 /// <summary>Fifty levels of autoplay in one host: nothing throws, leaks handlers, overfills the pool or keeps old levels alive.</summary>
-public sealed class AutoplaySoakTests : IDisposable
+public sealed class AutoplaySoakTests : GameWorld
 {
     private const int Levels = 50;
-    private const float Dt = 1f / 60f;
-
-    private EngineHost? _host;
-
-    public void Dispose()
-    {
-        _host?.Dispose();
-        StaticState.ResetAll();
-    }
 
     [Fact]
     public void Autoplay_plays_50_levels_without_leaking_handlers_memory_or_old_levels()
     {
-        _host = GameHost.Create(new GameOptions { Seed = 5, Store = new MemoryKeyValueStore() });
+        Boot(new GameOptions { Seed = 5, Store = new MemoryKeyValueStore() });
         // A short pause and a two-minute limit keep the run within CI time; most levels still end by capture.
         var bot = AutoplayBot.Create(delay: 0.2f, maxSeconds: 120f);
         var outcomes = new List<LevelOutcome>();
@@ -66,7 +58,7 @@ public sealed class AutoplaySoakTests : IDisposable
         long maxFrames = (long)(Levels * 130f / Dt);
         for (long f = 0; f < maxFrames && heapAtLevel50 == 0; f++)
         {
-            _host.Frame(Dt);
+            Host.Frame(Dt);
             spawner ??= FindInScenes<CrowdElementSpawner>();
             // Weighed in play: when a level ends, the losing side dies into the pool that both sides share.
             if (spawner != null && bot.Bench != null && GameplayStateSetter.State == GameplayStates.InGame

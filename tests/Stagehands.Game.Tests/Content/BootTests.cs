@@ -1,6 +1,7 @@
 using Stagehands.Game.Content;
 using Stagehands.Game.Core.Channels;
 using Stagehands.Game.Core.States;
+using Stagehands.Game.Tests.Fixtures;
 using Stagehands.Game.UI.Screens;
 
 namespace Stagehands.Game.Tests.Content;

@@ -1,6 +1,7 @@
 using System.Reflection;
-using Stagehands.Game.Core;
 using Stagehands.Game.Core.Channels;
+using Stagehands.Game.Core;
+using Stagehands.Game.Tests.Fixtures;
 
 namespace Stagehands.Game.Tests.Content;
 

@@ -1,33 +1,32 @@
 using System.Numerics;
 using Stagehands.Game.Bench;
 using Stagehands.Game.Combat;
-using Stagehands.Game.Content;
 using Stagehands.Game.Content.Layouts;
-using Stagehands.Game.Core;
+using Stagehands.Game.Content;
 using Stagehands.Game.Core.Channels;
 using Stagehands.Game.Core.States;
+using Stagehands.Game.Core;
 using Stagehands.Game.Opponent;
 using Stagehands.Game.Spawners;
+using Stagehands.Game.Tests.Fixtures;
 using Stagehands.Game.UI;
 
 namespace Stagehands.Game.Tests.Content;
 
 /// <summary>The crowd on the real content: the game booted, the first layout loaded, both benches filled.</summary>
-public sealed class CrowdLevelTests : IDisposable
+public sealed class CrowdLevelTests : GameWorld
 {
-    private const float Dt = 1f / 60f;
-    private readonly EngineHost _host;
     private readonly List<(long Frame, CrowdElementRequestData Request)> _requests = [];
     private readonly List<ParticleRequest> _particles = [];
     private readonly Dictionary<int, long> _colorFrames = [];
 
     public CrowdLevelTests()
     {
-        _host = GameHost.Create(new GameOptions { Store = new MemoryKeyValueStore() });
+        Boot();
         CrowdElementSpawnRequestEventChannel.OnRequested += r => _requests.Add((Time.FrameCount, r));
         ParticleRequestEventChannel.OnRequested += _particles.Add;
         DraggableCrowdElementContainer.OnGroupColorSet += (g, _) => _colorFrames[g] = Time.FrameCount;
-        _host.Seconds(2f);
+        Host.Seconds(2f);
         HoldComputerStill();
     }
 
@@ -36,12 +35,6 @@ public sealed class CrowdLevelTests : IDisposable
     {
         foreach (var root in SceneManager.GetSceneAt(1).RootObjects)
             foreach (var ai in root.GetComponentsInChildren<AICrowdActionScheduler>()) ai.StopAllRoutines();
-    }
-
-    public void Dispose()
-    {
-        _host.Dispose();
-        StaticState.ResetAll();
     }
 
     private static DraggableCrowdElementContainer Bench(int group)
@@ -65,18 +58,18 @@ public sealed class CrowdLevelTests : IDisposable
     private void Play()
     {
         GameplayStateChangeEventChannel.InvokeRequestEvent(GameplayStates.InGame);
-        _host.Frame(Dt);
+        Host.Frame(Dt);
     }
 
     /// <summary>Presses on <paramref name="from"/>, moves the pointer over <paramref name="onto"/>, holds and lets go.</summary>
     private void Drag(CrowdElement from, CrowdElement onto)
     {
-        _host.Pointer.Press(ScreenOf(from));
-        _host.Frame(Dt);
-        _host.Pointer.MoveTo(ScreenOf(onto));
-        _host.Seconds(0.8f);
-        _host.Pointer.Release(ScreenOf(onto));
-        _host.Frame(Dt);
+        Host.Pointer.Press(ScreenOf(from));
+        Host.Frame(Dt);
+        Host.Pointer.MoveTo(ScreenOf(onto));
+        Host.Seconds(0.8f);
+        Host.Pointer.Release(ScreenOf(onto));
+        Host.Frame(Dt);
     }
 
     [Fact]
@@ -112,13 +105,13 @@ public sealed class CrowdLevelTests : IDisposable
     {
         Play();
         Drag(Bench(0).container[0], Bench(0).container[1]);
-        _host.Seconds(0.5f);
+        Host.Seconds(0.5f);
         Assert.Single(Spawner().PooledElements);
         (int, int, int)? atLoad = null;
         SceneLoadedEventChannel.OnInvoke += _ => atLoad = (CrowdElementSpawner.GroupElementTotalAmount(0), CrowdElementSpawner.GroupElementTotalAmount(1), Spawner().PooledElements.Count);
 
         SceneLoadRequestEventChannel.InvokeRestart();
-        _host.Seconds(2f);
+        Host.Seconds(2f);
 
         Assert.Equal((0, 0, 0), atLoad);
         Assert.Equal((4, 4), (Bench(0).ElementCount, Bench(1).ElementCount));
@@ -142,14 +135,14 @@ public sealed class CrowdLevelTests : IDisposable
         int pulses = Haptics.LightImpactCount;
         _particles.Clear();
 
-        _host.Pointer.Press(ScreenOf(dragged));
-        _host.Frame(Dt);
-        _host.Pointer.MoveTo(ScreenOf(partner));
-        _host.Seconds(1.5f);
+        Host.Pointer.Press(ScreenOf(dragged));
+        Host.Frame(Dt);
+        Host.Pointer.MoveTo(ScreenOf(partner));
+        Host.Seconds(1.5f);
         Assert.Equal(slot.X, dragged.visuals.Position.X, 1);
         Assert.True(partner.highlightObject!.ActiveSelf);
-        _host.Pointer.Release(ScreenOf(partner));
-        _host.Seconds(0.6f);
+        Host.Pointer.Release(ScreenOf(partner));
+        Host.Seconds(0.6f);
 
         Assert.Equal((2, 1), (partner.UpgradeLevel, VisibleSkinOf(partner)));
         Assert.Equal((4, 4), (Holder(partner).CurrentHealth, Holder(partner).MaxHealth));
@@ -174,16 +167,16 @@ public sealed class CrowdLevelTests : IDisposable
         while (partner.UpgradeLevel < partnerLevel) partner.DoUpgrade();
         if (state == GameplayStates.InGame) Play();
 
-        _host.Pointer.Press(ScreenOf(dragged));
-        _host.Frame(Dt);
-        _host.Pointer.MoveTo(ScreenOf(partner));
-        _host.Seconds(0.8f);
+        Host.Pointer.Press(ScreenOf(dragged));
+        Host.Frame(Dt);
+        Host.Pointer.MoveTo(ScreenOf(partner));
+        Host.Seconds(0.8f);
         bool lifted = dragged.visuals.LocalPosition.Y > 1f;
-        _host.Pointer.Release(ScreenOf(partner));
-        _host.Frame(Dt);
-        _host.Seconds(0.125f);
+        Host.Pointer.Release(ScreenOf(partner));
+        Host.Frame(Dt);
+        Host.Seconds(0.125f);
         var halfway = dragged.visuals.LocalPosition;
-        _host.Seconds(0.15f);
+        Host.Seconds(0.15f);
 
         Assert.Equal(state == GameplayStates.InGame, lifted);
         if (lifted) Assert.InRange(halfway.Y, 0.2f, 1.4f);
@@ -201,7 +194,7 @@ public sealed class CrowdLevelTests : IDisposable
     /// </summary>
     private void SettleBenches()
     {
-        _host.Seconds(6f);
+        Host.Seconds(6f);
         Assert.Equal((5, 5), (Bench(0).ElementCount, Bench(1).ElementCount));
         Assert.Equal((6, 6), (CrowdElementSpawner.GroupElementTotalAmount(0), CrowdElementSpawner.GroupElementTotalAmount(1)));
         Assert.Equal(2, Spawner().PooledElements.Count);
@@ -219,21 +212,21 @@ public sealed class CrowdLevelTests : IDisposable
         var elsewhere = new GameObject("stage stand-in");
         for (int i = 0; i < extraLive; i++)
             CrowdElementSpawnRequestEventChannel.RequestElement(new CrowdElementRequestData(elsewhere, new Vec3(0, -20, 0), 0));
-        _host.Frame(Dt);
+        Host.Frame(Dt);
         int live = CrowdElementSpawner.GroupElementTotalAmount(0);
         int before = PlayerRequests();
 
         var (a, b) = (Bench(0).container[0], Bench(0).container[1]);
         Drag(a, b);
-        _host.Seconds(0.3f);
+        Host.Seconds(0.3f);
         Assert.Equal(live - 1, CrowdElementSpawner.GroupElementTotalAmount(0));
-        _host.Seconds(2.5f);
+        Host.Seconds(2.5f);
         Assert.Equal(before, PlayerRequests());
-        _host.Seconds(0.6f);
+        Host.Seconds(0.6f);
 
         Assert.Equal(expectedRefills, PlayerRequests() - before);
         Assert.Equal(4 + expectedRefills, Bench(0).ElementCount);
-        _host.Seconds(4f);
+        Host.Seconds(4f);
         Assert.Equal(expectedRefills, PlayerRequests() - before);
     }
 
@@ -247,7 +240,7 @@ public sealed class CrowdLevelTests : IDisposable
         _particles.Clear();
 
         GameplayStateChangeEventChannel.InvokeRequestEvent(GameplayStates.Win);
-        _host.Seconds(1f);
+        Host.Seconds(1f);
 
         var deaths = _particles.FindAll(p => p.Type == ParticleType.Dead);
         Assert.Equal(6, deaths.Count);
@@ -273,7 +266,7 @@ public sealed class CrowdLevelTests : IDisposable
         var elsewhere = new GameObject("stage stand-in");
         for (int i = 0; i < 4; i++)
             CrowdElementSpawnRequestEventChannel.RequestElement(new CrowdElementRequestData(elsewhere, new Vec3(0, -20, 0), 0));
-        _host.Frame(Dt);
+        Host.Frame(Dt);
 
         Assert.Equal(10, Lit());
         Assert.True(marks.MaxText!.ActiveSelf);
@@ -322,9 +315,9 @@ public sealed class CrowdLevelTests : IDisposable
                 _particles.Clear();
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 Drag(a, b);
-                _host.Seconds(0.6f);
+                Host.Seconds(0.6f);
                 bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-                _host.Seconds(3.2f);
+                Host.Seconds(3.2f);
                 return b.UpgradeLevel == level + 1 ? 1 : 0;
             }
         }

@@ -1,6 +1,7 @@
-using Stagehands.Game.Core;
 using Stagehands.Game.Core.Channels;
+using Stagehands.Game.Core;
 using Stagehands.Game.Spawners;
+using Stagehands.Game.Tests.Fixtures;
 
 namespace Stagehands.Game.Tests.Content;
 

@@ -1,6 +1,7 @@
-using Stagehands.Game.Content;
 using Stagehands.Game.Content.Scenes;
+using Stagehands.Game.Content;
 using Stagehands.Game.Positions;
+using Stagehands.Game.Tests.Fixtures;
 using Stagehands.Game.UI;
 
 namespace Stagehands.Game.Tests.Content;

@@ -2,6 +2,7 @@ using Stagehands.Game.Core;
 using Stagehands.Game.Lift;
 using Stagehands.Game.Opponent;
 using Stagehands.Game.Stages;
+using Stagehands.Game.Tests.Fixtures;
 
 namespace Stagehands.Game.Tests.Content;
 

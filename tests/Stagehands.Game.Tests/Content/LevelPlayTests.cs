@@ -1,8 +1,9 @@
-using Stagehands.Game.Core;
 using Stagehands.Game.Core.States;
+using Stagehands.Game.Core;
 using Stagehands.Game.Opponent;
 using Stagehands.Game.Scenes;
 using Stagehands.Game.Stages;
+using Stagehands.Game.Tests.Fixtures;
 using Stagehands.Game.UI;
 
 namespace Stagehands.Game.Tests.Content;

@@ -3,6 +3,7 @@ using Stagehands.Game.Core.States;
 using Stagehands.Game.Opponent;
 using Stagehands.Game.Spawners;
 using Stagehands.Game.Stages;
+using Stagehands.Game.Tests.Fixtures;
 using Stagehands.Game.UI;
 
 namespace Stagehands.Game.Tests.Content;

@@ -1,5 +1,6 @@
-using Stagehands.Game.Content;
 using Stagehands.Game.Content.Layouts;
+using Stagehands.Game.Content;
+using Stagehands.Game.Tests.Fixtures;
 
 namespace Stagehands.Game.Tests.Content;
 

@@ -1,6 +1,7 @@
 using Stagehands.Game.Colors;
 using Stagehands.Game.Core.Channels;
 using Stagehands.Game.Positions;
+using Stagehands.Game.Tests.Fixtures;
 
 namespace Stagehands.Game.Tests.Content;
 

@@ -3,6 +3,7 @@ using Stagehands.Game.Bench;
 using Stagehands.Game.Core.Channels;
 using Stagehands.Game.Core.States;
 using Stagehands.Game.Stages;
+using Stagehands.Game.Tests.Fixtures;
 
 namespace Stagehands.Game.Tests.Content;
 

@@ -3,7 +3,7 @@ using Stagehands.Game.Bench;
 using Stagehands.Game.Core.Channels;
 using Stagehands.Game.Core.States;
 using Stagehands.Game.Sound;
-using Stagehands.Game.Tests.Content;
+using Stagehands.Game.Tests.Fixtures;
 
 namespace Stagehands.Game.Tests.Sound;
 

@@ -5,17 +5,14 @@ using Stagehands.Game.Core.Channels;
 using Stagehands.Game.Core.States;
 using Stagehands.Game.Lift;
 
-namespace Stagehands.Game.Tests.Content;
+namespace Stagehands.Game.Tests.Fixtures;
 
 /// <summary>
 /// The real game booted on a memory store at a chosen level, with helpers that find the layout's parts and press
 /// the screens like a player would (through the pointer and the UI).
 /// </summary>
-public sealed class LevelWorld : IDisposable
+public sealed class LevelWorld : GameWorld
 {
-    public const float Dt = 1f / 60f;
-
-    public readonly EngineHost Host;
     public readonly MemoryKeyValueStore Store = new();
     public readonly List<ParticleRequest> Particles = [];
     public readonly List<GameplayStates> States = [];
@@ -23,18 +20,12 @@ public sealed class LevelWorld : IDisposable
     public LevelWorld(int level = 0, int width = 540, int height = 960, int seed = 1, bool liftHint = true)
     {
         Store.SetInt("Level", level);
-        Host = GameHost.Create(new GameOptions { Store = Store, ScreenWidth = width, ScreenHeight = height, Seed = seed, LiftHint = liftHint });
+        Boot(new GameOptions { Store = Store, ScreenWidth = width, ScreenHeight = height, Seed = seed, LiftHint = liftHint });
         ParticleRequestEventChannel.OnRequested += Particles.Add;
         GameplayStateChangeEventChannel.OnStateChange += States.Add;
         RunUntil(() => Layout != null && GameplayStateSetter.State == GameplayStates.Start, 5);
         // Let the benches fill.
         Host.Seconds(1.5f);
-    }
-
-    public void Dispose()
-    {
-        Host.Dispose();
-        StaticState.ResetAll();
     }
 
     public GameObject? Layout
@@ -53,8 +44,6 @@ public sealed class LevelWorld : IDisposable
     public CrowdElementLift Lift(int group) => All<CrowdElementLift>().Find(l => l.crowdContainer!.GroupIndex == group)!;
 
     public PlayerLifter LiftButton => All<PlayerLifter>()[0];
-
-    public void RunUntil(Func<bool> condition, float maxSeconds) => Host.RunUntil(condition, maxSeconds, Dt);
 
     /// <summary>A tap in the middle of the screen (the start screen and the end screen are one big button).</summary>
     public void TapScreen()

@@ -1,21 +1,25 @@
 using System.Numerics;
 using Stagehands.Game.Content;
 
-namespace Stagehands.Game.Tests.Content;
+namespace Stagehands.Game.Tests.Fixtures;
 
 /// <summary>
-/// A run of the real game content, with helpers to find objects and tap the screen, and every message the run logs
-/// (kept off standard error).
+/// The real game, booted the one way the tests that need it boot it (<see cref="GameHost.Create"/>, on a memory store
+/// unless the test gives its options), with every message its run logs (kept off standard error) and helpers to run
+/// frames, find objects and tap the screen. Tests derive from it, or hold a <see cref="LevelWorld"/>.
 /// </summary>
 public abstract class GameWorld : IDisposable
 {
+    public const float Dt = 1f / 60f;
+
     private EngineHost? _host;
 
     /// <summary>What the run has logged, from the creation of its host on.</summary>
-    protected readonly List<(LogLevel Level, string Message)> Logged = [];
+    public readonly List<(LogLevel Level, string Message)> Logged = [];
 
-    protected EngineHost Host => _host ?? throw new InvalidOperationException("Call Boot first.");
+    public EngineHost Host => _host ?? throw new InvalidOperationException("Call Boot first.");
 
+    /// <summary>A fresh run of the game (the previous one, if any, is disposed); no frame has run yet.</summary>
     protected EngineHost Boot(GameOptions? options = null)
     {
         _host?.Dispose();
@@ -25,6 +29,9 @@ public abstract class GameWorld : IDisposable
         Log.Written += (level, message) => Logged.Add((level, message));
         return _host;
     }
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds; fails after <paramref name="maxSeconds"/> of game time.</summary>
+    public void RunUntil(Func<bool> condition, float maxSeconds) => Host.RunUntil(condition, maxSeconds, Dt);
 
     /// <summary>Boots and runs until the level is ready and the loading screen is gone.</summary>
     protected EngineHost BootToStart(GameOptions? options = null)
