@@ -17,6 +17,7 @@ internal sealed class BareFight : IDisposable
 {
     private const float Dt = 0.02f;
     private readonly World _world;
+    private readonly JitterPairTable _pairTable;
     private readonly List<Fighter> _fighters = [];
     private readonly List<(ulong Low, ulong High, Fighter A, Fighter B)> _events = [];
     private readonly Dictionary<ulong, Fighter> _byShape = [];
@@ -32,7 +33,7 @@ internal sealed class BareFight : IDisposable
         };
         var triggers = new HashSet<IDynamicTreeProxy>();
         _world.BroadPhaseFilter = new NoTriggers(triggers);
-        JitterCapacity.ShrinkPairTable(_world.DynamicTree);
+        _pairTable = new JitterPairTable(_world.DynamicTree);
         for (int s = 0; s < stages; s++)
         {
             float y = s * 6f;
@@ -73,6 +74,7 @@ internal sealed class BareFight : IDisposable
             body.Velocity = ToJ(own + push);
         }
         _world.Step(Dt, multiThread: false);
+        _pairTable.Fit();
         foreach (var f in _fighters)
         {
             var body = f.Body;

@@ -20,26 +20,6 @@ internal static class JitterCapacity
     private static readonly FieldInfo? s_contacts = typeof(RigidBody).GetField("InternalContacts", Flags);
     private static readonly FieldInfo? s_connections = typeof(RigidBody).GetField("InternalConnections", Flags);
     private static readonly FieldInfo? s_islandBodies = typeof(Island).GetField("InternalBodies", Flags);
-    private static readonly FieldInfo? s_potentialPairs = typeof(DynamicTree).GetField("potentialPairs", Flags);
-
-    /// <summary>Slots of the broad phase's pair table; Jitter2 grows it past its own minimum when half full.</summary>
-    private const int PairSlots = 1024;
-
-    /// <summary>
-    /// PERF: Jitter2's table of potential pairs starts with 16,384 slots and every step walks all of them to find
-    /// the few dozen pairs our scenes have, which cost more than the rest of the narrow phase. A new world gets a
-    /// table of <see cref="PairSlots"/> instead. Contacts are solved in an order sorted by shape ids, and contact
-    /// events are delivered in shape-id order, so the table's layout changes nothing the game sees.
-    /// </summary>
-    public static void ShrinkPairTable(DynamicTree tree)
-    {
-        var pairs = s_potentialPairs?.GetValue(tree);
-        var slots = pairs?.GetType().GetField("Slots", Flags);
-        var count = pairs?.GetType().GetField("count", Flags);
-        if (pairs == null || slots?.GetValue(pairs) is not Array current || count?.GetValue(pairs) is not 0) return;
-        if (current.Length <= PairSlots) return;
-        slots.SetValue(pairs, Array.CreateInstance(current.GetType().GetElementType()!, PairSlots));
-    }
 
     public static void Reserve(RigidBody body)
     {

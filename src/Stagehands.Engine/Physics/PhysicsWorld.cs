@@ -19,6 +19,7 @@ internal sealed partial class PhysicsWorld : IDisposable
     private readonly uint[] _layerMatrix = CreateFullMatrix();
     private readonly World _world;
     private readonly List<PhysicsBody> _bodies = [];
+    private readonly JitterPairTable _pairTable;
 
     public PhysicsWorld(EngineHost host)
     {
@@ -35,7 +36,7 @@ internal sealed partial class PhysicsWorld : IDisposable
             EnableAuxiliaryContactPoints = false,
         };
         _world.BroadPhaseFilter = new LayerFilter(this);
-        JitterCapacity.ShrinkPairTable(_world.DynamicTree);
+        _pairTable = new JitterPairTable(_world.DynamicTree);
         _rayPre = RayPre;
         _rayPost = RayPost;
     }
@@ -47,6 +48,9 @@ internal sealed partial class PhysicsWorld : IDisposable
     /// engine's general search finds every contact. Kept switchable to compare the two.
     /// </summary>
     internal bool ClosedFormContacts { get; set; } = true;
+
+    /// <summary>Slots of the engine's table of potential pairs, and the pairs in it.</summary>
+    internal (int Slots, int Pairs) PairTable => _world.DynamicTree.HashSetInfo;
 
     /// <summary>Bodies in the engine's world, parked ones of disabled components included.</summary>
     internal int EngineBodyCount => _world.RigidBodies.Count;
@@ -72,6 +76,7 @@ internal sealed partial class PhysicsWorld : IDisposable
         SyncBeforeStep(dt);
         Host.EndPhase(FramePhase.PhysicsWrapper);
         _world.Step(dt, multiThread: false);
+        _pairTable.Fit();
         Host.EndPhase(FramePhase.PhysicsEngine);
         SyncAfterStep();
         FindTriggerEntries();

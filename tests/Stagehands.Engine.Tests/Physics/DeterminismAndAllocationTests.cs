@@ -63,6 +63,32 @@ public sealed class DeterminismAndAllocationTests
         Assert.All(fighters, f => Assert.True(f.Exchanges > 0, $"{f.GameObject.Name} never fought"));
     }
 
+    [Fact]
+    public void Physics_pair_table_grows_with_a_crowd_and_shrinks_when_it_spreads()
+    {
+        // The engine walks every slot of its pair table each step: it must stay near the pairs it holds, and never
+        // fill up past half (where the engine itself would double it).
+        using var host = new EngineHost();
+        var world = host.PhysicsWorld;
+        var fighters = FightArena.Build(stages: 4, fightersPerStage: 10, triggers: true);
+        host.Steps(5);
+        var spread = world.PairTable;
+        AssertFits(spread);
+
+        FightArena.Heap(fighters);
+        host.Steps(2);
+        var heaped = world.PairTable;
+        AssertFits(heaped);
+        Assert.True(heaped.Slots > spread.Slots, $"{heaped.Pairs} pairs in {heaped.Slots} slots");
+
+        FightArena.Spread(fighters);
+        host.Steps(20);
+        Assert.Equal(spread.Slots, world.PairTable.Slots);
+
+        static void AssertFits((int Slots, int Pairs) table) =>
+            Assert.True(table.Pairs * 3 <= table.Slots && (table.Slots <= 16 * table.Pairs || table.Slots == JitterPairTable.MinSlots), $"{table.Pairs} pairs in {table.Slots} slots");
+    }
+
     /// <summary>20 capsules pulled to the middle of one stage for 600 steps; a hash of their poses and velocities.</summary>
     private static (ulong Hash, int Exchanges) RunPulledTogether()
     {
