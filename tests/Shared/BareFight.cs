@@ -118,6 +118,8 @@ internal sealed class BareFight : IDisposable
         shape.Translation = JVector.Zero;
         shape.Transformation = JMatrix.Identity;
         body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        // Asleep, as our world keeps its static bodies (with deactivation off Jitter2 would keep it awake for ever).
+        _world.ForceSleepIsland(body.Island);
         return shape;
     }
 

@@ -40,6 +40,9 @@ internal sealed class PhysicsBody(RigidBody body, Rigidbody? component, Transfor
 
     public Quat DeferredRotation { get; set; }
 
+    /// <summary>Set when Jitter2 may have woken the body (made, placed or moved); a static one is put back to sleep before the next step.</summary>
+    public bool MayBeAwake { get; set; } = true;
+
     /// <summary>Index in the world's body list.</summary>
     public int Index { get; set; }
 
@@ -56,6 +59,7 @@ internal sealed class PhysicsBody(RigidBody body, Rigidbody? component, Transfor
         OwnVelocity = Vec3.Zero;
         Rotation = new Quat(float.NaN, 0, 0, 0);
         PlacementDeferred = false;
+        MayBeAwake = true;
         Index = -1;
     }
 

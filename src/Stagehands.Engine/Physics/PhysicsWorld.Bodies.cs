@@ -200,9 +200,10 @@ internal sealed partial class PhysicsWorld
     /// PERF: a disabled rigid body's engine body stays in the world, without shapes and static (which drops its
     /// velocities and forces), so enabling the component again makes nothing new. Shapeless, it meets nothing.
     /// </summary>
-    private static void Park(PhysicsBody pb)
+    private void Park(PhysicsBody pb)
     {
         pb.Body.MotionType = MotionType.Static;
+        Rest(pb);
     }
 
     /// <summary>
@@ -247,7 +248,11 @@ internal sealed partial class PhysicsWorld
         }
 
         // A static body's proxy is not refreshed by the step: placing the body again updates its bounds.
-        if (changed && pb.IsStatic && pb.Body.Shapes.Count > 0) pb.Body.Position = pb.Body.Position;
+        if (changed && pb.IsStatic && pb.Body.Shapes.Count > 0)
+        {
+            pb.Body.Position = pb.Body.Position;
+            pb.MayBeAwake = true;
+        }
     }
 
     /// <summary>Re-places the shapes whose transforms changed; <paramref name="bodyVersion"/> is the body's transform's version.</summary>

@@ -135,6 +135,7 @@ internal sealed partial class PhysicsWorld : IDisposable
                 }
                 else if (version != pb.SyncedVersion) PlaceAtTransform(pb);
                 else if (pb.PlacementDeferred) ApplyDeferredPlacement(pb);
+                if (pb.MayBeAwake) Rest(pb);
                 continue;
             }
 
@@ -230,6 +231,7 @@ internal sealed partial class PhysicsWorld : IDisposable
 
     private static void PlaceAtTransform(PhysicsBody pb)
     {
+        pb.MayBeAwake = true;
         pb.Body.Position = ToJ(pb.Transform.Position);
         SyncRotation(pb);
         pb.SyncedVersion = pb.Transform.Version;
@@ -250,6 +252,7 @@ internal sealed partial class PhysicsWorld : IDisposable
     {
         if (!pb.PlacementDeferred) return;
         pb.PlacementDeferred = false;
+        pb.MayBeAwake = true;
         pb.Body.Position = ToJ(pb.DeferredPosition);
         if (pb.DeferredRotation != pb.Rotation)
         {
@@ -264,6 +267,21 @@ internal sealed partial class PhysicsWorld : IDisposable
         if (rotation == pb.Rotation) return;
         pb.Rotation = rotation;
         pb.Body.Orientation = ToJ(rotation);
+    }
+
+    /// <summary>
+    /// PERF: Jitter2 makes every body awake and, with deactivation off, never lets one sleep again, not even a static
+    /// one; moving a static body wakes it too. An awake static body has its bounds refreshed every step and is paired
+    /// with every static body near it, for nothing. This puts a static body back to sleep, alone in its island, as
+    /// Jitter2 itself would with deactivation on; what touches it stays awake, and so do kinematic and dynamic bodies.
+    /// </summary>
+    private void Rest(PhysicsBody pb)
+    {
+        pb.MayBeAwake = false;
+        var body = pb.Body;
+        if (body.MotionType != MotionType.Static) return;
+        var island = body.Island;
+        if (island != null && island.Bodies.Count == 1) _world.ForceSleepIsland(island);
     }
 
     private static void CheckLayer(int layer)

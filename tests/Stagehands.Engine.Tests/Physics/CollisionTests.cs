@@ -98,4 +98,26 @@ public sealed class CollisionTests
         host.Steps(30);
         Assert.True(c.Transform.Position.Y < -1f, $"still at {c.Transform.Position.Y}");
     }
+
+    [Fact]
+    public void Static_floor_sleeps_between_moves_and_still_holds_and_meets_what_stands_on_it()
+    {
+        // A static body is kept asleep (the engine would refresh an awake one every step); moving it must still
+        // carry its shape along, to what stands on it and to ray casts.
+        using var host = new EngineHost();
+        var floor = PhysicsScene.Box("floor", new Vec3(0, -0.5f, 0), new Vec3(6, 1, 6));
+        var c = PhysicsScene.Character("c", new Vec3(0, 0.2f, 0));
+        host.Steps(40);
+        Assert.False(floor.Shape!.Owner!.Body.IsActive, "the floor stayed awake");
+        Assert.InRange(c.Transform.Position.Y, -0.02f, 0.01f);
+        Assert.Single(c.Recorder().Collisions);
+
+        floor.Transform.Position = new Vec3(0, -1.5f, 0);
+        host.Steps(40);
+        Assert.False(floor.Shape!.Owner!.Body.IsActive, "the moved floor stayed awake");
+        Assert.InRange(c.Transform.Position.Y, -1.02f, -0.99f);
+        Assert.True(Stagehands.Engine.Physics.Physics.Raycast(new Vec3(2, 5, 0), -Vec3.UnitY, out var hit));
+        Assert.Same(floor, hit.Collider);
+        Assert.Equal(-1f, hit.Point.Y, 3);
+    }
 }
