@@ -109,6 +109,7 @@ internal sealed partial class PhysicsWorld
         }
         if (body.AllowedMotion != MotionAxes.Linear) body.AllowedMotion = MotionAxes.Linear;
         pb.Push = Vec3.Zero;
+        pb.MayBeAwake = true;
     }
 
     /// <summary>Puts an enabled collider into the world: on the nearest rigid body above it, or on a static body of its own.</summary>
@@ -155,6 +156,8 @@ internal sealed partial class PhysicsWorld
         RefreshPlacement(shape, force: true);
         pb.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         pb.Shapes.Add(shape);
+        // A kinematic body put to sleep while it had no shapes moves its new one with it from the next step on.
+        if (!pb.IsStatic && !pb.Body.IsActive) pb.Body.SetActivationState(true);
         _shapesById[shape.ShapeId] = shape;
         if (shape.IsTrigger)
         {
@@ -174,6 +177,7 @@ internal sealed partial class PhysicsWorld
         _shapesById.Remove(shape.ShapeId);
         pb.Shapes.Remove(shape);
         pb.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        pb.MayBeAwake = true;
         if (pb.IsStatic)
         {
             RemoveBody(pb);

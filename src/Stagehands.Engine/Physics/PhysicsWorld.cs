@@ -271,15 +271,18 @@ internal sealed partial class PhysicsWorld : IDisposable
 
     /// <summary>
     /// PERF: Jitter2 makes every body awake and, with deactivation off, never lets one sleep again, not even a static
-    /// one; moving a static body wakes it too. An awake static body has its bounds refreshed every step and is paired
-    /// with every static body near it, for nothing. This puts a static body back to sleep, alone in its island, as
-    /// Jitter2 itself would with deactivation on; what touches it stays awake, and so do kinematic and dynamic bodies.
+    /// one; moving a body wakes it too. An awake static body has its bounds refreshed every step and is paired with
+    /// every static body near it, and an awake kinematic body without shapes (a character on its bench) is integrated
+    /// every step, all for nothing. This puts such a body back to sleep, alone in its island, as Jitter2 itself would
+    /// with deactivation on; what touches it stays awake, and dynamic bodies never sleep. A kinematic body is woken
+    /// again when a shape joins it (<see cref="AttachCollider"/>) or when it is moved.
     /// </summary>
     private void Rest(PhysicsBody pb)
     {
         pb.MayBeAwake = false;
         var body = pb.Body;
-        if (body.MotionType != MotionType.Static) return;
+        var motion = body.MotionType;
+        if (motion == MotionType.Dynamic || (motion == MotionType.Kinematic && pb.Shapes.Count > 0)) return;
         var island = body.Island;
         if (island != null && island.Bodies.Count == 1) _world.ForceSleepIsland(island);
     }

@@ -127,6 +127,38 @@ public sealed class RigidbodyTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Rigidbody_kinematic_without_collider_sleeps_and_with_it_again_holds_and_pushes(bool moved)
+    {
+        // A character waits on its bench without a collider, then stands on a stage where others bump into it: while
+        // shapeless it sleeps (nothing can meet it); with its capsule back it must block what walks into it, standing
+        // still or carried by its transform.
+        using var host = new EngineHost();
+        PhysicsScene.Box("floor", new Vec3(0, -0.5f, 0), new Vec3(20, 1, 6));
+        var k = PhysicsScene.Character("k", new Vec3(0, 0, 0), kinematic: true);
+        var capsule = k.GetComponent<CapsuleCollider>()!;
+        capsule.Enabled = false;
+        host.Steps(10);
+        var body = k.GetComponent<Rigidbody>()!.Entry!.Body;
+        Assert.False(body.IsActive, "a shapeless kinematic body stayed awake");
+
+        capsule.Enabled = true;
+        var d = PhysicsScene.Character("d", new Vec3(-2, 0, 0));
+        var rb = d.GetComponent<Rigidbody>()!;
+        for (int step = 0; step < 60; step++)
+        {
+            rb.Velocity = new Vec3(2, rb.Velocity.Y, 0);
+            if (moved) k.Transform.Position = new Vec3(-0.01f * step, 0, 0);
+            host.Steps(1);
+        }
+        Assert.True(body.IsActive, "the kinematic body slept with a collider");
+        // Blocked by the kinematic capsule: the two stay a capsule's width apart.
+        float gap = k.Transform.Position.X - d.Transform.Position.X;
+        Assert.InRange(gap, 0.75f, 0.85f);
+    }
+
+    [Theory]
     [InlineData(false, false)]
     [InlineData(false, true)] // a ray cast while it is carried
     [InlineData(true, false)] // put down between two steps: carried there by the next one
