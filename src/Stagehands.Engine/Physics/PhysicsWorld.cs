@@ -129,13 +129,15 @@ internal sealed partial class PhysicsWorld : IDisposable
                 // PERF: a body that nothing can meet in a step (no shapes, or shapes only on layers that collide with
                 // nothing, like pick boxes) only notes where its transform is; the engine body goes there when
                 // something asks: a ray cast, a shape joining it, the body turning dynamic, a layer change.
+                bool moved = version != pb.SyncedVersion;
                 if (!CanMeetAnything(pb))
                 {
-                    if (version != pb.SyncedVersion) DeferPlacement(pb);
+                    if (moved) DeferPlacement(pb);
                 }
-                else if (version != pb.SyncedVersion) PlaceAtTransform(pb);
+                else if (moved) PlaceAtTransform(pb);
                 else if (pb.PlacementDeferred) ApplyDeferredPlacement(pb);
-                if (pb.MayBeAwake) Rest(pb);
+                // One that moves every step (a lift's platform) stays awake: sleeping would only be undone by the next move.
+                if (pb.MayBeAwake && !moved) Rest(pb);
                 continue;
             }
 
