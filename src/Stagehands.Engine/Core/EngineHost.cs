@@ -114,6 +114,9 @@ public sealed partial class EngineHost : IDisposable
     /// </summary>
     public bool PosesBodies { get; set; } = true;
 
+    /// <summary>Bumped whenever root objects come, go, are renamed or destroyed, and when scenes load or unload.</summary>
+    internal int RootsVersion;
+
     /// <summary>Frames per second the window aims at.</summary>
     public int TargetFrameRate { get; set; } = 60;
 

@@ -11,12 +11,13 @@ public sealed partial class GameObject
     private readonly List<Component> _components = [];
     private bool _activeSelf = true;
     private Scene? _scene;
+    private string _name = "";
 
     /// <summary>Creates an active object in the current scene.</summary>
     public GameObject(string name = "GameObject")
     {
-        Name = name;
         Host = EngineHost.Current;
+        Name = name;
         Transform = new Transform(this);
         Host.SceneRegistry.TargetSceneForNewObjects.AddRoot(this);
         ActiveInHierarchy = true;
@@ -24,7 +25,15 @@ public sealed partial class GameObject
     }
 
     /// <summary>The object's name.</summary>
-    public string Name { get; set; }
+    public string Name
+    {
+        get => _name;
+        set
+        {
+            _name = value;
+            Host.RootsVersion++;
+        }
+    }
 
     /// <summary>Physics layer 0..31.</summary>
     public int Layer { get; set; }
@@ -143,6 +152,7 @@ public sealed partial class GameObject
     internal void MarkDestroyed()
     {
         IsDestroyed = true;
+        Host.RootsVersion++;
         foreach (var c in _components) c.MarkDestroyed();
     }
 

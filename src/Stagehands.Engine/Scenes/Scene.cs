@@ -26,9 +26,14 @@ public sealed class Scene
         go.DetachFromSceneRoots();
         _roots.Add(go);
         go.AddToScene(this);
+        go.Host.RootsVersion++;
     }
 
-    internal void RemoveRoot(GameObject go) => _roots.Remove(go);
+    internal void RemoveRoot(GameObject go)
+    {
+        _roots.Remove(go);
+        go.Host.RootsVersion++;
+    }
 
     /// <inheritdoc />
     public override string ToString() => Name;

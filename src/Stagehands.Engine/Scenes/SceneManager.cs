@@ -10,6 +10,12 @@ public static class SceneManager
     /// <summary>Number of loaded scenes (the scene of surviving objects is not counted).</summary>
     public static int SceneCount => Registry.Count;
 
+    /// <summary>
+    /// Changes whenever root objects come, go, are renamed or destroyed, and when scenes load or unload: a search
+    /// of the loaded scenes' roots that saw the same number would find the same answer.
+    /// </summary>
+    public static int RootsVersion => EngineHost.Current.RootsVersion;
+
     /// <summary>The loaded scene at <paramref name="index"/>, in load order.</summary>
     public static Scene GetSceneAt(int index) => Registry[index];
 

@@ -15,6 +15,7 @@ internal sealed class SceneRegistry
         Persistent = new Scene("DontDestroyOnLoad");
         var first = new Scene("Untitled");
         _loaded.Add(first);
+        _host.RootsVersion++;
         Active = first;
     }
 
@@ -54,6 +55,7 @@ internal sealed class SceneRegistry
 
         var scene = new Scene(name);
         _loaded.Add(scene);
+        _host.RootsVersion++;
         if (mode == LoadSceneMode.Single || _loaded.Count == 1) Active = scene;
 
         // Objects made by the builder, and by creation callbacks run when it is done, belong to the new scene.
@@ -78,6 +80,7 @@ internal sealed class SceneRegistry
         scene.IsLoaded = false;
         foreach (var root in scene.RootObjects.ToArray()) _host.DestroyNow(root);
         _loaded.Remove(scene);
+        _host.RootsVersion++;
         if (_buildTarget == scene) _buildTarget = null;
         if (Active != scene) return;
         if (_loaded.Count > 0) Active = _loaded[0];
@@ -88,6 +91,7 @@ internal sealed class SceneRegistry
     {
         var s = new Scene("Untitled");
         _loaded.Add(s);
+        _host.RootsVersion++;
         return s;
     }
 

@@ -30,6 +30,7 @@ public class CameraFramer : Behaviour
     private Vec3 _origin;
     private int _width, _height;
     private GameObject? _layout;
+    private int _rootsVersion = -1;
 
     /// <inheritdoc />
     protected override void OnCreate()
@@ -43,7 +44,13 @@ public class CameraFramer : Behaviour
     protected override void OnFrame()
     {
         if (_camera == null) return;
-        var layout = FindRoot(framedRoots[0]);
+        // PERF: the roots are searched again only when they changed, not every frame.
+        var layout = _layout;
+        if (SceneManager.RootsVersion != _rootsVersion)
+        {
+            _rootsVersion = SceneManager.RootsVersion;
+            layout = FindRoot(framedRoots[0]);
+        }
         if (layout == _layout && Screen.Width == _width && Screen.Height == _height) return;
         _layout = layout;
         _width = Screen.Width;

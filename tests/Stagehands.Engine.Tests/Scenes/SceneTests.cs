@@ -300,4 +300,38 @@ public sealed class SceneTests
         Assert.Equal(1, host.AssetReleases);
         Assert.Equal(1, host.GarbageCollections);
     }
+
+    [Fact]
+    public void Roots_version_changes_with_everything_a_search_of_the_roots_could_see()
+    {
+        // Code that caches a search of the roots (the camera's framing) searches again only when this changes.
+        using var host = new EngineHost();
+        var journal = new List<string>();
+        var level = SceneWithOneObject(host, "level", journal);
+        var a = new GameObject("a");
+        var b = new GameObject("b");
+        host.Frame(Dt);
+        var steps = new (string What, Action Change)[]
+        {
+            ("a new root", () => _ = new GameObject("c")),
+            ("a rename", () => a.Name = "Layout 1"),
+            ("a root put under another", () => a.Transform.SetParent(b.Transform)),
+            ("a child made a root again", () => a.Transform.SetParent(null)),
+            ("a root destroyed", () => { GameObject.Destroy(b); host.Frame(Dt); }),
+            ("a scene loaded", () => { SceneManager.LoadSceneAsync(level, LoadSceneMode.Additive); host.Frame(Dt); }),
+            ("a scene unloaded", () => { SceneManager.UnloadSceneAsync(SceneManager.GetSceneAt(1)); host.Frame(Dt); }),
+        };
+        foreach (var (what, change) in steps)
+        {
+            int before = SceneManager.RootsVersion;
+            change();
+            Assert.True(SceneManager.RootsVersion != before, what);
+        }
+
+        int still = SceneManager.RootsVersion;
+        a.Transform.Position = new Vec3(1, 2, 3);
+        a.AddComponent<Probe>();
+        host.Frame(Dt);
+        Assert.Equal(still, SceneManager.RootsVersion);
+    }
 }
