@@ -23,25 +23,37 @@ public sealed class LevelSetMakerTests : IDisposable
 
         public bool Stalls { get; init; }
 
+        // A skilled bot that does better where the mirror bot does worse: the opposite of what the set asks.
+        public bool SkilledRises { get; init; }
+
+        // Taken off the mirror bot's share in the first proof only: an unlucky sample.
+        public double FirstProofLoss { get; init; }
+
+        private bool _proved;
+
         public List<(BotPolicy Bot, float Limit, int Runs)> Calls { get; } = [];
 
         public IReadOnlyList<PlayMeasure> Play(string folder, IReadOnlyList<LayoutRun> runs, BotPolicy bot, float maxLevelSeconds)
         {
             Calls.Add((bot, maxLevelSeconds, runs.Count));
             var files = LayoutFiles.List("", folder);
-            return runs.Select(run =>
+            var measures = runs.Select(run =>
             {
                 var errors = new List<string>();
                 var layout = LayoutReader.Read(files[run.Layout].Name, files[run.Layout].FullPath, errors)!;
                 Assert.Empty(errors);
                 float top = layout.Benches[1].Position.Y;
                 float lean = layout.Stages.Average(s => s.Position.Y) - top / 2 - Balance;
-                double rate = Math.Clamp((bot == BotPolicy.Skilled ? 0.8 : 0.5) - 0.3 * lean, 0, 1);
+                double slope = bot == BotPolicy.Skilled && SkilledRises ? -0.3 : 0.3;
+                bool firstProof = bot == BotPolicy.Mirror && maxLevelSeconds == LabPlan.MaxLevelSeconds && !_proved;
+                double rate = Math.Clamp((bot == BotPolicy.Skilled ? 0.8 : 0.5) - slope * lean - (firstProof ? FirstProofLoss : 0), 0, 1);
                 int levels = run.Seeds * LabPlan.ComputerLevels(bot).Count;
                 if (Stalls) return new PlayMeasure(levels, 0, 0, levels, maxLevelSeconds);
                 int player = (int)Math.Round(rate * levels);
                 return new PlayMeasure(levels, player, levels - player, 0, layout.Stages.Count == 1 ? 60 : 180);
             }).ToList();
+            _proved |= bot == BotPolicy.Mirror && maxLevelSeconds == LabPlan.MaxLevelSeconds;
+            return measures;
         }
     }
 
@@ -75,7 +87,7 @@ public sealed class LevelSetMakerTests : IDisposable
         Assert.True(set.DifficultyCorrelation < 0);
         // The model's multi-stage towers always run to the overtime: each such candidate is turned down, and said so.
         Assert.True(set.Rejected > 0);
-        Assert.Contains("stages: rejected while balancing (1 measure): median 180 s while balancing, over 120 s", _log.ToString());
+        Assert.Matches(@"stages: rejected while balancing \(\d+ % at tilt -?\d\.\d\d\): median 180 s while balancing, over 120 s", _log.ToString());
         Assert.All(generated, e => Assert.Equal(1, e.Stages));
 
         // What the files say is what was proven: read back, they stand at the tilt of the proof.
@@ -102,6 +114,18 @@ public sealed class LevelSetMakerTests : IDisposable
     }
 
     [Fact]
+    public void A_proof_that_misses_only_the_fair_share_sends_its_candidate_back_to_balancing()
+    {
+        // No hand-made layout, so the first proof is the candidate's; it finds the player 20 points worse off.
+        var set = Make(new ModelLab { FirstProofLoss = 0.2 }, count: 1);
+
+        Assert.True(_log.ToString().Contains("1 stage: back to balancing, the proof at tilt "), _log.ToString());
+        Assert.Contains("missed: the player won ", _log.ToString());
+        var made = Assert.Single(set.Entries);
+        Assert.InRange(made.Mirror.WinRate, 0.4, 0.6);
+    }
+
+    [Fact]
     public void Maker_writes_nothing_when_a_place_finds_no_candidate_and_names_its_difficulty()
     {
         HandMade("01.json");
@@ -110,6 +134,16 @@ public sealed class LevelSetMakerTests : IDisposable
         Assert.Equal("made 0 of 2 layouts: no candidate of difficulty 0.00, 1.00 passed in 2 tries; nothing written", e.Message);
         Assert.Equal(["01.json"], Directory.GetFiles(_set.Path).Select(Path.GetFileName));
         Assert.Contains("levels stalled while balancing", _log.ToString());
+    }
+
+    [Fact]
+    public void Maker_writes_nothing_when_the_skilled_bots_win_rate_does_not_fall_with_the_difficulty()
+    {
+        HandMade("01.json");
+        var e = Assert.Throws<MakerException>(() => Make(new ModelLab { SkilledRises = true }, count: 6));
+
+        Assert.StartsWith("the skilled bot's win rate does not fall with the difficulty asked (rank correlation 1.00)", e.Message);
+        Assert.Equal(["01.json"], Directory.GetFiles(_set.Path).Select(Path.GetFileName));
     }
 
     [Fact]

@@ -27,6 +27,7 @@ public sealed class LevelSetMaker(MakerSettings settings, ILevelLab lab, TextWri
         public int Attempt { get; set; }
         public TiltSearch? Search { get; set; }
         public bool Proving { get; set; }
+        public int Proofs { get; set; }
         public SetEntry? Made { get; set; }
     }
 
@@ -66,6 +67,8 @@ public sealed class LevelSetMaker(MakerSettings settings, ILevelLab lab, TextWri
         var ordered = places.Select(p => p.Made!)
             .OrderByDescending(e => e.Skilled.WinRate).ThenBy(e => e.Recipe!.Difficulty).ThenBy(e => e.Recipe!.Seed).ToList();
         double correlation = RankCorrelation(ordered.Select(e => (double)e.Recipe!.Difficulty).ToList(), ordered.Select(e => e.Skilled.WinRate).ToList());
+        if (generated > 1 && correlation >= 0)
+            throw new MakerException(Text($"the skilled bot's win rate does not fall with the difficulty asked (rank correlation {correlation:0.00}); nothing written"));
         var entries = WriteSet(handMadeEntries, ordered, handMade.Count);
         return new MadeSet(entries, rejected, correlation, Stopwatch.GetElapsedTime(start));
     }
@@ -77,25 +80,38 @@ public sealed class LevelSetMaker(MakerSettings settings, ILevelLab lab, TextWri
     {
         string folder = Path.Combine(work, Text($"round-{round + 1:000}"));
         Directory.CreateDirectory(folder);
-        var proved = new List<int>();
-        var balanced = new List<int>();
+        // Layout index and first seed of each run. A candidate's second proof plays fresh seeds, so a sample that
+        // misled once does not mislead again; the skilled bot plays every layout on the same seeds, which ranks them.
+        var proved = new List<(int Index, int FirstSeed)>();
+        var screened = new List<(int Index, int FirstSeed)>();
+        var balanced = new List<(int Index, int FirstSeed)>();
+        var skilledRuns = new List<(int Index, int FirstSeed)>();
         for (int i = 0; i < handMade.Count; i++)
         {
             File.WriteAllText(Path.Combine(folder, Text($"{i:000}.json")), handMade[i].Text);
-            proved.Add(i);
+            proved.Add((i, 1));
+            skilledRuns.Add((i, 1));
         }
+        int searchSeeds = SearchSeedBase + round * settings.SearchSeeds;
         for (int i = 0; i < active.Count; i++)
         {
-            var search = active[i].Search!;
+            var place = active[i];
+            var search = place.Search!;
             int index = handMade.Count + i;
             var layout = search.Recipe.Build(search.Tilt, LayoutFiles.Folder + "/candidate.json");
             File.WriteAllText(Path.Combine(folder, Text($"{index:000}.json")), LayoutWriter.Write(layout, Origin(search)));
-            (active[i].Proving ? proved : balanced).Add(index);
+            if (!place.Proving)
+            {
+                (search.Rounds == 0 ? screened : balanced).Add((index, searchSeeds));
+                continue;
+            }
+            proved.Add((index, 1 + place.Proofs * settings.ProofSeeds));
+            skilledRuns.Add((index, 1));
         }
-        int seedBase = SearchSeedBase + round * settings.SearchSeeds;
-        var measures = Play(folder, balanced, settings.SearchSeeds, seedBase, BotPolicy.Mirror, LabPlan.SearchMaxLevelSeconds);
-        var mirror = Play(folder, proved, settings.ProofSeeds, 1, BotPolicy.Mirror, LabPlan.MaxLevelSeconds);
-        var skilled = Play(folder, proved, settings.SkilledSeeds, 1, BotPolicy.Skilled, LabPlan.MaxLevelSeconds);
+        var measures = Play(folder, balanced, settings.SearchSeeds, BotPolicy.Mirror, LabPlan.SearchMaxLevelSeconds);
+        foreach (var (index, m) in Play(folder, screened, settings.ScreenSeeds, BotPolicy.Mirror, LabPlan.SearchMaxLevelSeconds)) measures[index] = m;
+        var mirror = Play(folder, proved, settings.ProofSeeds, BotPolicy.Mirror, LabPlan.MaxLevelSeconds);
+        var skilled = Play(folder, skilledRuns, settings.SkilledSeeds, BotPolicy.Skilled, LabPlan.MaxLevelSeconds);
 
         for (int i = 0; i < handMade.Count; i++)
         {
@@ -113,38 +129,55 @@ public sealed class LevelSetMaker(MakerSettings settings, ILevelLab lab, TextWri
             if (place.Proving)
             {
                 var (m, s) = (mirror[index], skilled[index]);
+                place.Proofs++;
                 string? problem = AcceptanceRules.Problem(m);
                 if (problem == null)
                 {
                     place.Made = new SetEntry("", Text($"seed {search.Recipe.Seed}, difficulty {place.Difficulty:0.00}"), search.Recipe.StageCount, m, s, search.Recipe, search.Tilt, null);
-                    log.WriteLine(Text($"  {Describe(place)}: accepted at tilt {search.Tilt:0.00}: {Measures(m, s)}"));
+                    log.WriteLine(Text($"  {Describe(place)}: accepted at tilt {search.Tilt:0.00} (balancing: {search.History}): {Measures(m, s)}"));
                     continue;
                 }
-                Reject(place, "by the proof: " + problem);
+                if (AcceptanceRules.MissesOnlyTheShare(m))
+                {
+                    // Another tilt may mend it: back to balancing, the proof taken as a measure.
+                    log.WriteLine(Text($"  {Describe(place)}: back to balancing, the proof at tilt {search.Tilt:0.00} missed: {problem}"));
+                    place.Proving = false;
+                    rejected += Next(place, search.ObserveMissedProof(m));
+                    continue;
+                }
+                Reject(place, Text($"by the proof (balancing: {search.History}): {problem}"));
                 rejected++;
                 continue;
             }
-            switch (search.Observe(measures[index]))
-            {
-                case SearchStep.Prove:
-                    place.Proving = true;
-                    break;
-                case SearchStep.Reject:
-                    Reject(place, Text($"while balancing ({search.Rounds} measure{(search.Rounds == 1 ? "" : "s")}): {search.Rejection}"));
-                    rejected++;
-                    break;
-            }
+            rejected += Next(place, search.Observe(measures[index]));
         }
         return rejected;
     }
 
+    // Acts on a search's step; 1 when it turned the candidate down.
+    private int Next(Place place, SearchStep step)
+    {
+        var search = place.Search!;
+        switch (step)
+        {
+            case SearchStep.Prove:
+                place.Proving = true;
+                return 0;
+            case SearchStep.Reject:
+                Reject(place, Text($"while balancing ({search.History}): {search.Rejection}"));
+                return 1;
+            default:
+                return 0;
+        }
+    }
+
     // The measures of the folder's layouts at these indices, by index.
-    private Dictionary<int, PlayMeasure> Play(string folder, List<int> indices, int seeds, int firstSeed, BotPolicy bot, float maxLevelSeconds)
+    private Dictionary<int, PlayMeasure> Play(string folder, List<(int Index, int FirstSeed)> runs, int seeds, BotPolicy bot, float maxLevelSeconds)
     {
         var byIndex = new Dictionary<int, PlayMeasure>();
-        if (indices.Count == 0) return byIndex;
-        var measures = lab.Play(folder, indices.Select(i => new LayoutRun(i, seeds, firstSeed)).ToList(), bot, maxLevelSeconds);
-        for (int i = 0; i < indices.Count; i++) byIndex[indices[i]] = measures[i];
+        if (runs.Count == 0) return byIndex;
+        var measures = lab.Play(folder, runs.Select(r => new LayoutRun(r.Index, seeds, r.FirstSeed)).ToList(), bot, maxLevelSeconds);
+        for (int i = 0; i < runs.Count; i++) byIndex[runs[i].Index] = measures[i];
         return byIndex;
     }
 
@@ -158,6 +191,7 @@ public sealed class LevelSetMaker(MakerSettings settings, ILevelLab lab, TextWri
     private void NextCandidate(Place place)
     {
         place.Proving = false;
+        place.Proofs = 0;
         if (place.Attempt >= settings.Attempts)
         {
             place.Search = null;

@@ -15,8 +15,9 @@ internal static class MakerCommandLine
         var seed = Whole("--seed", "First candidate seed (default 1); one seed makes one set", int.MinValue, int.MaxValue);
         var attempts = Whole("--attempts", "Candidates tried for each place of the set before giving up (default 30)", 1, 1000);
         var proofSeeds = Whole("--proof-seeds", "Seeds per computer level of the mirror bot's proof (default 40: 120 levels)", 1, 100_000);
-        var skilledSeeds = Whole("--skilled-seeds", "Seeds of the skilled bot's measure, against the computer at its fastest (default 90)", 1, 100_000);
-        var searchSeeds = Whole("--search-seeds", "Seeds per computer level of each measure while balancing (default 20)", 1, 100_000);
+        var skilledSeeds = Whole("--skilled-seeds", "Seeds of the skilled bot's measure, against the computer at its fastest (default 150)", 1, 100_000);
+        var screenSeeds = Whole("--screen-seeds", "Seeds per computer level of a candidate's first measure (default 10)", 1, 100_000);
+        var searchSeeds = Whole("--search-seeds", "Seeds per computer level of each further measure while balancing (default 40)", 1, 100_000);
         var jobs = Whole("--jobs", "Worker processes playing at once (default: one per core)", 1, 256);
         var levelsDir = new Option<string?>("--levels-dir")
         {
@@ -25,7 +26,7 @@ internal static class MakerCommandLine
         };
         var root = new RootCommand("Makes the game's layouts: generates candidates, proves each by play in the balance lab, writes the set and prints its table.")
         {
-            count, seed, attempts, proofSeeds, skilledSeeds, searchSeeds, jobs, levelsDir,
+            count, seed, attempts, proofSeeds, skilledSeeds, screenSeeds, searchSeeds, jobs, levelsDir,
         };
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
@@ -60,8 +61,9 @@ internal static class MakerCommandLine
             Seed = result.GetValue(seed) ?? 1,
             Attempts = result.GetValue(attempts) ?? 30,
             ProofSeeds = result.GetValue(proofSeeds) ?? 40,
-            SkilledSeeds = result.GetValue(skilledSeeds) ?? 90,
-            SearchSeeds = result.GetValue(searchSeeds) ?? 20,
+            SkilledSeeds = result.GetValue(skilledSeeds) ?? 150,
+            ScreenSeeds = result.GetValue(screenSeeds) ?? 10,
+            SearchSeeds = result.GetValue(searchSeeds) ?? 40,
         };
         return (settings, result.GetValue(jobs) ?? Environment.ProcessorCount);
     }

@@ -12,14 +12,20 @@ public sealed record MakerSettings
     /// <summary>Candidates tried for each place of the set before the run gives up.</summary>
     public int Attempts { get; init; } = 30;
 
-    /// <summary>Seeds per computer level for each measure while balancing.</summary>
-    public int SearchSeeds { get; init; } = 20;
+    /// <summary>
+    /// Seeds per computer level of a candidate's first measure: enough to see levels that run to the overtime, which
+    /// no tilt mends, before a full measure is spent on them.
+    /// </summary>
+    public int ScreenSeeds { get; init; } = 10;
+
+    /// <summary>Seeds per computer level for each further measure while balancing.</summary>
+    public int SearchSeeds { get; init; } = 40;
 
     /// <summary>Seeds per computer level of the mirror bot's proof (three computer levels: 40 make 120 levels).</summary>
     public int ProofSeeds { get; init; } = 40;
 
-    /// <summary>Seeds of the skilled bot's measure (one computer level: 90 make 90 levels).</summary>
-    public int SkilledSeeds { get; init; } = 90;
+    /// <summary>Seeds of the skilled bot's measure (one computer level: 150 make 150 levels).</summary>
+    public int SkilledSeeds { get; init; } = 150;
 
     /// <summary>The folder of the set: its hand-made layouts are kept, its generated ones replaced.</summary>
     public required string LevelsFolder { get; init; }

@@ -24,7 +24,7 @@ public static class SummaryTable
         t.Append(CultureInfo.InvariantCulture,
             $"\nmirror bot at the computer's pace, {first?.Mirror.Levels ?? 0} levels a layout at computer levels {string.Join(", ", LabPlan.MirrorComputerLevels)}; skilled bot pausing {LabPlan.BotDelay(BotPolicy.Skilled):0.##} s, {first?.Skilled.Levels ?? 0} levels at computer level {string.Join(", ", LabPlan.SkilledComputerLevels)}\n");
         t.Append(CultureInfo.InvariantCulture,
-            $"skilled win rate against the difficulty asked: rank correlation {set.DifficultyCorrelation:0.00}{(set.DifficultyCorrelation < 0 ? " (falls as asked)" : " (does not fall)")}\n");
+            $"skilled win rate against the difficulty asked: rank correlation {set.DifficultyCorrelation:0.00} (falls as asked)\n");
         t.Append(CultureInfo.InvariantCulture,
             $"made in {(int)set.Took.TotalMinutes} min {set.Took.Seconds} s with {workers} workers; {set.Rejected} candidates rejected\n");
         return t.ToString();

@@ -50,10 +50,10 @@ internal static class GeneratorLimits
     public const float MinLiftSpeed = 4.5f, MaxLiftSpeed = 6f;
 
     /// <summary>
-    /// Where a one-stage tower balances, above the middle: the computer's lift rests at its bench's top, the
-    /// player's lift platform at its own, so the player's riders have a little more to climb.
+    /// Where the tilt search starts: a one-stage tower balances with its stage in the middle between the benches
+    /// (the hand-made 0..27 tower: 45–52 % for the mirror bot at y 13.5).
     /// </summary>
-    public const float BalancedLean = 0.5f;
+    public const float BalancedLean = 0f;
 
     /// <summary>Entry points sit this far inside the platform's ends.</summary>
     public const float EntryInset = 1.5f;

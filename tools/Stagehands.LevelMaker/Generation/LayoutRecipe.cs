@@ -41,7 +41,7 @@ public sealed record LayoutRecipe
     /// <summary>The highest tilt that keeps the highest stage clear of the computer's bench.</summary>
     public float MaxTilt => TopBenchY - GeneratorLimits.TopBenchClearance - Middle - StageOffsets[^1];
 
-    /// <summary>The tilt to start the search from: the stack a little above the middle, where one-stage towers balance.</summary>
+    /// <summary>The tilt to start the search from (<see cref="GeneratorLimits.BalancedLean"/>).</summary>
     public float StartTilt => Math.Clamp(GeneratorLimits.BalancedLean, MinTilt, MaxTilt);
 
     private float Middle => TopBenchY / 2f;

@@ -31,5 +31,9 @@ public static class AcceptanceRules
         return problems.Count == 0 ? null : string.Join("; ", problems);
     }
 
+    /// <summary>True when <paramref name="mirror"/> passes all but the fair share of wins: another tilt may mend it.</summary>
+    public static bool MissesOnlyTheShare(PlayMeasure mirror) =>
+        Problem(mirror) != null && Problem(mirror with { PlayerWins = mirror.Decided / 2, ComputerWins = mirror.Decided - mirror.Decided / 2 }) == null;
+
     private static string Text(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
 }

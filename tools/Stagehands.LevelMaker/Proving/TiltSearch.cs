@@ -25,13 +25,16 @@ public enum SearchStep
 public sealed class TiltSearch
 {
     /// <summary>Measures before the search gives up.</summary>
-    public const int MaxRounds = 6;
+    public const int MaxRounds = 8;
 
     /// <summary>
-    /// A measure this close to the aim goes to the proof; about the noise of a measure of sixty levels. The aims
-    /// (45–55 %) lie well inside what the proof accepts (40–60 %).
+    /// A measure this close to the aim goes to the proof. Measures are noisier than their number of levels says (the
+    /// stages reseed the game's shared generator at every take-over, so the levels of one layout are far from
+    /// independent: two measures of 60 levels at one tilt differed by 9 points), so the aim is met loosely; the aims
+    /// (43–57 %) lie inside what the proof accepts (40–60 %), and a proof that misses only by its share of wins goes
+    /// back to the search.
     /// </summary>
-    public const double Tolerance = 0.05;
+    public const double Tolerance = 0.06;
 
     /// <summary>Measured on one-stage towers: the player's share of wins drops by about 0.3 per unit the stages rise.</summary>
     public const double TypicalSlope = -0.3;
@@ -39,7 +42,7 @@ public sealed class TiltSearch
     // Noise can make a fitted slope flat or even rising; it is kept within what towers show.
     private const double FlattestSlope = -0.08, SteepestSlope = -0.8;
 
-    // A share this near all or nothing is saturated: the stages may stand much farther off than the slope says.
+    // A share this near all or nothing is saturated: the balance may be much farther off than the slope says.
     private const double SaturatedShare = 0.02;
 
     // A median this far past the bar is not a matter of balance.
@@ -67,75 +70,80 @@ public sealed class TiltSearch
     /// <summary>Measures taken.</summary>
     public int Rounds => _measures.Count;
 
+    /// <summary>"38 % at tilt 0.50, 47 % at 0.83": the player's share at each tilt measured, in order.</summary>
+    public string History => string.Join(", ", _measures.Select((m, i) =>
+        string.Create(CultureInfo.InvariantCulture, $"{100 * m.Rate:0} % at {(i == 0 ? "tilt " : "")}{m.Tilt:0.00}")));
+
     /// <summary>Why the search gave up; null until it does.</summary>
     public string? Rejection { get; private set; }
 
     /// <summary>Takes the measure of the current tilt and says what comes next.</summary>
-    public SearchStep Observe(PlayMeasure m)
+    public SearchStep Observe(PlayMeasure m) => Step(m, afterProof: false);
+
+    /// <summary>
+    /// Takes a proof that missed the fair band by its win rate alone as one more measure (a large one) and moves on
+    /// from it: the proof is never played twice at one tilt.
+    /// </summary>
+    public SearchStep ObserveMissedProof(PlayMeasure proof) => Step(proof, afterProof: true);
+
+    private SearchStep Step(PlayMeasure m, bool afterProof)
     {
         _measures.Add((Tilt, m.WinRate, m.Decided));
         if (m.Stalled > 0) return Reject($"{m.Stalled} of {m.Levels} levels stalled while balancing");
         if (m.MedianSeconds > AcceptanceRules.MaxMedianSeconds + HopelessMedianMargin)
             return Reject($"median {m.MedianSeconds:0} s while balancing, over {AcceptanceRules.MaxMedianSeconds:0} s");
         if (m.Decided == 0) return Reject($"no level decided while balancing");
-        if (Math.Abs(m.WinRate - Target) <= Tolerance) return SearchStep.Prove;
+        if (!afterProof && Math.Abs(m.WinRate - Target) <= Tolerance) return SearchStep.Prove;
         if (Rounds >= MaxRounds)
             return Reject($"not balanced after {Rounds} measures: the player won {100 * m.WinRate:0} % at tilt {Tilt:0.00}, aiming at {100 * Target:0} %");
 
-        float next = Math.Clamp((float)Aim(), Recipe.MinTilt, Recipe.MaxTilt);
-        next = LayoutRecipe.Round(next);
-        bool atBound = next <= Recipe.MinTilt + 0.01f || next >= Recipe.MaxTilt - 0.01f;
-        if (atBound && MathF.Abs(next - Tilt) < 0.01f)
+        float next = LayoutRecipe.Round(Math.Clamp((float)Aim(), Recipe.MinTilt, Recipe.MaxTilt));
+        bool still = MathF.Abs(next - Tilt) < 0.01f;
+        if (still && (next <= Recipe.MinTilt + 0.01f || next >= Recipe.MaxTilt - 0.01f))
         {
             string where = m.WinRate < Target ? "as near the player's bench" : "as near the computer's bench";
             return Reject($"cannot be balanced: the player won {100 * m.WinRate:0} % with the stages {where} as they go");
         }
-        // The same tilt again when the measures point back at it: another measure there settles the noise.
+        if (still && afterProof)
+            return Reject($"the proof missed the fair share at the tilt the measures point to: the player won {100 * m.WinRate:0} % at tilt {Tilt:0.00}");
+        // Otherwise the same tilt again when the measures point back at it: another measure there settles the noise.
         Tilt = next;
         return SearchStep.Continue;
     }
 
-    // The next tilt to try: between the nearest measures on either side of the aim once there are some, else a
-    // step from the measure nearest the aim along the slope the measures show (a typical one while they show none:
-    // one measure, or shares stuck at all or nothing, where the line is flat).
+    // The next tilt to try: where a line through the measures meets the aim, weighted by their decided levels (a
+    // proof counts twice a balancing measure). Shares of all or nothing only say the balance is far: they stay out of
+    // the line, and while there is nothing else the search steps twice as far as the typical slope says.
     private double Aim()
-    {
-        (float Tilt, double Rate)? below = null, above = null, nearest = null;
-        foreach (var (t, r, _) in _measures)
-        {
-            if (r < Target && (below == null || r > below.Value.Rate)) below = (t, r);
-            if (r > Target && (above == null || r < above.Value.Rate)) above = (t, r);
-            // On a tie the later measure: shares stuck at all or nothing step on from the last tilt tried.
-            if (nearest == null || Math.Abs(r - Target) <= Math.Abs(nearest.Value.Rate - Target)) nearest = (t, r);
-        }
-        if (below is { } b && above is { } a && MathF.Abs(a.Tilt - b.Tilt) > 0.01f)
-            return b.Tilt + (Target - b.Rate) * (a.Tilt - b.Tilt) / (a.Rate - b.Rate);
-        var (tilt, rate) = nearest!.Value;
-        // A share of all or nothing says only that the balance is at least that far: twice the step.
-        double reach = rate <= SaturatedShare || rate >= 1 - SaturatedShare ? 2 : 1;
-        return tilt + reach * (Target - rate) / Slope();
-    }
-
-    // The slope of a line fitted through every measure (weighted by decided levels), kept to what towers show.
-    private double Slope()
     {
         double weight = 0, meanTilt = 0, meanRate = 0;
         foreach (var (t, r, n) in _measures)
         {
+            if (Saturated(r)) continue;
             weight += n;
             meanTilt += n * t;
             meanRate += n * r;
+        }
+        if (weight == 0)
+        {
+            var (tilt, rate, _) = _measures[^1];
+            return tilt + 2 * (Target - rate) / TypicalSlope;
         }
         meanTilt /= weight;
         meanRate /= weight;
         double sxx = 0, sxy = 0;
         foreach (var (t, r, n) in _measures)
         {
+            if (Saturated(r)) continue;
             sxx += n * (t - meanTilt) * (t - meanTilt);
             sxy += n * (t - meanTilt) * (r - meanRate);
         }
-        return sxx > 1e-6 && sxy / sxx < 0 ? Math.Clamp(sxy / sxx, SteepestSlope, FlattestSlope) : TypicalSlope;
+        // One tilt measured, or a line that rises with noise: the typical slope through the mean measure.
+        double slope = sxx > 1e-6 && sxy / sxx < 0 ? Math.Clamp(sxy / sxx, SteepestSlope, FlattestSlope) : TypicalSlope;
+        return meanTilt + (Target - meanRate) / slope;
     }
+
+    private static bool Saturated(double share) => share <= SaturatedShare || share >= 1 - SaturatedShare;
 
     private SearchStep Reject(FormattableString why)
     {
