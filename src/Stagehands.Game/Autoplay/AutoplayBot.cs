@@ -37,6 +37,7 @@ public sealed partial class AutoplayBot : Behaviour
     /// <summary>Pause as the computer does at the level it plays (its <see cref="AICrowdActionScheduler.DelayFor"/>), not <see cref="botDelay"/>.</summary>
     public bool matchComputerPace;
 
+    private SeededRandom? _levelSeeds;
     private DraggableCrowdElementContainer? _bench;
     private CrowdElementLift? _lift;
     private Dragger? _dragger;
@@ -98,7 +99,11 @@ public sealed partial class AutoplayBot : Behaviour
     }
 
     /// <inheritdoc />
-    protected override void OnCreate() => ParticleRequestEventChannel.OnRequested += _onParticle;
+    protected override void OnCreate()
+    {
+        ParticleRequestEventChannel.OnRequested += _onParticle;
+        _levelSeeds = new SeededRandom(GameRandom.NextSeed());
+    }
 
     /// <inheritdoc />
     protected override void OnDestroy() => ParticleRequestEventChannel.OnRequested -= _onParticle;
@@ -150,6 +155,10 @@ public sealed partial class AutoplayBot : Behaviour
         if (lift == null) return;
         _bench = bench;
         _lift = lift;
+        // Each level plays from its own draw, as each of the balance lab's fresh games does. The stages reseed the
+        // shared generator at every take-over, the last time as a level ends, so without this a lost level replayed
+        // move for move: the same loss for ever, and a run that never leaves its layout.
+        GameRandom.Reseed((int)_levelSeeds!.NextUInt());
         // The hand finds the bench on its own object, the lift operator the lift on its own.
         if (policy == BotPolicy.Skilled)
         {

@@ -13,9 +13,9 @@ namespace Stagehands.Game.Tests.Autoplay;
 public sealed class AutoplayBotTests : GameWorld
 {
     private AutoplayBot Start(int seed, float delay = 0.4f, float maxSeconds = 300f, IKeyValueStore? store = null,
-        BotPolicy policy = BotPolicy.Mirror, bool matchComputerPace = false, int? computerLevel = null)
+        BotPolicy policy = BotPolicy.Mirror, bool matchComputerPace = false, int? computerLevel = null, int? layout = null)
     {
-        Boot(new GameOptions { Seed = seed, Store = store ?? new MemoryKeyValueStore(), ComputerLevel = computerLevel });
+        Boot(new GameOptions { Seed = seed, Store = store ?? new MemoryKeyValueStore(), ComputerLevel = computerLevel, Layout = layout });
         return AutoplayBot.Create(delay, maxSeconds, policy, matchComputerPace);
     }
 
@@ -118,5 +118,19 @@ public sealed class AutoplayBotTests : GameWorld
         var first = Play();
         var second = Play();
         Assert.Equal(first, second);
+    }
+
+    [Fact]
+    public void Autoplay_plays_each_level_afresh_even_when_the_layout_and_the_computers_pace_stay_the_same()
+    {
+        // The stages reseed the shared generator at every take-over, the last time as a level ends: levels of one
+        // layout at one pace fell into a cycle of three, played out move for move.
+        var bot = Start(seed: 3, matchComputerPace: true, computerLevel: 30, layout: 0);
+        var outcomes = new List<LevelOutcome>();
+        bot.LevelDecided += outcomes.Add;
+        RunUntil(() => outcomes.Count == 12, 12 * 300);
+
+        var levels = outcomes.Select(o => (o.Winner, o.Seconds, o.Merges, o.Deaths)).ToList();
+        Assert.True(levels.Distinct().Count() == levels.Count, string.Join(", ", levels));
     }
 }
