@@ -38,7 +38,7 @@ public sealed class GeneratorTests : IDisposable
                     if (ys[^1] > recipe.TopBenchY - GeneratorLimits.TopBenchClearance + 0.01f) problems.Add($"{at}: highest stage at {ys[^1]} under a bench at {recipe.TopBenchY}");
                     for (int i = 1; i < ys.Count; i++)
                         if (ys[i] - ys[i - 1] < GeneratorLimits.MinStageGap - 0.011f) problems.Add($"{at}: stages {i - 1} and {i} only {ys[i] - ys[i - 1]} apart");
-                    if (read.Stages.Count > 1 + (int)MathF.Round(3 * difficulty)) problems.Add($"{at}: {read.Stages.Count} stages at difficulty {difficulty}");
+                    if (read.Stages.Count != 4 - (int)MathF.Round(3 * difficulty)) problems.Add($"{at}: {read.Stages.Count} stages at difficulty {difficulty}");
                     foreach (var s in read.Stages)
                     {
                         if (s.PlatformSize.X is < GeneratorLimits.MinStageWidth or > GeneratorLimits.MaxStageWidth) problems.Add($"{at}: width {s.PlatformSize.X}");
@@ -64,14 +64,17 @@ public sealed class GeneratorTests : IDisposable
         Assert.NotEqual(Make(7, 0.4f, 0.5f), Make(7, 0.4f, 0.9f));
     }
 
-    [Fact]
-    public void Harder_asks_allow_more_stages_and_the_easiest_has_one()
-    {
-        int Most(float difficulty) => Enumerable.Range(1, 200).Max(seed => LayoutGenerator.Recipe(seed, difficulty).StageCount);
-
-        Assert.All(Enumerable.Range(1, 200), seed => Assert.Equal(1, LayoutGenerator.Recipe(seed, 0f).StageCount));
-        Assert.Equal([1, 2, 3, 4], new[] { 0f, 0.34f, 0.67f, 1f }.Select(Most));
-    }
+    [Theory]
+    [InlineData(0f, 4)]
+    [InlineData(0.16f, 4)]
+    [InlineData(0.17f, 3)]
+    [InlineData(0.49f, 3)]
+    [InlineData(0.5f, 2)]
+    [InlineData(0.83f, 2)]
+    [InlineData(0.84f, 1)]
+    [InlineData(1f, 1)]
+    public void Harder_asks_have_fewer_stages_from_four_at_the_easiest_to_one_at_the_hardest(float difficulty, int stages) =>
+        Assert.All(Enumerable.Range(1, 50), seed => Assert.Equal(stages, LayoutGenerator.Recipe(seed, difficulty).StageCount));
 
     [Fact]
     public void Tilt_moves_every_stage_alike_and_stops_at_the_benches()

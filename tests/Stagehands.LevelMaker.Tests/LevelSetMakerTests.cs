@@ -14,12 +14,12 @@ public sealed class LevelSetMakerTests : IDisposable
 
     /// <summary>
     /// A lab in a formula, read off each layout file: the mirror bot's share falls by 0.3 per unit the stages'
-    /// middle stands above <see cref="Balance"/> over the tower's middle; towers of more than one stage run to the
-    /// overtime. The skilled bot wins more the lower the stages stand.
+    /// middle stands above <see cref="Balance"/> over the tower's middle; levels of one stage last 60 s, of more the
+    /// 110 s of the overtime. The skilled bot wins more the lower the stages stand and the more stages there are.
     /// </summary>
     private sealed class ModelLab : ILevelLab
     {
-        public float Balance { get; init; } = 2f;
+        public float Balance { get; init; } = 0.5f;
 
         public bool Stalls { get; init; }
 
@@ -46,11 +46,13 @@ public sealed class LevelSetMakerTests : IDisposable
                 float lean = layout.Stages.Average(s => s.Position.Y) - top / 2 - Balance;
                 double slope = bot == BotPolicy.Skilled && SkilledRises ? -0.3 : 0.3;
                 bool firstProof = bot == BotPolicy.Mirror && maxLevelSeconds == LabPlan.MaxLevelSeconds && !_proved;
-                double rate = Math.Clamp((bot == BotPolicy.Skilled ? 0.8 : 0.5) - slope * lean - (firstProof ? FirstProofLoss : 0), 0, 1);
+                int stages = layout.Stages.Count;
+                double skill = bot != BotPolicy.Skilled ? 0.5 : SkilledRises ? 0.9 - 0.15 * stages : 0.3 + 0.15 * stages;
+                double rate = Math.Clamp(skill - slope * lean - (firstProof ? FirstProofLoss : 0), 0, 1);
                 int levels = run.Seeds * LabPlan.ComputerLevels(bot).Count;
                 if (Stalls) return new PlayMeasure(levels, 0, 0, levels, maxLevelSeconds);
                 int player = (int)Math.Round(rate * levels);
-                return new PlayMeasure(levels, player, levels - player, 0, layout.Stages.Count == 1 ? 60 : 180);
+                return new PlayMeasure(levels, player, levels - player, 0, stages == 1 ? 60 : 110);
             }).ToList();
             _proved |= bot == BotPolicy.Mirror && maxLevelSeconds == LabPlan.MaxLevelSeconds;
             return measures;
@@ -85,10 +87,8 @@ public sealed class LevelSetMakerTests : IDisposable
         Assert.Equal(generated.Select(e => e.Skilled.WinRate).OrderDescending(), generated.Select(e => e.Skilled.WinRate));
         Assert.Equal(generated.Select(e => e.Recipe!.Difficulty).Order(), generated.Select(e => e.Recipe!.Difficulty));
         Assert.True(set.DifficultyCorrelation < 0);
-        // The model's multi-stage towers always run to the overtime: each such candidate is turned down, and said so.
-        Assert.True(set.Rejected > 0);
-        Assert.Matches(@"stages: rejected while balancing \(\d+ % at tilt -?\d\.\d\d\): median 180 s while balancing, over 120 s", _log.ToString());
-        Assert.All(generated, e => Assert.Equal(1, e.Stages));
+        // Harder asks, fewer stages.
+        Assert.Equal([4, 3, 2, 1], generated.OrderBy(e => e.Recipe!.Difficulty).Select(e => e.Stages));
 
         // What the files say is what was proven: read back, they stand at the tilt of the proof.
         var errors = new List<string>();
@@ -98,15 +98,18 @@ public sealed class LevelSetMakerTests : IDisposable
     }
 
     [Fact]
-    public void Maker_balances_a_tower_whose_balance_is_far_from_the_middle()
+    public void Maker_balances_each_candidate_to_its_aim_and_proves_it_with_the_proofs_own_stall_limit()
     {
         HandMade("01.json");
-        var lab = new ModelLab { Balance = 3f };
-        var set = Make(lab, count: 2);
+        var lab = new ModelLab { Balance = 1.2f };
+        var set = Make(lab, count: 3);
 
-        var made = set.Entries[1];
-        Assert.InRange(made.Mirror.WinRate, 0.5, 0.6);
-        Assert.InRange(made.Tilt, 2.5f, 3f);
+        // Aims 57 % (easiest) and 43 % (hardest), each met within the search's tolerance: the harder stands higher.
+        var easy = set.Entries.Skip(1).MinBy(e => e.Recipe!.Difficulty)!;
+        var hard = set.Entries.Skip(1).MaxBy(e => e.Recipe!.Difficulty)!;
+        Assert.InRange(easy.Mirror.WinRate, 0.57 - TiltSearch.Tolerance, 0.6);
+        Assert.InRange(hard.Mirror.WinRate, 0.4, 0.43 + TiltSearch.Tolerance);
+        Assert.True(easy.Tilt < hard.Tilt);
         // Balanced with the short stall limit, proven with the proof's own; the skilled bot plays proofs only.
         Assert.Contains(lab.Calls, c => c.Bot == BotPolicy.Mirror && c.Limit == LabPlan.SearchMaxLevelSeconds);
         Assert.Contains(lab.Calls, c => c.Bot == BotPolicy.Mirror && c.Limit == LabPlan.MaxLevelSeconds);
@@ -119,7 +122,7 @@ public sealed class LevelSetMakerTests : IDisposable
         // No hand-made layout, so the first proof is the candidate's; it finds the player 20 points worse off.
         var set = Make(new ModelLab { FirstProofLoss = 0.2 }, count: 1);
 
-        Assert.True(_log.ToString().Contains("1 stage: back to balancing, the proof at tilt "), _log.ToString());
+        Assert.True(_log.ToString().Contains("stages: back to balancing, the proof at tilt "), _log.ToString());
         Assert.Contains("missed: the player won ", _log.ToString());
         var made = Assert.Single(set.Entries);
         Assert.InRange(made.Mirror.WinRate, 0.4, 0.6);

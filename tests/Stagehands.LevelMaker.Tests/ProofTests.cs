@@ -40,7 +40,8 @@ public sealed class ProofTests
     [InlineData(-3f, 0.55)]
     public void Tilt_search_finds_the_tilt_that_gives_its_aim_within_a_few_measures(float balance, double target)
     {
-        var search = new TiltSearch(LayoutGenerator.Recipe(5, 0f), target);
+        // A one-stage tower, whose stage may stand anywhere between the benches.
+        var search = new TiltSearch(LayoutGenerator.Recipe(5, 1f), target);
         var step = SearchStep.Continue;
         while (step == SearchStep.Continue) step = search.Observe(Measure(search.Tilt, balance));
 
@@ -52,7 +53,7 @@ public sealed class ProofTests
     [Fact]
     public void Tilt_search_gives_up_on_stalls_long_levels_and_a_balance_out_of_reach_and_says_why()
     {
-        var recipe = LayoutGenerator.Recipe(5, 0f);
+        var recipe = LayoutGenerator.Recipe(5, 1f);
 
         var stalls = new TiltSearch(recipe, 0.5);
         Assert.Equal(SearchStep.Reject, stalls.Observe(Measure(stalls.Tilt, 0.5f, stalled: 2)));
@@ -74,7 +75,7 @@ public sealed class ProofTests
     [Fact]
     public void Tilt_search_stops_after_its_last_measure_when_the_measures_never_settle()
     {
-        var search = new TiltSearch(LayoutGenerator.Recipe(5, 0f), 0.5);
+        var search = new TiltSearch(LayoutGenerator.Recipe(5, 1f), 0.5);
         var step = SearchStep.Continue;
         // Noise that swings the share from 0.3 to 0.7 and back, whatever the tilt.
         for (int i = 0; step == SearchStep.Continue; i++) step = search.Observe(new PlayMeasure(45, i % 2 == 0 ? 13 : 32, i % 2 == 0 ? 32 : 13, 0, 60));
