@@ -35,7 +35,7 @@ public sealed class GeneratorTests : IDisposable
                     if (read == null) continue;
                     var ys = read.Stages.Select(s => s.Position.Y).ToList();
                     if (ys[0] < GeneratorLimits.LowestStageY - 0.01f) problems.Add($"{at}: lowest stage at {ys[0]}");
-                    if (ys[^1] > recipe.TopBenchY - GeneratorLimits.TopBenchClearance + 0.01f) problems.Add($"{at}: highest stage at {ys[^1]} under a bench at {recipe.TopBenchY}");
+                    if (ys[^1] > GeneratorLimits.HighestStageY + 0.01f) problems.Add($"{at}: highest stage at {ys[^1]}");
                     for (int i = 1; i < ys.Count; i++)
                         if (ys[i] - ys[i - 1] < GeneratorLimits.MinStageGap - 0.011f) problems.Add($"{at}: stages {i - 1} and {i} only {ys[i] - ys[i - 1]} apart");
                     if (read.Stages.Count != 4 - (int)MathF.Round(3 * difficulty)) problems.Add($"{at}: {read.Stages.Count} stages at difficulty {difficulty}");
@@ -47,7 +47,7 @@ public sealed class GeneratorTests : IDisposable
                     if (read.Lifts[0].Speed != read.Lifts[1].Speed || read.Lifts[0].Speed is < GeneratorLimits.MinLiftSpeed or > GeneratorLimits.MaxLiftSpeed)
                         problems.Add($"{at}: lift speeds {read.Lifts[0].Speed} and {read.Lifts[1].Speed}");
                     // The lifts' shafts reach every stage they serve.
-                    if (read.Lifts[0].ShaftHeight < ys[^1] || read.Lifts[1].ShaftHeight < recipe.TopBenchY - ys[0]) problems.Add($"{at}: a shaft short of a stage");
+                    if (read.Lifts[0].ShaftHeight < ys[^1] || read.Lifts[1].ShaftHeight < GeneratorLimits.TopBenchY - ys[0]) problems.Add($"{at}: a shaft short of a stage");
                 }
             }
         }

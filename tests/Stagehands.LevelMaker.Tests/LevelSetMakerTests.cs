@@ -19,7 +19,7 @@ public sealed class LevelSetMakerTests : IDisposable
     /// </summary>
     private sealed class ModelLab : ILevelLab
     {
-        public float Balance { get; init; } = 0.5f;
+        public float Balance { get; init; }
 
         public bool Stalls { get; init; }
 
@@ -101,14 +101,15 @@ public sealed class LevelSetMakerTests : IDisposable
     public void Maker_balances_each_candidate_to_its_aim_and_proves_it_with_the_proofs_own_stall_limit()
     {
         HandMade("01.json");
-        var lab = new ModelLab { Balance = 1.2f };
+        // Balanced with the stages below the middle: within reach of a four-stage tower, which has little room to move.
+        var lab = new ModelLab { Balance = -0.8f };
         var set = Make(lab, count: 3);
 
-        // Aims 57 % (easiest) and 43 % (hardest), each met within the search's tolerance: the harder stands higher.
+        // Aims 55 % (easiest) and 45 % (hardest), each met within the search's tolerance: the harder stands higher.
         var easy = set.Entries.Skip(1).MinBy(e => e.Recipe!.Difficulty)!;
         var hard = set.Entries.Skip(1).MaxBy(e => e.Recipe!.Difficulty)!;
-        Assert.InRange(easy.Mirror.WinRate, 0.57 - TiltSearch.Tolerance, 0.6);
-        Assert.InRange(hard.Mirror.WinRate, 0.4, 0.43 + TiltSearch.Tolerance);
+        Assert.InRange(easy.Mirror.WinRate, 0.55 - TiltSearch.Tolerance, 0.6);
+        Assert.InRange(hard.Mirror.WinRate, 0.4, 0.45 + TiltSearch.Tolerance);
         Assert.True(easy.Tilt < hard.Tilt);
         // Balanced with the short stall limit, proven with the proof's own; the skilled bot plays proofs only.
         Assert.Contains(lab.Calls, c => c.Bot == BotPolicy.Mirror && c.Limit == LabPlan.SearchMaxLevelSeconds);
@@ -145,7 +146,7 @@ public sealed class LevelSetMakerTests : IDisposable
         HandMade("01.json");
         var e = Assert.Throws<MakerException>(() => Make(new ModelLab { SkilledRises = true }, count: 6));
 
-        Assert.StartsWith("the skilled bot's win rate does not fall with the difficulty asked (rank correlation 1.00)", e.Message);
+        Assert.Matches(@"^the skilled bot's win rate does not fall with the difficulty asked \(rank correlation 0\.\d\d\); nothing written$", e.Message);
         Assert.Equal(["01.json"], Directory.GetFiles(_set.Path).Select(Path.GetFileName));
     }
 

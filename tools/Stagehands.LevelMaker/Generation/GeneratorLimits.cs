@@ -2,8 +2,8 @@ namespace Stagehands.LevelMaker.Generation;
 
 /// <summary>
 /// The ranges a generated layout keeps to, each where the game's parts still work: the lifts' stop rule, capture,
-/// both benches, and the camera framing a tower of this size at every portrait aspect. The benches, lifts and
-/// slabs are those of the hand-made layouts; the generator varies the tower, the stages and the lifts' speed.
+/// both benches, the spectators' balcony and the camera framing. The tower, benches, lifts and slabs are those of
+/// the hand-made layouts; the generator varies the stages (number, heights, sizes) and the lifts' speed.
 /// </summary>
 internal static class GeneratorLimits
 {
@@ -11,25 +11,29 @@ internal static class GeneratorLimits
     public const int MinStages = 1, MaxStages = 4;
 
     /// <summary>
-    /// Range of the computer's bench height. Below 25 four stages cannot keep their spacing between the benches;
-    /// above 31 a 3:4 view, which fits the tower by its height, shows the characters too small.
+    /// The computer's bench stands at this height in every layout, the player's at 0: the spectators' balcony and
+    /// the camera's framing are made for this tower, and the view then never jumps from one level to the next.
     /// </summary>
-    public const float MinTopBenchY = 25f, MaxTopBenchY = 31f;
+    public const float TopBenchY = 27f;
 
     /// <summary>
     /// Least height between two stages: more than twice the lift's 2-unit stop tolerance, so a lift stopped near
     /// one stage never hands its rider to the next, and a little over the content check's 5.
     /// </summary>
-    public const float MinStageGap = 5.5f;
+    public const float MinStageGap = 5.2f;
 
     /// <summary>Most height between two neighbouring stages, so a stack of two or three does not fill the whole tower.</summary>
     public const float MaxStageGap = 8f;
 
     /// <summary>Lowest stage floor: the player's bench characters (2 high) and the lift's rider clear the slab under it.</summary>
-    public const float LowestStageY = 5f;
+    public const float LowestStageY = 4.5f;
 
-    /// <summary>Room between the highest stage floor and the computer's bench: its fighters (2 high) stay below the bench's plinth.</summary>
-    public const float TopBenchClearance = 5f;
+    /// <summary>
+    /// Highest stage floor. The player's lift shaft reaches <see cref="ShaftOvershoot"/> above it and must stay below
+    /// the spectators' balcony (y 24.5, over the player's lift); its fighters (2 high) stay well below the computer's
+    /// bench.
+    /// </summary>
+    public const float HighestStageY = 21.5f;
 
     /// <summary>
     /// Platform widths. Narrower than 7 and the two entry points (inset from the edges) are a step apart, so a

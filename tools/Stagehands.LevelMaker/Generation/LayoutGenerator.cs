@@ -5,7 +5,7 @@ namespace Stagehands.LevelMaker.Generation;
 /// <summary>
 /// Makes layout recipes from a seed and a difficulty, within <see cref="GeneratorLimits"/>: one seed and
 /// difficulty always give the same recipe. The difficulty sets the number of stages (harder asks have fewer); the
-/// seed picks the tower's height, the stages' spacing and sizes, and the lifts' speed.
+/// seed picks the stages' spacing and sizes and the lifts' speed.
 /// </summary>
 public static class LayoutGenerator
 {
@@ -16,11 +16,9 @@ public static class LayoutGenerator
         var random = new SeededRandom(seed);
         int stages = StageCount(difficulty);
 
-        // The tower must hold the stages at their least spacing, with a little room left to tilt the stack.
-        const float tiltRoom = 2f;
-        float needed = GeneratorLimits.LowestStageY + (stages - 1) * GeneratorLimits.MinStageGap + GeneratorLimits.TopBenchClearance + tiltRoom;
-        float top = Tenth(random.Range(Math.Max(GeneratorLimits.MinTopBenchY, needed), GeneratorLimits.MaxTopBenchY));
-        float room = top - GeneratorLimits.LowestStageY - GeneratorLimits.TopBenchClearance - tiltRoom;
+        // The stack must fit between the lowest and highest floors with a little room left to tilt it.
+        const float tiltRoom = 1f;
+        float room = GeneratorLimits.HighestStageY - GeneratorLimits.LowestStageY - tiltRoom;
 
         var gaps = new float[stages - 1];
         float span = 0;
@@ -55,7 +53,6 @@ public static class LayoutGenerator
         {
             Seed = seed,
             Difficulty = difficulty,
-            TopBenchY = top,
             StageOffsets = offsets,
             StageWidths = widths,
             StageDepths = depths,

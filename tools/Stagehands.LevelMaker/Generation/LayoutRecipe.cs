@@ -4,8 +4,8 @@ using Stagehands.Game.Content.Layouts;
 namespace Stagehands.LevelMaker.Generation;
 
 /// <summary>
-/// The shape of a generated layout, everything but where its stages stand: the tower's height, the stages' spacing,
-/// widths and depths, and the lifts' speed. <see cref="Build"/> places the stages for a given tilt: the whole stack
+/// The shape of a generated layout, everything but where its stages stand: the stages' spacing, widths and depths,
+/// and the lifts' speed. <see cref="Build"/> places the stages for a given tilt: the whole stack
 /// moved up (towards the computer's bench, which favours the computer, whose lift reaches it sooner) or down.
 /// The tilt is what the maker tunes until the computer's own play wins as often on both sides.
 /// </summary>
@@ -16,9 +16,6 @@ public sealed record LayoutRecipe
 
     /// <summary>The difficulty it was asked for, 0 (easiest) to 1.</summary>
     public required float Difficulty { get; init; }
-
-    /// <summary>Height of the computer's bench top; the player's is at 0.</summary>
-    public required float TopBenchY { get; init; }
 
     /// <summary>Each stage's height relative to the middle of the tower at tilt 0, lowest first.</summary>
     public required IReadOnlyList<float> StageOffsets { get; init; }
@@ -38,13 +35,13 @@ public sealed record LayoutRecipe
     /// <summary>The lowest tilt that keeps the lowest stage clear of the player's bench.</summary>
     public float MinTilt => GeneratorLimits.LowestStageY - Middle - StageOffsets[0];
 
-    /// <summary>The highest tilt that keeps the highest stage clear of the computer's bench.</summary>
-    public float MaxTilt => TopBenchY - GeneratorLimits.TopBenchClearance - Middle - StageOffsets[^1];
+    /// <summary>The highest tilt that keeps the highest stage low enough (<see cref="GeneratorLimits.HighestStageY"/>).</summary>
+    public float MaxTilt => GeneratorLimits.HighestStageY - Middle - StageOffsets[^1];
 
     /// <summary>The tilt to start the search from (<see cref="GeneratorLimits.BalancedLean"/>).</summary>
     public float StartTilt => Math.Clamp(GeneratorLimits.BalancedLean, MinTilt, MaxTilt);
 
-    private float Middle => TopBenchY / 2f;
+    private const float Middle = GeneratorLimits.TopBenchY / 2f;
 
     /// <summary>The layout with its stages moved by <paramref name="tilt"/> (kept between <see cref="MinTilt"/> and <see cref="MaxTilt"/>).</summary>
     public LevelLayout Build(float tilt, string file)
@@ -68,11 +65,11 @@ public sealed record LayoutRecipe
         return new LevelLayout
         {
             File = file,
-            Benches = [Bench(0, 0f), Bench(1, TopBenchY)],
+            Benches = [Bench(0, 0f), Bench(1, GeneratorLimits.TopBenchY)],
             Lifts =
             [
                 Lift(0, new Vec3(-GeneratorLimits.LiftX, 0, 0), isUp: true, up, highest + GeneratorLimits.ShaftOvershoot),
-                Lift(1, new Vec3(GeneratorLimits.LiftX, TopBenchY, 0), isUp: false, down, TopBenchY - lowest + GeneratorLimits.ShaftUndershoot),
+                Lift(1, new Vec3(GeneratorLimits.LiftX, GeneratorLimits.TopBenchY, 0), isUp: false, down, GeneratorLimits.TopBenchY - lowest + GeneratorLimits.ShaftUndershoot),
             ],
             Stages = stages,
         };
