@@ -11,8 +11,10 @@ public sealed class BootTests : GameWorld
     [Fact]
     public void Boot_replaces_the_boot_scene_loads_the_level_scene_and_the_stage_of_the_stored_level()
     {
+        // Past the last layout the files start again: this level plays the third.
+        int layouts = GameContent.StageLayoutKeys(ContentPaths.DefaultResourcesRoot).Count;
         var store = new MemoryKeyValueStore();
-        store.SetInt("Level", 7);
+        store.SetInt("Level", layouts + 2);
         var host = Boot(new GameOptions { Store = store });
         var states = new List<GameplayStates>();
         GameplayStateChangeEventChannel.OnStateChange += states.Add;
@@ -24,14 +26,14 @@ public sealed class BootTests : GameWorld
         Assert.Equal(ContentKeys.LevelScene.Key, level.Name);
         Assert.Same(level, SceneManager.GetActiveScene());
 
-        // Five layouts: level 7 plays the third, and it was moved into the level scene.
+        // It was moved into the level scene.
         var layout = Assert.Single(Roots("Layout"));
         Assert.Equal("Layout 03", layout.Name);
         Assert.Same(level, layout.Scene);
         Assert.Equal(GameplayStates.Start, GameplayStateSetter.State);
         Assert.Contains(GameplayStates.Start, states);
         Assert.True(SceneLoadRequestEventChannel.HasLastLoaded);
-        Assert.Equal("LEVEL 8", FindAll<LevelTextSetter>()[0].levelText!.Text);
+        Assert.Equal($"LEVEL {layouts + 3}", FindAll<LevelTextSetter>()[0].levelText!.Text);
     }
 
     [Fact]
