@@ -19,9 +19,9 @@ public sealed class AutoplayOptionsTests
     {
         var o = Parse(out _, out _, "--headless", "--autoplay", "--bot", "skilled", "--bot-delay", "match", "--layout", "2", "--computer-level", "15", "--no-overtime");
         Assert.NotNull(o);
-        Assert.Equal((BotPolicy.Skilled, null, true, 2, 15, false), (o.Bot, o.BotDelay, o.BotDelayMatch, o.Layout, o.ComputerLevel, o.Overtime));
+        Assert.Equal((BotPolicy.Skilled, null, 2, 15, false), (o.Bot, o.BotDelay, o.Layout, o.ComputerLevel, o.Overtime));
         var plain = Parse(out _, out _, "--autoplay");
-        Assert.Equal((BotPolicy.Mirror, false, null, null, true), (plain!.Bot, plain.BotDelayMatch, plain.Layout, plain.ComputerLevel, plain.Overtime));
+        Assert.Equal((BotPolicy.Mirror, null, null, null, true), (plain!.Bot, plain.BotDelay, plain.Layout, plain.ComputerLevel, plain.Overtime));
     }
 
     [Theory]

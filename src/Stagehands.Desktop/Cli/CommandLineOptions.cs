@@ -25,8 +25,8 @@ internal sealed class CommandLineOptions
     public bool Headless { get; init; }
     public bool Autoplay { get; init; }
     public BotPolicy Bot { get; init; } = BotPolicy.Mirror;
+    /// <summary>The bot's fixed pause; null (the default, or <c>match</c>) pauses as the computer does at its level.</summary>
     public float? BotDelay { get; init; }
-    public bool BotDelayMatch { get; init; }
     public int? Levels { get; init; }
     public float MaxLevelSeconds { get; init; } = DefaultMaxLevelSeconds;
     public int? Layout { get; init; }
@@ -96,7 +96,6 @@ internal sealed class CommandLineOptions
             Autoplay = r.GetValue(s.Autoplay),
             Bot = r.GetValue(s.Bot) == "skilled" ? BotPolicy.Skilled : BotPolicy.Mirror,
             BotDelay = r.GetValue(s.BotDelay) is { IsWord: false } delay ? delay.Seconds : null,
-            BotDelayMatch = r.GetValue(s.BotDelay) is { IsWord: true },
             Levels = r.GetValue(s.Levels),
             MaxLevelSeconds = r.GetValue(s.MaxLevelSeconds) ?? DefaultMaxLevelSeconds,
             Layout = r.GetValue(s.Layout),
@@ -200,7 +199,7 @@ internal sealed class CommandLineOptions
 
         public readonly Option<SecondsOrWord?> BotDelay = new("--bot-delay")
         {
-            Description = $"With --autoplay: the bot's pause after each action, 0 to {MaxBotDelay} seconds, or match for the computer's own pause at its level (default: the computer's first-level pause)",
+            Description = $"With --autoplay: the bot's pause after each action, 0 to {MaxBotDelay} seconds, or match for the computer's own pause at its level (the default)",
             HelpName = "S|match",
             CustomParser = OptionValues.SecondsOr("match", 0f, MaxBotDelay),
         };

@@ -26,7 +26,7 @@ internal sealed class AutoplaySession
         _output = output;
         _levels = options.Levels ?? int.MaxValue;
         _gameStart = Engine.Core.Time.Elapsed;
-        Bot = AutoplayBot.Create(options.BotDelay, options.MaxLevelSeconds, options.Bot, options.BotDelayMatch);
+        Bot = AutoplayBot.Create(options.BotDelay, options.MaxLevelSeconds, options.Bot, matchComputerPace: options.BotDelay == null);
         Bot.LevelDecided += outcome =>
         {
             _output.WriteLine(outcome.ToLine());

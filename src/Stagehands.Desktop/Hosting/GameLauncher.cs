@@ -42,10 +42,9 @@ internal static class GameLauncher
         return window.Run();
     }
 
-    // The lab's bot pauses as the computer does unless told otherwise.
     private static int RunBalance(CommandLineOptions options, TextWriter output, TextWriter error)
     {
-        var settings = new BalanceSettings(options.Bot, options.BotDelayMatch ? null : options.BotDelay, options.MaxLevelSeconds, options.Overtime)
+        var settings = new BalanceSettings(options.Bot, options.BotDelay, options.MaxLevelSeconds, options.Overtime)
         {
             LevelsFolder = options.LevelsDir,
         };
