@@ -1,5 +1,4 @@
 using Stagehands.Game.Bench;
-using Stagehands.Game.Core.Actions;
 
 namespace Stagehands.Game.Autoplay;
 
@@ -8,7 +7,7 @@ namespace Stagehands.Game.Autoplay;
 /// bench (the lift takes the first, so the strongest characters go next), moving briskly as a practised player does.
 /// With no pair on the bench it does nothing.
 /// </summary>
-public sealed class SkilledCrowdDragger : Dragger, IAction
+public sealed class SkilledCrowdDragger : ActionDragger
 {
     // A practised hand crosses the bench in a fraction of a second and lets go once the partner lights up.
     private const float HandSpeed = 18f;
@@ -17,24 +16,7 @@ public sealed class SkilledCrowdDragger : Dragger, IAction
     private Vec3 _cursor;
 
     /// <inheritdoc />
-    public bool RapidlyActivable => true;
-
-    /// <inheritdoc />
-    public bool IsActive { get; private set; }
-
-    /// <inheritdoc />
-    public bool IsDone { get; private set; }
-
-    /// <inheritdoc />
-    public void Activate()
-    {
-        IsActive = true;
-        IsDone = false;
-        StartRoutine(DragBestPair());
-    }
-
-    /// <summary>Clears <see cref="IsActive"/>; a drag under way runs on to its end.</summary>
-    public void Deactivate() => IsActive = false;
+    protected override void StartDrag() => StartRoutine(DragBestPair());
 
     /// <inheritdoc />
     protected override Vec3 CalculateDragPosition() => _cursor;

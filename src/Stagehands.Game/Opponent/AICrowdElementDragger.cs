@@ -1,5 +1,4 @@
 using Stagehands.Game.Bench;
-using Stagehands.Game.Core.Actions;
 
 namespace Stagehands.Game.Opponent;
 
@@ -7,7 +6,7 @@ namespace Stagehands.Game.Opponent;
 /// The computer's dragging hand: a virtual cursor picks one random bench character, glides over another one,
 /// lets the dragged model catch up and drops it there (a merge when both have the same level).
 /// </summary>
-public sealed class AICrowdElementDragger : Dragger, IAction
+public sealed class AICrowdElementDragger : ActionDragger
 {
     private const float TargetReachedSquared = 0.1f;
     private const float VisualsReachedSquared = 0.2f;
@@ -17,24 +16,7 @@ public sealed class AICrowdElementDragger : Dragger, IAction
     public Vec3 cursor;
 
     /// <inheritdoc />
-    public bool RapidlyActivable => true;
-
-    /// <inheritdoc />
-    public bool IsActive { get; private set; }
-
-    /// <inheritdoc />
-    public bool IsDone { get; private set; }
-
-    /// <inheritdoc />
-    public void Activate()
-    {
-        IsActive = true;
-        IsDone = false;
-        StartRoutine(DragOnce());
-    }
-
-    /// <summary>Clears <see cref="IsActive"/>; a drag under way runs on to its end.</summary>
-    public void Deactivate() => IsActive = false;
+    protected override void StartDrag() => StartRoutine(DragOnce());
 
     /// <summary>
     /// One drag: pick two different bench characters at random, glide the cursor from the first to the second, let the
