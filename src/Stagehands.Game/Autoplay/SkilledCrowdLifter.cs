@@ -1,5 +1,4 @@
 using Stagehands.Game.Bench;
-using Stagehands.Game.Core.Actions;
 using Stagehands.Game.Lift;
 using Stagehands.Game.Stages;
 
@@ -10,60 +9,30 @@ namespace Stagehands.Game.Autoplay;
 /// holds for its side, a fight it can tip, an enemy capture to stop) and lets go when the lift is level with that
 /// stage, as a player watching the lift would. It never sends the lift empty.
 /// </summary>
-public sealed class SkilledCrowdLifter : Behaviour, IAction
+public sealed class SkilledCrowdLifter : LiftOperator
 {
     // Let go this close before the stage: the lift's stop rule then picks it, and the glide there is short.
     private const float ReleaseAhead = 0.75f;
 
-    private CrowdElementLift? _lift;
     private int _target;
     private readonly Func<bool> _atTarget;
-    private readonly Func<bool> _isLifting;
 
-    /// <summary>Creates the operator with its cached wait conditions.</summary>
-    public SkilledCrowdLifter()
-    {
-        _atTarget = () => _lift == null || HasReached(_lift, _target);
-        _isLifting = () => _lift != null && _lift.IsLifting;
-    }
+    /// <summary>Creates the operator with its cached wait condition.</summary>
+    public SkilledCrowdLifter() => _atTarget = () => OperatedLift == null || HasReached(OperatedLift, _target);
 
     /// <inheritdoc />
-    public bool RapidlyActivable => true;
-
-    /// <inheritdoc />
-    public bool IsActive { get; private set; }
-
-    /// <inheritdoc />
-    public bool IsDone { get; private set; }
-
-    /// <inheritdoc />
-    protected override void OnCreate() => _lift = GameObject.GetComponentInChildren<CrowdElementLift>();
-
-    /// <inheritdoc />
-    public void Activate()
-    {
-        IsActive = true;
-        IsDone = false;
-        StartRoutine(Trip());
-    }
-
-    /// <summary>Clears the flags; a trip under way runs on to its end.</summary>
-    public void Deactivate()
-    {
-        IsActive = false;
-        IsDone = false;
-    }
+    protected override void StartTrip() => StartRoutine(Trip());
 
     private IEnumerator<Wait> Trip()
     {
-        var lift = _lift;
+        var lift = OperatedLift;
         if (lift != null && lift.CanLift && lift.container != null)
         {
             _target = BestStage(lift, Health(lift.container));
             lift.StartLift();
             yield return Wait.Until(_atTarget);
             lift.StopLift();
-            yield return Wait.While(_isLifting);
+            yield return Wait.While(LiftMoving);
         }
         IsDone = true;
     }
