@@ -23,6 +23,9 @@ public sealed class Transform
     private bool _stale;
     private bool _matrixStale;
 
+    // Physics bodies that follow this transform (as their own pose or a shape's); told when it goes stale.
+    private List<Physics.PhysicsBody>? _bodies;
+
     internal Transform(GameObject owner)
     {
         GameObject = owner;
@@ -226,12 +229,25 @@ public sealed class Transform
         Touch();
     }
 
+    /// <summary>
+    /// Tells <paramref name="body"/> whenever this transform moves (it or an ancestor changes) from now on. A change
+    /// made while the transform is stale already is not told again: the body was told when it went stale, and stops
+    /// listening for its moves only after reading the transform's version, which refreshes it.
+    /// </summary>
+    internal void AddBody(Physics.PhysicsBody body) => (_bodies ??= []).Add(body);
+
+    internal void RemoveBody(Physics.PhysicsBody body) => _bodies?.Remove(body);
+
     private void Touch()
     {
         _version++;
         if (_stale) return; // the subtree below is stale already
         _stale = true;
         _matrixStale = true;
+        if (_bodies != null)
+        {
+            for (int i = 0; i < _bodies.Count; i++) _bodies[i].TransformMoved();
+        }
         for (int i = 0; i < _children.Count; i++) _children[i].Touch();
     }
 

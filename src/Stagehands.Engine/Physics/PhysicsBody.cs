@@ -7,8 +7,10 @@ namespace Stagehands.Engine.Physics;
 /// One engine body and what keeps it in step with its transform: a <see cref="Rigidbody"/>'s body,
 /// or the static body of one collider that has no rigid body above it.
 /// </summary>
-internal sealed class PhysicsBody(RigidBody body, Rigidbody? component, Transform transform)
+internal sealed class PhysicsBody(PhysicsWorld world, RigidBody body, Rigidbody? component, Transform transform)
 {
+    private bool _mayBeAwake = true;
+
     public RigidBody Body { get; } = body;
 
     /// <summary>The rigid body component; null for the static body of a lone collider.</summary>
@@ -41,7 +43,21 @@ internal sealed class PhysicsBody(RigidBody body, Rigidbody? component, Transfor
     public Quat DeferredRotation { get; set; }
 
     /// <summary>Set when Jitter2 may have woken the body (made, placed or moved); a static one is put back to sleep before the next step.</summary>
-    public bool MayBeAwake { get; set; } = true;
+    public bool MayBeAwake
+    {
+        get => _mayBeAwake;
+        set
+        {
+            _mayBeAwake = value;
+            if (value) world.Attend(this);
+        }
+    }
+
+    /// <summary>Whether the body is on the world's list of non-dynamic bodies the next sync looks at.</summary>
+    public bool Attended { get; set; }
+
+    /// <summary>Whether the body is on the world's list of dynamic bodies.</summary>
+    public bool DynamicListed { get; set; }
 
     /// <summary>Index in the world's body list.</summary>
     public int Index { get; set; }
@@ -64,4 +80,11 @@ internal sealed class PhysicsBody(RigidBody body, Rigidbody? component, Transfor
     }
 
     public bool IsDynamic => Component != null && !Component.IsKinematic;
+
+    /// <summary>Its transform, or a transform one of its shapes sits on, moved.</summary>
+    public void TransformMoved()
+    {
+        // A dynamic body is synced every step anyway.
+        if (!Attended && !IsDynamic) world.Attend(this);
+    }
 }

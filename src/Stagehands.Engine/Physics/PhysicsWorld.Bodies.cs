@@ -61,7 +61,7 @@ internal sealed partial class PhysicsWorld
     {
         var body = _world.CreateRigidBody();
         JitterCapacity.Reserve(body);
-        var pb = new PhysicsBody(body, rb, rb.Transform);
+        var pb = new PhysicsBody(this, body, rb, rb.Transform);
         body.Tag = pb;
         pb.BeginHandler = a => OnBeginCollide(pb, a);
         body.BeginCollide += pb.BeginHandler;
@@ -109,6 +109,7 @@ internal sealed partial class PhysicsWorld
         }
         if (body.AllowedMotion != MotionAxes.Linear) body.AllowedMotion = MotionAxes.Linear;
         pb.Push = Vec3.Zero;
+        ListByMotion(pb);
         pb.MayBeAwake = true;
     }
 
@@ -138,7 +139,7 @@ internal sealed partial class PhysicsWorld
             else
             {
                 body = _world.CreateRigidBody();
-                pb = new PhysicsBody(body, null, c.Transform);
+                pb = new PhysicsBody(this, body, null, c.Transform);
                 body.Tag = pb;
                 // Reserved while still dynamic: the island it is made with goes back to the pool for later splits.
                 JitterCapacity.Reserve(body);
@@ -156,6 +157,8 @@ internal sealed partial class PhysicsWorld
         RefreshPlacement(shape, force: true);
         pb.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         pb.Shapes.Add(shape);
+        if (shape.Transform != pb.Transform) shape.Transform.AddBody(pb);
+        Attend(pb);
         // A kinematic body put to sleep while it had no shapes moves its new one with it from the next step on.
         if (!pb.IsStatic && !pb.Body.IsActive) pb.Body.SetActivationState(true);
         _shapesById[shape.ShapeId] = shape;
@@ -176,6 +179,7 @@ internal sealed partial class PhysicsWorld
         ForgetTriggerRecords(shape);
         _shapesById.Remove(shape.ShapeId);
         pb.Shapes.Remove(shape);
+        if (shape.Transform != pb.Transform) shape.Transform.RemoveBody(pb);
         pb.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
         pb.MayBeAwake = true;
         if (pb.IsStatic)
@@ -276,6 +280,10 @@ internal sealed partial class PhysicsWorld
     {
         pb.Index = _bodies.Count;
         _bodies.Add(pb);
+        // Told of every move of its transform from now on; looked at by the next sync whatever its transform did before.
+        pb.Transform.AddBody(pb);
+        ListByMotion(pb);
+        Attend(pb);
     }
 
     private void RemoveBody(PhysicsBody pb)
@@ -287,5 +295,19 @@ internal sealed partial class PhysicsWorld
         _bodies[i].Index = i;
         _bodies.RemoveAt(last);
         pb.Index = -1;
+        pb.Transform.RemoveBody(pb);
+        ListByMotion(pb);
+        // The attended list lets it go at the next sync (bodies out of the world are skipped there).
+    }
+
+    /// <summary>Keeps the dynamic body list to the bodies in the world that are dynamic now.</summary>
+    private void ListByMotion(PhysicsBody pb)
+    {
+        bool listed = pb.DynamicListed;
+        bool dynamic = pb.Index >= 0 && pb.IsDynamic;
+        if (listed == dynamic) return;
+        pb.DynamicListed = dynamic;
+        if (dynamic) _dynamicBodies.Add(pb);
+        else _dynamicBodies.Remove(pb);
     }
 }

@@ -19,6 +19,9 @@ internal sealed partial class PhysicsWorld : IDisposable
     private readonly uint[] _layerMatrix = CreateFullMatrix();
     private readonly World _world;
     private readonly List<PhysicsBody> _bodies = [];
+    // PERF: the bodies each step syncs: every dynamic one, and static or kinematic ones only when they may have changed.
+    private readonly List<PhysicsBody> _dynamicBodies = [];
+    private readonly List<PhysicsBody> _attended = [];
     private readonly JitterPairTable _pairTable;
 
     public PhysicsWorld(EngineHost host)
@@ -87,6 +90,8 @@ internal sealed partial class PhysicsWorld : IDisposable
     {
         _events.Clear();
         _bodies.Clear();
+        _dynamicBodies.Clear();
+        _attended.Clear();
         _triggers.Clear();
         _shapesById.Clear();
         _world.Dispose();
@@ -116,65 +121,89 @@ internal sealed partial class PhysicsWorld : IDisposable
         return null;
     }
 
+    /// <summary>
+    /// Brings bodies to what game code did since the last step: every dynamic body (its velocity carries drag and
+    /// pushes), and of the rest only those on the attended list. PERF: most static and kinematic bodies stand still
+    /// for many steps; walking only what can have changed keeps the step's own cost at the few that did.
+    /// </summary>
     private void SyncBeforeStep(float dt)
     {
         float invDt = dt > 0f ? 1f / dt : 0f;
-        for (int i = 0; i < _bodies.Count; i++)
+        // In body-list order, as a walk over every body would go: the engine's tree sees placements and jumps in the
+        // same order, so its pairs come out the same.
+        SortByIndex(_dynamicBodies);
+        SortByIndex(_attended);
+        int d = 0, a = 0;
+        while (d < _dynamicBodies.Count || a < _attended.Count)
         {
-            var pb = _bodies[i];
-            int version = pb.Transform.Version;
-            RefreshShapes(pb, version);
-            if (!pb.IsDynamic)
+            if (a == _attended.Count || (d < _dynamicBodies.Count && _dynamicBodies[d].Index < _attended[a].Index))
             {
-                // PERF: a body that nothing can meet in a step (no shapes, or shapes only on layers that collide with
-                // nothing, like pick boxes) only notes where its transform is; the engine body goes there when
-                // something asks: a ray cast, a shape joining it, the body turning dynamic, a layer change.
-                bool moved = version != pb.SyncedVersion;
-                if (!CanMeetAnything(pb))
-                {
-                    if (moved) DeferPlacement(pb);
-                }
-                else if (moved) PlaceAtTransform(pb);
-                else if (pb.PlacementDeferred) ApplyDeferredPlacement(pb);
-                // One that moves every step (a lift's platform) stays awake: sleeping would only be undone by the next move.
-                if (pb.MayBeAwake && !moved) Rest(pb);
-                continue;
+                SyncDynamic(_dynamicBodies[d++], dt, invDt);
             }
-
-            var body = pb.Body;
-            var own = ToVec3(body.Velocity);
-            float drag = pb.Component!.Drag;
-            if (drag > 0f) own *= 1f / (1f + drag * dt);
-            var push = Vec3.Zero;
-            if (version != pb.SyncedVersion)
+            else
             {
-                var target = pb.Transform.Position;
-                var offset = target - ToVec3(body.Position);
-                SyncRotation(pb);
-                if (offset.LengthSquared() > TeleportDistance * TeleportDistance || invDt == 0f)
-                {
-                    body.Position = ToJ(target);
-                }
-                else
-                {
-                    // PERF: carry game code's move as a one-step velocity instead of a teleport, so contacts keep
-                    // converging bodies apart rather than letting them sink into each other.
-                    push = offset * invDt;
-                }
-                pb.SyncedVersion = version;
+                var pb = _attended[a++];
+                if (pb.Index >= 0 && !pb.IsDynamic) SyncStill(pb);
             }
-            pb.OwnVelocity = own;
-            pb.Push = push;
-            body.Velocity = ToJ(own + push);
         }
+        KeepAttendedStillNeeded();
+    }
+
+    /// <summary>A static or kinematic body: placed where its transform is, or its pose noted, or put back to sleep.</summary>
+    private void SyncStill(PhysicsBody pb)
+    {
+        int version = pb.Transform.Version;
+        RefreshShapes(pb, version);
+        // PERF: a body that nothing can meet in a step (no shapes, or shapes only on layers that collide with
+        // nothing, like pick boxes) only notes where its transform is; the engine body goes there when
+        // something asks: a ray cast, a shape joining it, the body turning dynamic, a layer change.
+        bool moved = version != pb.SyncedVersion;
+        if (!CanMeetAnything(pb))
+        {
+            if (moved) DeferPlacement(pb);
+        }
+        else if (moved) PlaceAtTransform(pb);
+        else if (pb.PlacementDeferred) ApplyDeferredPlacement(pb);
+        // One that moves every step (a lift's platform) stays awake: sleeping would only be undone by the next move.
+        if (pb.MayBeAwake && !moved) Rest(pb);
+    }
+
+    private void SyncDynamic(PhysicsBody pb, float dt, float invDt)
+    {
+        int version = pb.Transform.Version;
+        RefreshShapes(pb, version);
+        var body = pb.Body;
+        var own = ToVec3(body.Velocity);
+        float drag = pb.Component!.Drag;
+        if (drag > 0f) own *= 1f / (1f + drag * dt);
+        var push = Vec3.Zero;
+        if (version != pb.SyncedVersion)
+        {
+            var target = pb.Transform.Position;
+            var offset = target - ToVec3(body.Position);
+            SyncRotation(pb);
+            if (offset.LengthSquared() > TeleportDistance * TeleportDistance || invDt == 0f)
+            {
+                body.Position = ToJ(target);
+            }
+            else
+            {
+                // PERF: carry game code's move as a one-step velocity instead of a teleport, so contacts keep
+                // converging bodies apart rather than letting them sink into each other.
+                push = offset * invDt;
+            }
+            pb.SyncedVersion = version;
+        }
+        pb.OwnVelocity = own;
+        pb.Push = push;
+        body.Velocity = ToJ(own + push);
     }
 
     private void SyncAfterStep()
     {
-        for (int i = 0; i < _bodies.Count; i++)
+        for (int i = 0; i < _dynamicBodies.Count; i++)
         {
-            var pb = _bodies[i];
-            if (!pb.IsDynamic) continue;
+            var pb = _dynamicBodies[i];
             var body = pb.Body;
             var push = pb.Push;
             if (push != Vec3.Zero)
@@ -209,16 +238,63 @@ internal sealed partial class PhysicsWorld : IDisposable
     /// <summary>Brings static and kinematic bodies to their transforms (before ray casts, between steps).</summary>
     private void SyncStaticPoses()
     {
-        for (int i = 0; i < _bodies.Count; i++)
+        SortByIndex(_attended);
+        for (int i = 0; i < _attended.Count; i++)
         {
-            var pb = _bodies[i];
-            if (pb.IsDynamic) continue;
+            var pb = _attended[i];
+            if (pb.Index < 0 || pb.IsDynamic) continue;
             int version = pb.Transform.Version;
             RefreshShapes(pb, version);
             bool moved = version != pb.SyncedVersion;
             // A ray cannot hit a body without shapes: it only notes the pose, as a step would.
             if (pb.Shapes.Count == 0) { if (moved) DeferPlacement(pb); }
             else if (moved || pb.PlacementDeferred) PlaceAtTransform(pb);
+        }
+    }
+
+    /// <summary>
+    /// Puts a static or kinematic body on the list the next sync looks at: it was made, placed or woken, its
+    /// transform or a shape's moved, or a shape joined or left it.
+    /// </summary>
+    internal void Attend(PhysicsBody pb)
+    {
+        if (pb.Attended) return;
+        pb.Attended = true;
+        _attended.Add(pb);
+    }
+
+    /// <summary>
+    /// After a sync, keeps on the list only bodies that still want looking at: one that may be awake (put to sleep
+    /// at the next still step) and one with shapes whose placement waits (placed when something can meet it).
+    /// A body let go has had its transforms read by the sync, so their next move tells it again.
+    /// </summary>
+    private void KeepAttendedStillNeeded()
+    {
+        int kept = 0;
+        for (int i = 0; i < _attended.Count; i++)
+        {
+            var pb = _attended[i];
+            bool keep = pb.Index >= 0 && !pb.IsDynamic && (pb.MayBeAwake || (pb.PlacementDeferred && pb.Shapes.Count > 0));
+            if (keep) _attended[kept++] = pb;
+            else pb.Attended = false;
+        }
+        _attended.RemoveRange(kept, _attended.Count - kept);
+    }
+
+    /// <summary>Puts bodies in body-list order (an insertion sort: the lists are short and their order rarely changes).</summary>
+    private static void SortByIndex(List<PhysicsBody> list)
+    {
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
+        for (int i = 1; i < span.Length; i++)
+        {
+            var pb = span[i];
+            int j = i - 1;
+            while (j >= 0 && span[j].Index > pb.Index)
+            {
+                span[j + 1] = span[j];
+                j--;
+            }
+            span[j + 1] = pb;
         }
     }
 
