@@ -25,11 +25,17 @@ internal sealed class ColliderShape(Collider collider, RigidBodyShape inner) : T
     /// <summary>The collider's transform version its placement was last computed for.</summary>
     public int PlacementVersion { get; set; } = int.MinValue;
 
-    /// <summary>Triggers only: the colliders found inside after the last step.</summary>
-    public HashSet<ColliderShape>? Inside { get; set; }
+    /// <summary>Triggers only: the colliders found inside after the last step, each once.</summary>
+    public List<ColliderShape>? Inside { get; set; }
 
-    /// <summary>Triggers only: scratch set for the next query, swapped with <see cref="Inside"/>.</summary>
-    public HashSet<ColliderShape>? Found { get; set; }
+    /// <summary>Triggers only: scratch list for the next query, swapped with <see cref="Inside"/>.</summary>
+    public List<ColliderShape>? Found { get; set; }
+
+    /// <summary>The trigger query that last saw this shape on its trigger's inside list (see FindTriggerEntries).</summary>
+    public long WasInsideMark { get; set; }
+
+    /// <summary>The trigger query that last found this shape inside its trigger.</summary>
+    public long FoundMark { get; set; }
 
     /// <summary>The world scale the inner shape was last sized for.</summary>
     public Vec3 Scale { get; set; } = new(float.NaN);

@@ -59,6 +59,9 @@ internal sealed class PhysicsBody(PhysicsWorld world, RigidBody body, Rigidbody?
     /// <summary>Whether the body is on the world's list of dynamic bodies.</summary>
     public bool DynamicListed { get; set; }
 
+    /// <summary>Whether its transforms tell it when they move (while it is in the world and not dynamic).</summary>
+    public bool FollowsTransforms { get; set; }
+
     /// <summary>Index in the world's body list.</summary>
     public int Index { get; set; }
 
@@ -82,9 +85,5 @@ internal sealed class PhysicsBody(PhysicsWorld world, RigidBody body, Rigidbody?
     public bool IsDynamic => Component != null && !Component.IsKinematic;
 
     /// <summary>Its transform, or a transform one of its shapes sits on, moved.</summary>
-    public void TransformMoved()
-    {
-        // A dynamic body is synced every step anyway.
-        if (!Attended && !IsDynamic) world.Attend(this);
-    }
+    public void TransformMoved() => world.Attend(this);
 }

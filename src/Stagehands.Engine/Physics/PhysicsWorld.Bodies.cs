@@ -157,15 +157,15 @@ internal sealed partial class PhysicsWorld
         RefreshPlacement(shape, force: true);
         pb.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         pb.Shapes.Add(shape);
-        if (shape.Transform != pb.Transform) shape.Transform.AddBody(pb);
+        if (pb.FollowsTransforms && shape.Transform != pb.Transform) shape.Transform.AddBody(pb);
         Attend(pb);
         // A kinematic body put to sleep while it had no shapes moves its new one with it from the next step on.
         if (!pb.IsStatic && !pb.Body.IsActive) pb.Body.SetActivationState(true);
         _shapesById[shape.ShapeId] = shape;
         if (shape.IsTrigger)
         {
-            shape.Inside ??= new HashSet<ColliderShape>(ReferenceEqualityComparer.Instance);
-            shape.Found ??= new HashSet<ColliderShape>(ReferenceEqualityComparer.Instance);
+            shape.Inside ??= [];
+            shape.Found ??= [];
             _triggers.Add(shape);
         }
     }
@@ -179,7 +179,7 @@ internal sealed partial class PhysicsWorld
         ForgetTriggerRecords(shape);
         _shapesById.Remove(shape.ShapeId);
         pb.Shapes.Remove(shape);
-        if (shape.Transform != pb.Transform) shape.Transform.RemoveBody(pb);
+        if (pb.FollowsTransforms && shape.Transform != pb.Transform) shape.Transform.RemoveBody(pb);
         pb.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
         pb.MayBeAwake = true;
         if (pb.IsStatic)
@@ -280,9 +280,8 @@ internal sealed partial class PhysicsWorld
     {
         pb.Index = _bodies.Count;
         _bodies.Add(pb);
-        // Told of every move of its transform from now on; looked at by the next sync whatever its transform did before.
-        pb.Transform.AddBody(pb);
         ListByMotion(pb);
+        // Looked at by the next sync whatever its transform did before.
         Attend(pb);
     }
 
@@ -295,19 +294,39 @@ internal sealed partial class PhysicsWorld
         _bodies[i].Index = i;
         _bodies.RemoveAt(last);
         pb.Index = -1;
-        pb.Transform.RemoveBody(pb);
         ListByMotion(pb);
         // The attended list lets it go at the next sync (bodies out of the world are skipped there).
     }
 
-    /// <summary>Keeps the dynamic body list to the bodies in the world that are dynamic now.</summary>
+    /// <summary>
+    /// Puts a body in the world on the dynamic list while it is dynamic, and otherwise has its transforms (its own and
+    /// those its shapes sit on) tell it when they move. PERF: a dynamic body is synced every step anyway, and its
+    /// own transform is written after every step.
+    /// </summary>
     private void ListByMotion(PhysicsBody pb)
     {
-        bool listed = pb.DynamicListed;
         bool dynamic = pb.Index >= 0 && pb.IsDynamic;
-        if (listed == dynamic) return;
-        pb.DynamicListed = dynamic;
-        if (dynamic) _dynamicBodies.Add(pb);
-        else _dynamicBodies.Remove(pb);
+        if (pb.DynamicListed != dynamic)
+        {
+            pb.DynamicListed = dynamic;
+            if (dynamic) _dynamicBodies.Add(pb);
+            else _dynamicBodies.Remove(pb);
+        }
+        bool follows = pb.Index >= 0 && !dynamic;
+        if (pb.FollowsTransforms == follows) return;
+        pb.FollowsTransforms = follows;
+        var shapes = pb.Shapes;
+        if (follows)
+        {
+            pb.Transform.AddBody(pb);
+            for (int i = 0; i < shapes.Count; i++)
+                if (shapes[i].Transform != pb.Transform) shapes[i].Transform.AddBody(pb);
+        }
+        else
+        {
+            pb.Transform.RemoveBody(pb);
+            for (int i = 0; i < shapes.Count; i++)
+                if (shapes[i].Transform != pb.Transform) shapes[i].Transform.RemoveBody(pb);
+        }
     }
 }

@@ -12,6 +12,7 @@ internal sealed partial class PhysicsWorld
     private readonly List<ColliderShape> _triggers = [];
     private readonly List<IDynamicTreeProxy> _candidates = [];
     private readonly List<ContactEvent> _events = [];
+    private long _triggerQueries;
 
     /// <summary>Delivers the trigger entries and collision begins found by the last step, in shape-id order.</summary>
     public void DispatchContacts()
@@ -45,7 +46,8 @@ internal sealed partial class PhysicsWorld
     /// <summary>
     /// After a step, finds what overlaps each trigger with an exact test and records the colliders that were not
     /// inside it after the previous step. Triggers see only layers that collide with theirs, and two static
-    /// colliders never meet.
+    /// colliders never meet. PERF: each query marks the shapes on its trigger's inside list, and the ones it finds,
+    /// with its own number; "was it inside" and "found already" are then one compare instead of a set lookup.
     /// </summary>
     private void FindTriggerEntries()
     {
@@ -56,6 +58,8 @@ internal sealed partial class PhysicsWorld
             var owner = trigger.Owner!;
             var found = trigger.Found!;
             var inside = trigger.Inside!;
+            long mark = ++_triggerQueries;
+            for (int k = 0; k < inside.Count; k++) inside[k].WasInsideMark = mark;
             found.Clear();
             _candidates.Clear();
             var box = trigger.WorldBoundingBox;
@@ -74,8 +78,10 @@ internal sealed partial class PhysicsWorld
                 var posB = otherBody.Position;
                 var oriB = otherBody.Orientation;
                 if (!Overlap(trigger, other, in oriA, in oriB, in posA, in posB)) continue;
-                if (!found.Add(other)) continue;
-                if (!inside.Contains(other)) _events.Add(new ContactEvent(trigger, other, IsTrigger: true));
+                if (other.FoundMark == mark) continue;
+                other.FoundMark = mark;
+                found.Add(other);
+                if (other.WasInsideMark != mark) _events.Add(new ContactEvent(trigger, other, IsTrigger: true));
             }
             trigger.Found = inside;
             trigger.Inside = found;
