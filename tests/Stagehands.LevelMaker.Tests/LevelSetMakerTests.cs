@@ -151,7 +151,7 @@ public sealed class LevelSetMakerTests : IDisposable
     }
 
     [Fact]
-    public void Maker_refuses_a_broken_hand_made_layout_and_a_set_with_no_room_before_playing_anything()
+    public void Maker_refuses_a_broken_hand_made_layout_a_set_with_no_room_and_a_folder_it_cannot_write_before_playing_anything()
     {
         HandMade("01.json", "02.json");
         var lab = new ModelLab();
@@ -160,6 +160,11 @@ public sealed class LevelSetMakerTests : IDisposable
         File.WriteAllText(_set.File("02.json"), TempFolder.Shipped("02.json").Replace("\"speed\": 5", "\"speed\": -5"));
         var broken = Assert.Throws<MakerException>(() => Make(lab, count: 5));
         Assert.Equal($"{_set.Path}/02.json: lifts[0].speed: expected a number greater than 0 and at most 50, found -5\n{_set.Path}/02.json: lifts[1].speed: expected a number greater than 0 and at most 50, found -5", broken.Message);
+
+        // A folder nobody may write in, not even root (sysfs): refused before minutes of play would be lost.
+        var unwritable = new MakerSettings { LevelsFolder = "/sys", Count = 5, Attempts = 1, Seed = 1 };
+        var refused = Assert.Throws<MakerException>(() => new LevelSetMaker(unwritable, lab, _log).Make());
+        Assert.StartsWith("/sys: cannot write the set (", refused.Message);
         Assert.Empty(lab.Calls);
     }
 }

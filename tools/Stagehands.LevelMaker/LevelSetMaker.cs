@@ -39,6 +39,8 @@ public sealed class LevelSetMaker(MakerSettings settings, ILevelLab lab, TextWri
         int generated = settings.Count - handMade.Count;
         if (generated < 1)
             throw new MakerException(Text($"a set of {settings.Count} leaves no room for generated layouts after the {handMade.Count} hand-made ones in {settings.LevelsFolder}"));
+        // Minutes of play would be lost on a folder the set cannot be written to: find that out first.
+        CheckWritable();
 
         var places = Enumerable.Range(0, generated).Select(i => new Place(i, DifficultyLadder.Difficulty(i, generated))).ToList();
         foreach (var place in places) NextCandidate(place);
@@ -240,34 +242,76 @@ public sealed class LevelSetMaker(MakerSettings settings, ILevelLab lab, TextWri
         return found;
     }
 
-    // The generated layouts take the names after the hand-made ones; the last run's generated files go first.
+    // The generated layouts take the names after the hand-made ones; the last run's generated files give way to them
+    // only once every new one is written.
     private List<SetEntry> WriteSet(SetEntry[] handMade, List<SetEntry> generated, int handMadeCount)
     {
         int digits = Math.Max(2, (handMadeCount + generated.Count).ToString(CultureInfo.InvariantCulture).Length);
         var names = Enumerable.Range(handMadeCount + 1, generated.Count).Select(n => n.ToString(CultureInfo.InvariantCulture).PadLeft(digits, '0') + ".json").ToList();
         foreach (var clash in names.Where(n => handMade.Any(h => h.File == n)))
             throw new MakerException($"{clash}: the name the set gives a generated layout is a hand-made file's; rename the hand-made layouts so they sort first (01.json, 02.json, ...)");
+        var entries = new List<SetEntry>(handMade);
+        var written = new List<string>();
         try
         {
-            foreach (var (_, path) in LayoutFiles.List("", settings.LevelsFolder))
-                if (LayoutWriter.IsGenerated(File.ReadAllText(path))) File.Delete(path);
-            var entries = new List<SetEntry>(handMade);
+            // Every new file is written in full beside the old set before any old file goes, so a write that fails
+            // leaves the last set as it was.
             for (int i = 0; i < generated.Count; i++)
             {
                 var e = generated[i] with { File = names[i] };
                 var layout = e.Recipe!.Build(e.Tilt, LayoutFiles.Folder + "/" + names[i]);
-                string target = Path.Combine(settings.LevelsFolder, names[i]);
-                File.WriteAllText(target + ".tmp", LayoutWriter.Write(layout, Text($"{e.Origin}, tilt {e.Tilt:0.00}")));
-                File.Move(target + ".tmp", target, overwrite: true);
+                string temporary = Path.Combine(settings.LevelsFolder, names[i] + ".tmp");
+                written.Add(temporary);
+                File.WriteAllText(temporary, LayoutWriter.Write(layout, Text($"{e.Origin}, tilt {e.Tilt:0.00}")));
                 entries.Add(e);
             }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            foreach (string temporary in written) TryDelete(temporary);
+            throw CannotWrite(ex);
+        }
+        try
+        {
+            foreach (var (_, path) in LayoutFiles.List("", settings.LevelsFolder))
+                if (LayoutWriter.IsGenerated(File.ReadAllText(path))) File.Delete(path);
+            for (int i = 0; i < generated.Count; i++)
+                File.Move(written[i], Path.Combine(settings.LevelsFolder, names[i]), overwrite: true);
             return entries;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            throw new MakerException($"{settings.LevelsFolder}: cannot write the set ({ex.Message})");
+            throw CannotWrite(ex);
         }
     }
+
+    private void CheckWritable()
+    {
+        string probe = Path.Combine(settings.LevelsFolder, Text($".write-check-{Environment.ProcessId}.tmp"));
+        try
+        {
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write)) { }
+            File.Delete(probe);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw CannotWrite(ex);
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Left behind: a .tmp file is not a layout, and the next run writes over it.
+        }
+    }
+
+    private MakerException CannotWrite(Exception ex) => new($"{settings.LevelsFolder}: cannot write the set ({ex.Message})");
 
     /// <summary>Spearman's rank correlation of two equally long lists (ties share their mean rank); 0 for fewer than two.</summary>
     public static double RankCorrelation(IReadOnlyList<double> a, IReadOnlyList<double> b)
