@@ -6,7 +6,7 @@ namespace Stagehands.LevelMaker.Tests;
 public sealed class BalanceLabRunnerTests
 {
     [Fact]
-    public void Real_lab_plays_layouts_of_any_folder_in_the_games_own_worker_processes()
+    public void Real_lab_plays_layouts_of_any_folder_in_the_labs_worker_processes()
     {
         using var folder = new TempFolder();
         // The runs pick the folder's layouts by index, in file-name order.

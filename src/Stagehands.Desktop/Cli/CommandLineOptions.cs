@@ -1,7 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
-using Stagehands.Desktop.Balance;
 using Stagehands.Game.Autoplay;
 using Stagehands.Game.Content;
 
@@ -34,7 +33,6 @@ internal sealed class CommandLineOptions
     public int? ComputerLevel { get; init; }
     public bool Overtime { get; init; } = true;
     public bool Balance { get; init; }
-    public bool BalanceWorker { get; init; }
     public IReadOnlyList<int>? Layouts { get; init; }
     public IReadOnlyList<int> ComputerLevels { get; init; } = DefaultComputerLevels;
     public int Seeds { get; init; } = DefaultSeeds;
@@ -103,7 +101,6 @@ internal sealed class CommandLineOptions
             ComputerLevel = r.GetValue(s.ComputerLevel),
             Overtime = !rulesAlone && !r.GetValue(s.NoOvertime),
             Balance = r.GetValue(s.Balance),
-            BalanceWorker = r.GetValue(s.BalanceWorker),
             Layouts = r.GetValue(s.Layouts),
             ComputerLevels = r.GetValue(s.ComputerLevels) ?? DefaultComputerLevels,
             Seeds = r.GetValue(s.Seeds) ?? DefaultSeeds,
@@ -275,8 +272,6 @@ internal sealed class CommandLineOptions
             CustomParser = OptionValues.WholeNumber(1, MaxJobs),
         };
 
-        public readonly Option<bool> BalanceWorker = new(BalanceLab.WorkerOption) { Hidden = true };
-
         public readonly Option<bool> NoLiftHint = new("--no-lift-hint")
         {
             Description = "Leave out the lift hint (the hand that presses and holds the lift button on the first level)",
@@ -333,7 +328,6 @@ internal sealed class CommandLineOptions
             Root.Options.Add(ComputerLevels);
             Root.Options.Add(Seeds);
             Root.Options.Add(Jobs);
-            Root.Options.Add(BalanceWorker);
             Root.Options.Add(NoLiftHint);
             Root.Options.Add(NoFraming);
             Root.Options.Add(NoEndGuard);
@@ -347,7 +341,7 @@ internal sealed class CommandLineOptions
         private void ValidateCombination(CommandResult r)
         {
             bool frames = r.GetResult(Frames) != null;
-            bool balance = IsOn(r, Balance) || IsOn(r, BalanceWorker);
+            bool balance = IsOn(r, Balance);
             bool autoplay = IsOn(r, Autoplay) || balance;
             if (balance)
             {

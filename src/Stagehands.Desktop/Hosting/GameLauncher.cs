@@ -1,8 +1,9 @@
-using Stagehands.Desktop.Balance;
 using Stagehands.Desktop.Cli;
 using Stagehands.Engine.Core;
 using Stagehands.Engine.Services;
 using Stagehands.Game.Content;
+using Stagehands.Play.Lab;
+using Stagehands.Play.Runs;
 
 namespace Stagehands.Desktop.Hosting;
 
@@ -17,10 +18,16 @@ internal static class GameLauncher
             foreach (var line in problems) error.WriteLine(line);
             return CommandLineOptions.UsageExitCode;
         }
-        if (options.Balance || options.BalanceWorker) return RunBalance(options, output, error);
+        if (options.Balance) return RunBalance(options, output, error);
         // PERF: a headless run compiles what it calls as it goes; the warm-up would compile the whole window besides,
         // on a core the run may share with it.
-        if (options.Headless) return options.Autoplay ? AutoplayRunner.Run(options, output) : HeadlessRunner.Run(options, output);
+        if (options.Headless)
+        {
+            var game = GameOptionsFor(options, options.WindowWidth, options.WindowHeight);
+            return options.Autoplay
+                ? AutoplayRunner.Run(game, AutoplayPlanOf(options), options.Frames, output)
+                : HeadlessRunner.Run(game, options.Frames ?? 0, output);
+        }
         var warmUp = JitWarmUp.Start();
         string? noDisplay = DisplayCheck.Problem();
         if (noDisplay != null)
@@ -48,7 +55,6 @@ internal static class GameLauncher
         {
             LevelsFolder = options.LevelsDir,
         };
-        if (options.BalanceWorker) return BalanceWorker.Run(settings, Console.In, output);
         var layouts = options.Layouts ?? Enumerable.Range(0, GameContent.StageLayoutKeys(ContentPaths.DefaultResourcesRoot, options.LevelsDir).Count).ToList();
         var grid = BalanceLab.Grid(layouts, options.ComputerLevels, options.Seeds, options.Seed ?? 1);
         return new BalanceLab(grid, settings, options.Jobs).Run(output, error);
@@ -61,7 +67,14 @@ internal static class GameLauncher
     /// <summary>A booting game on a screen of the given size (its boot scene builds in the first frame).</summary>
     /// <exception cref="ContentException">A data file is broken (already checked by <see cref="Run"/>).</exception>
     public static EngineHost CreateHost(CommandLineOptions options, int screenWidth, int screenHeight) =>
-        GameHost.Create(new GameOptions
+        GameHost.Create(GameOptionsFor(options, screenWidth, screenHeight));
+
+    /// <summary>How the bot plays when the options ask for autoplay.</summary>
+    public static AutoplayPlan AutoplayPlanOf(CommandLineOptions options) =>
+        new(options.Bot, options.BotDelay, options.MaxLevelSeconds, options.Levels);
+
+    private static GameOptions GameOptionsFor(CommandLineOptions options, int screenWidth, int screenHeight) =>
+        new()
         {
             Seed = options.Seed ?? Environment.TickCount,
             DataDirectory = options.DataDir ?? DataFolder.Default(),
@@ -75,5 +88,5 @@ internal static class GameLauncher
             ComputerLevel = options.ComputerLevel,
             Overtime = options.Overtime,
             LevelsFolder = options.LevelsDir,
-        });
+        };
 }

@@ -8,6 +8,7 @@ using Stagehands.Engine.Core;
 using Stagehands.Engine.Rendering;
 using Stagehands.Game.Core.States;
 using Stagehands.Game.UI.Screens;
+using Stagehands.Play.Runs;
 using static Raylib_cs.Raylib;
 
 namespace Stagehands.Desktop.Hosting;
@@ -89,7 +90,7 @@ internal sealed partial class GameWindow : IDisposable
             ?? GameLauncher.CreateHost(_options, _layout.ViewWidth, _layout.ViewHeight);
         _host.LightImpact += _nudge.Pulse;
         OpenSound(_host);
-        var autoplay = _options.Autoplay ? new AutoplaySession(_options, _output) : null;
+        var autoplay = _options.Autoplay ? new AutoplaySession(GameLauncher.AutoplayPlanOf(_options), _output) : null;
         _hooks?.Setup?.Invoke(_host);
 
         int frames = _options.Frames ?? 0;

@@ -1,4 +1,4 @@
-using Stagehands.Desktop.Balance;
+using Stagehands.Play.Lab;
 using Stagehands.Game.Autoplay;
 
 namespace Stagehands.LevelMaker.Proving;

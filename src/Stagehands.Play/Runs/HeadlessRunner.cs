@@ -1,18 +1,20 @@
 using System.Diagnostics;
-using Stagehands.Desktop.Cli;
+using Stagehands.Game.Content;
 
-namespace Stagehands.Desktop.Hosting;
+namespace Stagehands.Play.Runs;
 
 /// <summary>The game without a window: fixed 1/60 s frames as fast as the machine runs them.</summary>
-internal static class HeadlessRunner
+public static class HeadlessRunner
 {
+    /// <summary>The fixed frame of every headless run.</summary>
     public const float FrameTime = 1f / 60f;
 
-    public static int Run(CommandLineOptions options, TextWriter output)
+    /// <summary>Runs <paramref name="frames"/> frames of <paramref name="game"/> and prints their times.</summary>
+    /// <exception cref="ContentException">A data file is broken.</exception>
+    public static int Run(GameOptions game, int frames, TextWriter output)
     {
-        int frames = options.Frames ?? 0;
         var stats = new FrameStats();
-        using var host = GameLauncher.CreateHost(options, options.WindowWidth, options.WindowHeight);
+        using var host = GameHost.Create(game);
         host.PosesBodies = false; // nothing draws them
         for (int i = 0; i < frames; i++)
         {

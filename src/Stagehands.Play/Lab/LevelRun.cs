@@ -2,13 +2,13 @@ using Stagehands.Engine.Services;
 using Stagehands.Game.Autoplay;
 using Stagehands.Game.Content;
 
-namespace Stagehands.Desktop.Balance;
+namespace Stagehands.Play.Lab;
 
 /// <summary>
 /// One level of the grid, played as a fresh installation would play it: a new game on an empty memory store, the
 /// layout and the computer's level pinned, the bot on the player's side, until the level is decided or stalls.
 /// </summary>
-internal static class LevelRun
+public static class LevelRun
 {
     private const float FrameTime = 1f / 60f;
 

@@ -3,7 +3,7 @@ using System.Globalization;
 using Stagehands.Game.Content;
 using Stagehands.Game.Content.Layouts;
 
-namespace Stagehands.Desktop.Balance;
+namespace Stagehands.Play.Lab;
 
 /// <summary>
 /// The balance lab: plays every level of a grid (layouts × computer levels × seeds) in worker processes, one per
@@ -12,9 +12,6 @@ namespace Stagehands.Desktop.Balance;
 /// </summary>
 public sealed class BalanceLab
 {
-    /// <summary>The option that makes the game a worker; not in the usage text.</summary>
-    public const string WorkerOption = "--balance-worker";
-
     private readonly IReadOnlyList<BalanceJob> _jobs;
     private readonly BalanceSettings _settings;
     private readonly int _workers;
@@ -79,6 +76,7 @@ public sealed class BalanceLab
     private void WorkerLoop()
     {
         using var process = StartWorker();
+        if (process == null) return;
         // Read as it comes, so a worker that writes to its error stream never blocks on a full pipe.
         string lastError = "no message";
         process.ErrorDataReceived += (_, e) => { if (!string.IsNullOrWhiteSpace(e.Data)) lastError = e.Data; };
@@ -122,34 +120,30 @@ public sealed class BalanceLab
         return process.HasExited ? $"it stopped with exit code {process.ExitCode}: {lastError}" : "it stopped answering";
     }
 
-    private Process StartWorker()
+    // A worker process, or null with the grid failed when none could be started.
+    private Process? StartWorker()
     {
-        var info = WorkerStart();
+        var info = WorkerProgram.StartInfo(out string problem);
+        if (info == null)
+        {
+            Fail("balance: " + problem);
+            return null;
+        }
         info.RedirectStandardInput = true;
         info.RedirectStandardOutput = true;
         info.RedirectStandardError = true;
         info.UseShellExecute = false;
-        info.ArgumentList.Add(WorkerOption);
         foreach (string a in _settings.ToArguments()) info.ArgumentList.Add(a);
         // Every method compiled once, fully: the same level then plays the same in every worker, whatever it played before.
         info.Environment["DOTNET_TieredCompilation"] = "0";
-        return Process.Start(info) ?? throw new IOException("could not start a worker process");
-    }
-
-    // Workers are the game's own program: the one running, or, when another program hosts the lab, the game's
-    // assembly through the dotnet host.
-    private static ProcessStartInfo WorkerStart()
-    {
-        var game = typeof(BalanceLab).Assembly;
-        string process = Environment.ProcessPath!;
-        bool viaHost = Path.GetFileNameWithoutExtension(process) == "dotnet";
-        if (System.Reflection.Assembly.GetEntryAssembly() != game && !viaHost)
+        try
         {
-            process = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-            viaHost = true;
+            return Process.Start(info) ?? throw new IOException("the process did not start");
         }
-        var info = new ProcessStartInfo(process);
-        if (viaHost) info.ArgumentList.Add(game.Location);
-        return info;
+        catch (Exception e) when (e is IOException or System.ComponentModel.Win32Exception)
+        {
+            Fail("balance: could not start a worker: " + e.Message);
+            return null;
+        }
     }
 }

@@ -1,14 +1,13 @@
 using System.Diagnostics;
-using Stagehands.Desktop.Cli;
 using Stagehands.Game.Autoplay;
 
-namespace Stagehands.Desktop.Hosting;
+namespace Stagehands.Play.Runs;
 
 /// <summary>
 /// The bot in a running game, window or headless: prints a line per level, knows when --levels is reached and the
 /// last end screen has been tapped, and prints the closing line with the totals and the simulation speed.
 /// </summary>
-internal sealed class AutoplaySession
+public sealed class AutoplaySession
 {
     // After the last level, frames allowed for the end screen's tap to take (its result is then saved).
     private const int WindDownFrames = 600;
@@ -21,12 +20,12 @@ internal sealed class AutoplaySession
     private int _windDown;
 
     /// <summary>Puts the bot into the game that was just created.</summary>
-    public AutoplaySession(CommandLineOptions options, TextWriter output)
+    public AutoplaySession(AutoplayPlan plan, TextWriter output)
     {
         _output = output;
-        _levels = options.Levels ?? int.MaxValue;
+        _levels = plan.Levels ?? int.MaxValue;
         _gameStart = Engine.Core.Time.Elapsed;
-        Bot = AutoplayBot.Create(options.BotDelay, options.MaxLevelSeconds, options.Bot, matchComputerPace: options.BotDelay == null);
+        Bot = AutoplayBot.Create(plan.BotDelay, plan.MaxLevelSeconds, plan.Bot, matchComputerPace: plan.BotDelay == null);
         Bot.LevelDecided += outcome =>
         {
             _output.WriteLine(outcome.ToLine());

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using Stagehands.Game.Autoplay;
 
-namespace Stagehands.Desktop.Balance;
+namespace Stagehands.Play.Lab;
 
 /// <summary>
 /// The lab's report: one table per layout, one row per computer level. The rows depend only on the results, never

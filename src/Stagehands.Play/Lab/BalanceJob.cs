@@ -1,7 +1,7 @@
 using System.Globalization;
 using Stagehands.Game.Autoplay;
 
-namespace Stagehands.Desktop.Balance;
+namespace Stagehands.Play.Lab;
 
 /// <summary>One level of the lab's grid: a layout, the computer's level and the seed of the run.</summary>
 public readonly record struct BalanceJob(int Layout, int ComputerLevel, int Seed)

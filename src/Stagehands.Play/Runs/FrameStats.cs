@@ -1,13 +1,13 @@
 using System.Globalization;
 
-namespace Stagehands.Desktop.Hosting;
+namespace Stagehands.Play.Runs;
 
 /// <summary>
 /// Frame times of a measured run and the closing line that reports them. The times go into a histogram of fixed
 /// size, so a run of any length costs the same memory: whole microseconds below 2.048 ms, then 1024 buckets per
 /// doubling (about 0.1% wide). The mean is exact; the p99 is exact below 2.048 ms and within 0.1% above.
 /// </summary>
-internal sealed class FrameStats
+public sealed class FrameStats
 {
     private const int ExactBuckets = 2048;   // one per microsecond
     private const int BucketsPerDoubling = 1024;

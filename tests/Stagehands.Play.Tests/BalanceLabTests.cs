@@ -1,7 +1,7 @@
-using Stagehands.Desktop.Balance;
 using Stagehands.Game.Autoplay;
+using Stagehands.Play.Lab;
 
-namespace Stagehands.Desktop.Tests;
+namespace Stagehands.Play.Tests;
 
 /// <summary>The balance lab: its grid end to end in child processes, and the arithmetic of its table.</summary>
 public sealed class BalanceLabTests
@@ -9,11 +9,12 @@ public sealed class BalanceLabTests
     [Fact]
     public void Balance_lab_prints_one_table_per_layout_that_does_not_depend_on_how_many_workers_played_it()
     {
-        string[] args = ["--balance", "--layouts", "0,1", "--computer-levels", "1,30", "--seeds", "3", "--max-level-seconds", "60"];
-        var (code, one, error) = GameProcess.Run([.. args, "--jobs", "1"], withoutDisplay: true);
-        Assert.True(code == 0, error);
-        var (code3, three, error3) = GameProcess.Run([.. args, "--jobs", "3"], withoutDisplay: true);
-        Assert.True(code3 == 0, error3);
+        var grid = BalanceLab.Grid([0, 1], [1, 30], seeds: 3, firstSeed: 1);
+        var settings = new BalanceSettings(BotPolicy.Mirror, BotDelay: null, MaxLevelSeconds: 60, Overtime: true);
+        var (code, one, _) = Run(new BalanceLab(grid, settings, workers: 1));
+        Assert.Equal(0, code);
+        var (code3, three, error3) = Run(new BalanceLab(grid, settings, workers: 3));
+        Assert.Equal(0, code3);
 
         Assert.Equal(one, three);
         var lines = one.Split('\n');
@@ -29,6 +30,33 @@ public sealed class BalanceLabTests
             Assert.Equal(3, int.Parse(cells[2]) + int.Parse(cells[3]) + int.Parse(cells[4]));
         });
         Assert.Contains("balance: 12 levels in", error3);
+    }
+
+    [Fact]
+    public void Balance_lab_reports_a_worker_that_cannot_play_its_layouts_in_one_line()
+    {
+        string empty = Directory.CreateTempSubdirectory("stagehands-lab-").FullName;
+        try
+        {
+            var settings = new BalanceSettings(BotPolicy.Mirror, null, 60, true) { LevelsFolder = Path.Combine(empty, "gone") };
+            var (code, output, error) = Run(new BalanceLab(BalanceLab.Grid([0], [1], 2, 1), settings, workers: 2));
+            Assert.Equal((1, ""), (code, output));
+            Assert.StartsWith("balance: a worker gave no result for layout 0, computer level 1, seed ", error);
+            Assert.Contains("it stopped with exit code 2: ", error);
+            Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        }
+        finally
+        {
+            Directory.Delete(empty, recursive: true);
+        }
+    }
+
+    private static (int Code, string Output, string Error) Run(BalanceLab lab)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        int code = lab.Run(output, error);
+        return (code, output.ToString(), error.ToString());
     }
 
     public static TheoryData<int, int, double, double> Intervals => new()
@@ -85,5 +113,34 @@ public sealed class BalanceLabTests
         var result = new BalanceResult(new BalanceJob(4, 30, 12), LevelWinner.Stalled, 599.4453f, 20, 31);
         Assert.True(BalanceResult.TryParse(result.ToLine(), out var back));
         Assert.Equal(result, back);
+    }
+
+    public static TheoryData<BalanceSettings> Settings => new()
+    {
+        new BalanceSettings(BotPolicy.Mirror, null, 600, Overtime: true),
+        new BalanceSettings(BotPolicy.Skilled, 1.95f, 0.1f, Overtime: false) { LevelsFolder = Path.GetFullPath("levels") },
+        new BalanceSettings(BotPolicy.Mirror, 0, 86400, Overtime: true),
+    };
+
+    [Theory]
+    [MemberData(nameof(Settings))]
+    public void Balance_settings_reach_a_worker_as_the_lab_wrote_them(BalanceSettings settings)
+    {
+        Assert.True(BalanceSettings.TryParse(settings.ToArguments().ToList(), out var back, out string problem), problem);
+        Assert.Equal(settings, back);
+    }
+
+    [Theory]
+    [InlineData("not a worker setting: --bot clever", "--bot", "clever")]
+    [InlineData("not a worker setting: --bot-delay", "--bot-delay")]
+    [InlineData("not a worker setting: --max-level-seconds 0", "--max-level-seconds", "0")]
+    [InlineData("not a worker setting: --bot-delay NaN", "--bot-delay", "NaN")]
+    [InlineData("not a worker setting: --balance-worker", "--balance-worker")]
+    public void Balance_worker_refuses_settings_the_lab_does_not_write_in_one_line(string expected, params string[] args)
+    {
+        var error = new StringWriter();
+        var output = new StringWriter();
+        int code = BalanceWorker.Run(args, new StringReader("0 1 1\n"), output, error);
+        Assert.Equal((2, "", expected + Environment.NewLine), (code, output.ToString(), error.ToString()));
     }
 }

@@ -1,6 +1,6 @@
-using Stagehands.Desktop.Hosting;
+using Stagehands.Play.Runs;
 
-namespace Stagehands.Desktop.Tests;
+namespace Stagehands.Play.Tests;
 
 public sealed class FrameStatsTests
 {
