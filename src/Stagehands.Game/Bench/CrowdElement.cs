@@ -12,7 +12,7 @@ namespace Stagehands.Game.Bench;
 /// the points its holders give it, pulsing its model's scale, dying with an effect, and cheering or dying
 /// when the level is decided.
 /// </summary>
-public class CrowdElement : ContainerElementBase, IGroupElement, IUpgradable
+public class CrowdElement : ContainerElementBase, IGroupChangeSource, IUpgradable, IFighterOwner
 {
     /// <summary>The child that carries the visible model; scaled by the pulses and moved by drags.</summary>
     public Transform visuals = null!;

@@ -1,8 +1,6 @@
 using Stagehands.Game.Colors;
-using Stagehands.Game.Core.Channels;
 using Stagehands.Game.Core.Containers;
 using Stagehands.Game.Core.States;
-using Stagehands.Game.Spawners;
 
 namespace Stagehands.Game.Bench;
 
@@ -36,7 +34,7 @@ public abstract class CrowdElementContainerBase<T> : MultiElementContainer<T>, I
     {
         _spawnedHandler = OnElementSpawned;
         _hasFreeSlot = () => ElementCount < positions.Count;
-        _sideBelowCap = () => CrowdElementSpawner.GroupElementTotalAmount(groupIndex) < maxElementCount;
+        _sideBelowCap = () => CrowdTotals.Of(groupIndex) < maxElementCount;
     }
 
     /// <summary>Raised by every bench when it starts, with its side and the side's colour.</summary>

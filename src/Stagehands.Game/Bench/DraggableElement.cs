@@ -1,7 +1,8 @@
-using Stagehands.Game.Core;
 using Stagehands.Game.Core.Channels;
 using Stagehands.Game.Core.Containers;
 using Stagehands.Game.Core.States;
+using Stagehands.Game.Core.Utilities;
+using Stagehands.Game.Core;
 
 namespace Stagehands.Game.Bench;
 

@@ -1,3 +1,5 @@
+using Stagehands.Game.Core.Utilities;
+
 namespace Stagehands.Game.Bench;
 
 /// <summary>

@@ -1,11 +1,11 @@
-using Stagehands.Game.Bench;
+using Stagehands.Game.Core.Containers;
 
 namespace Stagehands.Game.Colors;
 
 /// <summary>Tints a bench's surroundings in its side's colour, once, on the first frame.</summary>
 public class ContainerPortalColorSetter : Behaviour
 {
-    private DraggableCrowdElementContainer? _container;
+    private IGroupElement? _container;
 
     /// <summary>Renderers that take the colour in every material slot.</summary>
     internal List<Renderer> _renderersToChangeColor = [];
@@ -13,13 +13,13 @@ public class ContainerPortalColorSetter : Behaviour
     /// <summary>Particle systems that take the colour, keeping their own alpha.</summary>
     internal List<ParticleSystem> _particleSystemsToChangeColor = [];
 
-    protected override void OnCreate() => _container = GetComponentInParent<DraggableCrowdElementContainer>();
+    protected override void OnCreate() => _container = GetComponentInParent<IGroupElement>();
 
     protected override void OnFirstFrame()
     {
         var atlas = AtlasHolder.Instance;
         if (_container == null || atlas == null) return;
-        var color = atlas.GetColor(_container.groupIndex);
+        var color = atlas.GetColor(_container.GroupIndex);
         var block = new MaterialPropertyBlock();
         foreach (var r in _renderersToChangeColor)
         {

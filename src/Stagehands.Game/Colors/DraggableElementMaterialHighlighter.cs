@@ -1,4 +1,4 @@
-using Stagehands.Game.Bench;
+using Stagehands.Game.Core.Containers;
 
 namespace Stagehands.Game.Colors;
 
@@ -8,11 +8,11 @@ public class DraggableElementMaterialHighlighter : Behaviour
     /// <summary>The highlight sprite.</summary>
     public SpriteRenderer? highlightRenderer;
 
-    private DraggableElement? _element;
+    private IGroupElement? _element;
 
     // On the element's own object or on its highlight object below it: enabled with the highlight, it tints
     // with the side the element has at that moment.
-    protected override void OnCreate() => _element = GetComponentInParent<DraggableElement>(includeInactive: true);
+    protected override void OnCreate() => _element = GetComponentInParent<IGroupElement>(includeInactive: true);
 
     protected override void OnEnable()
     {

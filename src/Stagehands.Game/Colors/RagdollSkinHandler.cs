@@ -1,11 +1,11 @@
-using Stagehands.Game.Bench;
+using Stagehands.Game.Core.Containers;
 
 namespace Stagehands.Game.Colors;
 
 /// <summary>Recolours a crowd character when it joins a side: the side's material, its colour and the highlight tint.</summary>
 public class RagdollSkinHandler : Behaviour
 {
-    private CrowdElement? _parentElement;
+    private IGroupChangeSource? _parentElement;
 
     /// <summary>Renderers that take the side's shared material.</summary>
     internal List<Renderer> _atlasMatRenderers = [];
@@ -25,7 +25,7 @@ public class RagdollSkinHandler : Behaviour
 
     protected override void OnCreate()
     {
-        _parentElement = GetComponentInParent<CrowdElement>();
+        _parentElement = GetComponentInParent<IGroupChangeSource>();
         if (_parentElement != null) _parentElement.OnCrowdGroupChanged += _groupChangedHandler;
     }
 

@@ -1,7 +1,5 @@
-using Stagehands.Game.Bench;
 using Stagehands.Game.Core.Actions;
 using Stagehands.Game.Core.States;
-using Stagehands.Game.Stages;
 
 namespace Stagehands.Game.Combat;
 
@@ -26,8 +24,8 @@ public sealed class CrowdRagdollActionScheduler : ActionSchedulerBase
     // Capsules within this of each other's surface count as touching (the solver keeps pressed bodies about this close).
     private const float TouchSlack = 0.05f;
 
-    private CrowdElement? _parentElement;
-    private StageElementContainer? _currentStage;
+    private IFighterOwner? _parentElement;
+    private IFightStage? _currentStage;
     private CrowdRagdollDataHolder? _holder;
     private Rigidbody? _rigidbody;
     private CapsuleCollider? _collider;
@@ -51,7 +49,7 @@ public sealed class CrowdRagdollActionScheduler : ActionSchedulerBase
     }
 
     /// <summary>The element this ragdoll belongs to.</summary>
-    public CrowdElement? ParentElement => _parentElement;
+    public IFighterOwner? ParentElement => _parentElement;
 
     /// <summary>The character's health data.</summary>
     public CrowdRagdollDataHolder? Holder => _holder;
@@ -60,7 +58,7 @@ public sealed class CrowdRagdollActionScheduler : ActionSchedulerBase
     public bool IsActive => IsActiveAndEnabled;
 
     /// <summary>The stage holder the character stands on, or null off stage.</summary>
-    public StageElementContainer? CurrentStage => _currentStage;
+    public IFightStage? CurrentStage => _currentStage;
 
     /// <summary>True during an exchange of blows.</summary>
     public bool IsAttacking => _isAttacking;
@@ -72,7 +70,7 @@ public sealed class CrowdRagdollActionScheduler : ActionSchedulerBase
         var transform = GameObject.Transform;
         _initialRot = transform.Rotation;
         _initialLocalPos = transform.LocalPosition;
-        _parentElement = GameObject.GetComponentInParent<CrowdElement>();
+        _parentElement = GameObject.GetComponentInParent<IFighterOwner>();
         _holder = GameObject.GetComponentInChildren<CrowdRagdollDataHolder>();
         _rigidbody = GameObject.GetComponent<Rigidbody>();
         _collider = GameObject.GetComponent<CapsuleCollider>();
@@ -81,7 +79,7 @@ public sealed class CrowdRagdollActionScheduler : ActionSchedulerBase
     }
 
     /// <summary>Enters <paramref name="stage"/>, or leaves the current stage when null; nothing while inactive.</summary>
-    public void SetStage(StageElementContainer? stage)
+    public void SetStage(IFightStage? stage)
     {
         if (!IsActive) return;
         var transform = GameObject.Transform;
@@ -181,10 +179,10 @@ public sealed class CrowdRagdollActionScheduler : ActionSchedulerBase
     private void FightPressedEnemy()
     {
         if (_currentStage == null || _parentElement == null) return;
-        var stageElements = _currentStage.container;
-        for (int i = 0; i < stageElements.Count; i++)
+        var stage = _currentStage;
+        for (int i = 0; i < stage.FighterCount; i++)
         {
-            var other = stageElements[i].ActionScheduler;
+            var other = stage.FighterAt(i);
             if (other == null || other._isAttacking || other._currentStage != _currentStage || other._parentElement == null) continue;
             if (other._parentElement.GroupIndex == _parentElement.GroupIndex || !IsTouching(other)) continue;
             other.StartRoutine(other.Exchange(this));

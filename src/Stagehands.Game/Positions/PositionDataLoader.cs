@@ -1,5 +1,4 @@
 using System.Globalization;
-using Stagehands.Game.Core.Channels;
 
 namespace Stagehands.Game.Positions;
 

@@ -1,21 +1,18 @@
 using Stagehands.Game.Bench;
 using Stagehands.Game.Core.Channels;
-using Stagehands.Game.Core.Containers;
 using Stagehands.Game.Core.States;
 
 namespace Stagehands.Game.Spawners;
 
 /// <summary>
 /// Where crowd elements come from: benches ask on the request channel and get an element from the pool of
-/// released ones, or a new copy of the template when the pool is empty. Keeps each side's live count.
+/// released ones, or a new copy of the template when the pool is empty. Counts each side's live total (<see cref="CrowdTotals"/>).
 /// Outlives the level scenes; its per-level state is cleared each time a level scene has loaded.
 /// PERF: a new copy is 50-90 KB of objects. As each bench is created it asks for its cap of copies to be built then,
 /// while the level loads; a new copy in play then only comes out of the catalog, on the frame it always did.
 /// </summary>
 public class CrowdElementSpawner : SpawnerBase<AssetReference, AsyncOperation<GameObject>>
 {
-    private static int[] totalElementAmountLists = new int[2];
-
     /// <summary>Told after every change of a side total, with the group and the side's new total.</summary>
     public static Action<int, int>? OnGroupElementCountChanged;
 
@@ -23,8 +20,7 @@ public class CrowdElementSpawner : SpawnerBase<AssetReference, AsyncOperation<Ga
     private int _spawnedCount;
 
     /// <summary>The live total of <paramref name="group"/>; 0 for anything but 0 and 1.</summary>
-    public static int GroupElementTotalAmount(int group) =>
-        group < 0 || group >= 2 ? 0 : totalElementAmountLists[group];
+    public static int GroupElementTotalAmount(int group) => CrowdTotals.Of(group);
 
     /// <summary>Released elements waiting for reuse, oldest first.</summary>
     public IReadOnlyList<CrowdElement> PooledElements => _pooledElements;
@@ -44,7 +40,7 @@ public class CrowdElementSpawner : SpawnerBase<AssetReference, AsyncOperation<Ga
 
     private void OnSceneLoaded(Scene scene)
     {
-        totalElementAmountLists = new int[2];
+        CrowdTotals.Clear();
         _pooledElements.Clear();
     }
 
@@ -89,16 +85,11 @@ public class CrowdElementSpawner : SpawnerBase<AssetReference, AsyncOperation<Ga
 
     static CrowdElementSpawner() => StaticState.Register(Reset);
 
-    internal static void Reset()
-    {
-        totalElementAmountLists = new int[2];
-        OnGroupElementCountChanged = null;
-    }
+    internal static void Reset() => OnGroupElementCountChanged = null;
 
     private static void UpdateGroup(int group, bool increase)
     {
-        int slot = IGroupElement.ConvertGroup(group);
-        totalElementAmountLists[slot] += increase ? 1 : -1;
-        OnGroupElementCountChanged?.Invoke(group, totalElementAmountLists[slot]);
+        int total = CrowdTotals.Change(group, increase ? 1 : -1);
+        OnGroupElementCountChanged?.Invoke(group, total);
     }
 }

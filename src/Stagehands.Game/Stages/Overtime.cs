@@ -2,7 +2,6 @@ using Stagehands.Game.Bench;
 using Stagehands.Game.Core;
 using Stagehands.Game.Core.Containers;
 using Stagehands.Game.Core.States;
-using Stagehands.Game.Lift;
 
 namespace Stagehands.Game.Stages;
 
@@ -37,7 +36,7 @@ public sealed class Overtime : Behaviour
     public List<DraggableCrowdElementContainer> benches = [];
 
     /// <summary>Both sides' lifts, whose riders count in a crowd's hit points.</summary>
-    public List<CrowdElementLift> lifts = [];
+    public List<SingleElementContainerBase<CrowdElement>> lifts = [];
 
     private float _played;
     private bool _decided;

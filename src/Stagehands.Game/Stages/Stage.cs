@@ -101,8 +101,7 @@ public sealed class Stage : Behaviour
     {
         var scheduler = other.GameObject.GetComponent<CrowdRagdollActionScheduler>();
         if (scheduler == null) return;
-        var element = scheduler.ParentElement;
-        if (element == null) return;
+        if (scheduler.ParentElement is not CrowdElement element) return;
         _elementsLists[IGroupElement.ConvertGroup(element.GroupIndex)].list.Add(element);
         element.OnElementDisabled += _onElementDisabled;
         int c0 = _elementsLists[0].list.Count;

@@ -1,6 +1,6 @@
 using System.Buffers;
 using Stagehands.Game.Bench;
-using Stagehands.Game.Core.Channels;
+using Stagehands.Game.Combat;
 using Stagehands.Game.Core.Containers;
 
 namespace Stagehands.Game.Stages;
@@ -10,7 +10,7 @@ namespace Stagehands.Game.Stages;
 /// of the level, hands it to its ragdoll behaviour once it has arrived, returns the dead to the pool and relays
 /// its <see cref="Stage"/>'s take-over notifications to the characters on it.
 /// </summary>
-public sealed class StageElementContainer : MultiElementContainer<CrowdElement>
+public sealed class StageElementContainer : MultiElementContainer<CrowdElement>, IFightStage
 {
     /// <summary>Distance of each entry point from the holder's position along x.</summary>
     public float entryPointOffsetX;
@@ -48,6 +48,12 @@ public sealed class StageElementContainer : MultiElementContainer<CrowdElement>
 
     /// <summary>The holder's world position, read live: the stage floor the characters are drawn to.</summary>
     public Vec3 Position => GameObject.Transform.Position;
+
+    /// <summary>How many characters the holder lists, walking in or fighting.</summary>
+    public int FighterCount => container.Count;
+
+    /// <summary>The fight behaviour of the listed character at <paramref name="index"/>.</summary>
+    public CrowdRagdollActionScheduler? FighterAt(int index) => container[index].ActionScheduler;
 
     /// <summary>The stage whose notifications this holder relays.</summary>
     public Stage? Stage => _stage;

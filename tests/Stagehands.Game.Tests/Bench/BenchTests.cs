@@ -1,5 +1,4 @@
 using Stagehands.Game.Bench;
-using Stagehands.Game.Core.Channels;
 using Stagehands.Game.Core.States;
 using Stagehands.Game.Lift;
 using Stagehands.Game.Spawners;

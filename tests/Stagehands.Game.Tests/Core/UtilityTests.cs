@@ -1,5 +1,4 @@
 using System.Numerics;
-using Stagehands.Game.Bench;
 using Stagehands.Game.Core.Utilities;
 
 namespace Stagehands.Game.Tests.Core;

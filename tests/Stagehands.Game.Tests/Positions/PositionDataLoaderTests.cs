@@ -1,4 +1,3 @@
-using Stagehands.Game.Core.Channels;
 using Stagehands.Game.Positions;
 
 namespace Stagehands.Game.Tests.Positions;

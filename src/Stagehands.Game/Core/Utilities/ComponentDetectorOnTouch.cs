@@ -1,4 +1,3 @@
-using Stagehands.Game.Bench;
 
 namespace Stagehands.Game.Core.Utilities;
 

@@ -1,6 +1,4 @@
-using Stagehands.Game.Bench;
-
-namespace Stagehands.Game.Core.Channels;
+namespace Stagehands.Game.Bench;
 
 /// <summary>The answer to a <see cref="CrowdElementRequestData"/>: the element handed out, placed and active.</summary>
 /// <param name="Container">Copied from the request this answers.</param>

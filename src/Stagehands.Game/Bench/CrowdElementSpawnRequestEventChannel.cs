@@ -1,6 +1,4 @@
-using Stagehands.Game.Bench;
-
-namespace Stagehands.Game.Core.Channels;
+namespace Stagehands.Game.Bench;
 
 /// <summary>
 /// Crowd element requests from benches, the spawner's answers, elements handed back to the pool, and the benches' word

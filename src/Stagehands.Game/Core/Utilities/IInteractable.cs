@@ -1,4 +1,4 @@
-namespace Stagehands.Game.Bench;
+namespace Stagehands.Game.Core.Utilities;
 
 /// <summary>Something the pointer may pick up.</summary>
 public interface IInteractable

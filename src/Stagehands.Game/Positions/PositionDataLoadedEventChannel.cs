@@ -1,6 +1,4 @@
-using Stagehands.Game.Positions;
-
-namespace Stagehands.Game.Core.Channels;
+namespace Stagehands.Game.Positions;
 
 /// <summary>Raised by a position data loader once its lists are loaded.</summary>
 public static class PositionDataLoadedEventChannel

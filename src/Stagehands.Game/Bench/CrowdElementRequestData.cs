@@ -1,4 +1,4 @@
-namespace Stagehands.Game.Core.Channels;
+namespace Stagehands.Game.Bench;
 
 /// <summary>A bench's request for a crowd element, copied into every handler call.</summary>
 /// <param name="Container">The asking bench's object; it names the recipient of the answer.</param>
