@@ -21,6 +21,10 @@ public abstract class CrowdElementContainerBase<T> : MultiElementContainer<T>, I
 
     private Vec3 _spawnPosition;
 
+    // Requests sent and not answered yet: a new copy answers a frame later, and the refill must not ask past the
+    // side's cap for the one still on its way.
+    private int _requestsUnderWay;
+
     /// <summary>Cap on the side's live elements (bench, lift and stages together).</summary>
     public int maxElementCount = 10;
 
@@ -34,7 +38,7 @@ public abstract class CrowdElementContainerBase<T> : MultiElementContainer<T>, I
     {
         _spawnedHandler = OnElementSpawned;
         _hasFreeSlot = () => ElementCount < positions.Count;
-        _sideBelowCap = () => CrowdTotals.Of(groupIndex) < maxElementCount;
+        _sideBelowCap = () => CrowdTotals.Of(groupIndex) + _requestsUnderWay < maxElementCount;
     }
 
     /// <summary>Raised by every bench when it starts, with its side and the side's colour.</summary>
@@ -152,9 +156,14 @@ public abstract class CrowdElementContainerBase<T> : MultiElementContainer<T>, I
     private void OnElementSpawned(CrowdElementSpawnData data)
     {
         if (data.Container != GameObject) return;
+        if (_requestsUnderWay > 0) _requestsUnderWay--;
         if (data.Element is T element) AddElement(element);
     }
 
-    private void SendRequest() =>
+    private void SendRequest()
+    {
+        // Counted first: an element from the pool arrives within the request itself.
+        _requestsUnderWay++;
         CrowdElementSpawnRequestEventChannel.RequestElement(new CrowdElementRequestData(GameObject, _spawnPosition, groupIndex));
+    }
 }

@@ -44,7 +44,6 @@ public class CrowdElementGroupAmountShower : Behaviour
     {
         if (_elementContainerBase == null || index != _elementContainerBase.groupIndex) return;
         for (int i = 0; i < indicators.Count; i++) indicators[i].GameObject.SetActive(i < count);
-        // At or above: a side with nothing left to send may refill past its cap.
-        MaxText?.SetActive(count >= _elementContainerBase.maxElementCount);
+        MaxText?.SetActive(count == _elementContainerBase.maxElementCount);
     }
 }

@@ -136,6 +136,27 @@ public sealed class BenchTests : CrowdWorld
         Assert.Equal(0, _requests.Count - before);
     }
 
+    [Fact]
+    public void Refill_one_below_the_cap_waits_for_the_answer_still_being_built_and_never_goes_past_the_cap()
+    {
+        SetState(GameplayStates.InGame);
+        var bench = NewBench(0, 4, Vec3.Zero, maxElementCount: 5);
+        Host.Seconds(1.2f);
+        int most = 0;
+        CrowdElementSpawner.OnGroupElementCountChanged += (group, total) => most = group == 0 ? Math.Max(most, total) : most;
+        // Two ride the lift and stay alive: two slots free, the side one below its cap and the pool empty, so the
+        // refill's next element is a new copy, which answers a frame after it was asked for.
+        var riders = new[] { bench.RequestFirstElement(), bench.RequestFirstElement() };
+
+        Host.Seconds(10f);
+        Assert.Equal((5, 5, 3), (most, CrowdElementSpawner.GroupElementTotalAmount(0), bench.ElementCount));
+
+        // One rider dies: the side is below its cap again and the refill goes on.
+        CrowdElementSpawnRequestEventChannel.RequestAddToPool(riders[0]);
+        Host.Seconds(3.2f);
+        Assert.Equal((5, 5, 4), (most, CrowdElementSpawner.GroupElementTotalAmount(0), bench.ElementCount));
+    }
+
     private static CrowdElementLift NewLift(DraggableCrowdElementContainer bench)
     {
         var go = new GameObject("lift");

@@ -108,8 +108,8 @@ public sealed class IndicatorTests : CrowdWorld
     [InlineData(0, 0, false)]
     [InlineData(9, 9, false)]
     [InlineData(10, 10, true)]
-    [InlineData(12, 10, true)]
-    public void Marks_follow_the_side_count_and_MaxText_shows_from_the_cap_on(int count, int lit, bool max)
+    [InlineData(12, 10, false)]
+    public void Marks_follow_the_side_count_and_MaxText_shows_at_the_cap_exactly(int count, int lit, bool max)
     {
         var bench = NewBench(1, 5, Vec3.Zero);
         var marks = NewMarks(bench, 10);
