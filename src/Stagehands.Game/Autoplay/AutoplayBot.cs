@@ -1,5 +1,4 @@
 using Stagehands.Game.Bench;
-using Stagehands.Game.Core;
 using Stagehands.Game.Core.Channels;
 using Stagehands.Game.Core.States;
 using Stagehands.Game.Lift;
@@ -51,13 +50,17 @@ public sealed partial class AutoplayBot : Behaviour
     private bool _decided;
     private int _levelsReported;
 
-    // PERF: handler made once; the bot keeps it for the whole run.
-    private readonly Action<ParticleRequest> _onParticle;
+    private CrowdElementSpawner? _elementSpawner;
 
-    /// <summary>Creates the bot with its cached handler and wait conditions.</summary>
+    // PERF: handlers made once; the bot keeps them for the whole run.
+    private readonly Action<int, int> _onMerged;
+    private readonly Action<CrowdElement> _onElementDied;
+
+    /// <summary>Creates the bot with its cached handlers.</summary>
     public AutoplayBot()
     {
-        _onParticle = OnParticleRequested;
+        _onMerged = OnMerged;
+        _onElementDied = OnElementDied;
     }
 
     /// <summary>Told once per level: when it is won or lost, or restarted as stalled.</summary>
@@ -101,12 +104,16 @@ public sealed partial class AutoplayBot : Behaviour
     /// <inheritdoc />
     protected override void OnCreate()
     {
-        ParticleRequestEventChannel.OnRequested += _onParticle;
+        DraggableElement.OnMerged += _onMerged;
         _levelSeeds = new SeededRandom(GameRandom.NextSeed());
     }
 
     /// <inheritdoc />
-    protected override void OnDestroy() => ParticleRequestEventChannel.OnRequested -= _onParticle;
+    protected override void OnDestroy()
+    {
+        DraggableElement.OnMerged -= _onMerged;
+        if (_elementSpawner != null) _elementSpawner.OnElementDied -= _onElementDied;
+    }
 
     /// <inheritdoc />
     protected override void OnFrame()
@@ -171,6 +178,7 @@ public sealed partial class AutoplayBot : Behaviour
             _lifter = lift.GameObject.AddComponent<AICrowdLifter>();
         }
         if (_stageSpawner == null || !GameObject.Exists(_stageSpawner.GameObject)) _stageSpawner = FindInScenes<StageSpawner>();
+        ListenForDeaths();
         _layoutIndex = _stageSpawner != null ? _stageSpawner.stageIndex : -1;
         _merges = 0;
         _deaths = 0;
@@ -210,11 +218,24 @@ public sealed partial class AutoplayBot : Behaviour
         SceneLoadRequestEventChannel.InvokeRestart();
     }
 
-    private void OnParticleRequested(ParticleRequest request)
+    // The deaths come from the spawner that made every character, the one that outlives the levels.
+    private void ListenForDeaths()
     {
-        if (_bench == null || _decided) return;
-        if (request.Type == ParticleType.Merge) _merges++;
-        else if (request.Type == ParticleType.Dead) _deaths++;
+        if (_elementSpawner != null && GameObject.Exists(_elementSpawner.GameObject)) return;
+        if (_elementSpawner != null) _elementSpawner.OnElementDied -= _onElementDied;
+        _elementSpawner = FindInScenes<CrowdElementSpawner>();
+        if (_elementSpawner != null) _elementSpawner.OnElementDied += _onElementDied;
+    }
+
+    // Both sides' merges and deaths, from the layout's arrival until the bot sees the level decided.
+    private void OnMerged(int group, int level)
+    {
+        if (_bench != null && !_decided) _merges++;
+    }
+
+    private void OnElementDied(CrowdElement element)
+    {
+        if (_bench != null && !_decided) _deaths++;
     }
 
     private static DraggableCrowdElementContainer? FindPlayerBench()

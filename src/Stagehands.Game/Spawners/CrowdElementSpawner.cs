@@ -19,6 +19,15 @@ public class CrowdElementSpawner : SpawnerBase<AssetReference, AsyncOperation<Ga
     private readonly List<CrowdElement> _pooledElements = [];
     private int _spawnedCount;
 
+    // PERF: made once; every element made is told it.
+    private readonly Action<CrowdElement> _elementDied;
+
+    /// <summary>Creates the spawner with its cached handler.</summary>
+    public CrowdElementSpawner() => _elementDied = element => OnElementDied?.Invoke(element);
+
+    /// <summary>Raised with an element this spawner made when it dies, in a fight or as its side loses.</summary>
+    public event Action<CrowdElement>? OnElementDied;
+
     /// <summary>The live total of <paramref name="group"/>; 0 for anything but 0 and 1.</summary>
     public static int GroupElementTotalAmount(int group) => CrowdTotals.Of(group);
 
@@ -72,6 +81,7 @@ public class CrowdElementSpawner : SpawnerBase<AssetReference, AsyncOperation<Ga
         _spawnedCount++;
         var element = spawned.GetComponent<CrowdElement>()
             ?? throw new InvalidOperationException($"The crowd element template '{toSpawn}' has no CrowdElement on its root.");
+        element.OnElementDisabled += _elementDied;
         CrowdElementSpawnRequestEventChannel.OnElementSpawn(new CrowdElementSpawnData(request.Container, element));
         UpdateGroup(request.GroupIndex, true);
     }

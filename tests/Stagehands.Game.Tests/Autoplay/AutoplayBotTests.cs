@@ -121,6 +121,26 @@ public sealed class AutoplayBotTests : GameWorld
     }
 
     [Fact]
+    public void Bot_counts_merges_and_deaths_from_the_game_itself_not_from_the_effects_that_show_them()
+    {
+        LevelOutcome Play(bool effectsHeard)
+        {
+            var bot = Start(seed: 3, layout: 0);
+            // Nobody hears an effect request: no effect plays, and a count taken from the effects would stay at 0.
+            if (!effectsHeard) ParticleRequestEventChannel.Reset();
+            LevelOutcome? outcome = null;
+            bot.LevelDecided += o => outcome ??= o;
+            RunUntil(() => outcome != null, 300);
+            return outcome!.Value;
+        }
+
+        var withEffects = Play(effectsHeard: true);
+        var withoutEffects = Play(effectsHeard: false);
+        Assert.True(withEffects.Merges > 0 && withEffects.Deaths > 0, withEffects.ToLine());
+        Assert.Equal(withEffects, withoutEffects);
+    }
+
+    [Fact]
     public void Autoplay_plays_each_level_afresh_even_when_the_layout_and_the_computers_pace_stay_the_same()
     {
         // The stages reseed the shared generator at every take-over, the last time as a level ends: levels of one
