@@ -46,7 +46,7 @@ internal static class AutoplayBench
         const float dt = 1f / 60f;
         using var host = GameHost.Create(new GameOptions { Seed = seed, Store = new MemoryKeyValueStore() });
         host.PosesBodies = false; // as in a headless run: nothing draws the bones
-        var bot = AutoplayBot.Create(delay);
+        var bot = AutoplayBot.Create(new BotSettings { Delay = delay ?? AutoplayBot.DefaultBotDelay });
         for (int i = 0; i < warmup; i++) host.Frame(dt);
         int levelsBefore = bot.LevelsReported;
 

@@ -69,7 +69,7 @@ internal static unsafe class DrawBench
         var store = new MemoryKeyValueStore();
         store.SetInt("Level", 2);
         using var host = GameHost.Create(new GameOptions { Seed = 2, Store = store, ScreenWidth = Width, ScreenHeight = Height });
-        _ = AutoplayBot.Create();
+        _ = AutoplayBot.Create(new BotSettings { Delay = AutoplayBot.DefaultBotDelay });
         using var fonts = new FontSet();
         using var world = new WorldRenderer();
         using var ui = new UiRenderer(fonts);

@@ -11,7 +11,7 @@ public sealed class AutoplayOptionsTests
         var o = Parse(out int code, out _, "--headless", "--autoplay", "--levels", "20", "--seed", "7", "--bot-delay", "0.5", "--max-level-seconds", "90");
         Assert.NotNull(o);
         Assert.Equal(0, code);
-        Assert.Equal((true, true, 20, 7, 0.5f, 90f), (o.Headless, o.Autoplay, o.Levels, o.Seed, o.BotDelay, o.MaxLevelSeconds));
+        Assert.Equal((true, true, 20, 7, 0.5f, 90f), (o.Headless, o.Autoplay, o.Levels, o.Seed, o.Bot.Delay, o.Bot.MaxLevelSeconds));
     }
 
     [Fact]
@@ -19,9 +19,9 @@ public sealed class AutoplayOptionsTests
     {
         var o = Parse(out _, out _, "--headless", "--autoplay", "--bot", "skilled", "--bot-delay", "match", "--layout", "2", "--computer-level", "15", "--no-overtime");
         Assert.NotNull(o);
-        Assert.Equal((BotPolicy.Skilled, null, 2, 15, false), (o.Bot, o.BotDelay, o.Layout, o.ComputerLevel, o.Overtime));
+        Assert.Equal((BotPolicy.Skilled, null, 2, 15, false), (o.Bot.Policy, o.Bot.Delay, o.Match.Layout, o.Match.ComputerLevel, o.Match.Overtime));
         var plain = Parse(out _, out _, "--autoplay");
-        Assert.Equal((BotPolicy.Mirror, null, null, null, true), (plain!.Bot, plain.BotDelay, plain.Layout, plain.ComputerLevel, plain.Overtime));
+        Assert.Equal((BotPolicy.Mirror, null, null, null, true), (plain!.Bot.Policy, plain.Bot.Delay, plain.Match.Layout, plain.Match.ComputerLevel, plain.Match.Overtime));
     }
 
     [Theory]
@@ -34,7 +34,7 @@ public sealed class AutoplayOptionsTests
         Assert.NotNull(o);
         Assert.Equal(0, code);
         // Unset values keep their defaults: the computer's pause (null), 600 s, no level limit.
-        Assert.Equal((null, 600f, (int?)null), (o.BotDelay, o.MaxLevelSeconds, o.Levels));
+        Assert.Equal((null, 600f, (int?)null), (o.Bot.Delay, o.Bot.MaxLevelSeconds, o.Levels));
     }
 
     [Theory]

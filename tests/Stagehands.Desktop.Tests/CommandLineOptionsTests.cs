@@ -170,13 +170,14 @@ public sealed class CommandLineOptionsTests
         var o = Parse(out _, out string err, [.. args, "--data-dir", data]);
         Assert.True(o != null, err);
         using var host = GameLauncher.CreateHost(o, 540, 960);
+        var match = MatchSettings.Current;
         var kept = new List<string>();
-        if (MatchSettings.Overtime) kept.Add("overtime");
-        if (MatchSettings.LiftHint) kept.Add("hint");
-        if (MatchSettings.CameraFraming) kept.Add("framing");
-        if (MatchSettings.EndScreenGuard) kept.Add("guard");
-        if (MatchSettings.DragPutBack) kept.Add("put-back");
-        if (!o.Mute) kept.Add("sound");
+        if (match.Overtime) kept.Add("overtime");
+        if (match.LiftHint) kept.Add("hint");
+        if (match.CameraFraming) kept.Add("framing");
+        if (match.EndScreenGuard) kept.Add("guard");
+        if (match.DragPutBack) kept.Add("put-back");
+        if (match.Sound) kept.Add("sound");
         Assert.Equal(on, string.Join(' ', kept));
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Stagehands.Desktop.Cli;
 using Stagehands.Desktop.Hosting;
 using Stagehands.Game.Bench;
+using Stagehands.Game.Core;
 using Stagehands.Game.Core.Channels;
 using Stagehands.Game.Core.States;
 
@@ -94,7 +95,7 @@ public sealed class SoundOutputTests
                 if (frame == 60) GameplayStateChangeEventChannel.InvokeRequestEvent(GameplayStates.Win);
             },
         };
-        var options = new CommandLineOptions { Frames = 90, Seed = 5, DataDir = data, Mute = true };
+        var options = new CommandLineOptions { Frames = 90, Seed = 5, DataDir = data, Match = new MatchSettings { Sound = false } };
         var output = new StringWriter();
         Assert.Equal(0, GameLauncher.Run(options, output, TextWriter.Null, hooks));
 

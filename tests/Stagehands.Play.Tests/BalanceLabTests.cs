@@ -1,4 +1,6 @@
 using Stagehands.Game.Autoplay;
+using Stagehands.Game.Core;
+using Stagehands.Play.CommandLine;
 using Stagehands.Play.Lab;
 
 namespace Stagehands.Play.Tests;
@@ -10,7 +12,7 @@ public sealed class BalanceLabTests
     public void Balance_lab_prints_one_table_per_layout_that_does_not_depend_on_how_many_workers_played_it()
     {
         var grid = BalanceLab.Grid([0, 1], [1, 30], seeds: 3, firstSeed: 1);
-        var settings = new BalanceSettings(BotPolicy.Mirror, BotDelay: null, MaxLevelSeconds: 60, Overtime: true);
+        var settings = new BalanceSettings(new BotSettings { MaxLevelSeconds = 60 }, MatchSettings.Default);
         var (code, one, _) = Run(new BalanceLab(grid, settings, workers: 1));
         Assert.Equal(0, code);
         var (code3, three, error3) = Run(new BalanceLab(grid, settings, workers: 3));
@@ -38,7 +40,7 @@ public sealed class BalanceLabTests
         string empty = Directory.CreateTempSubdirectory("stagehands-lab-").FullName;
         try
         {
-            var settings = new BalanceSettings(BotPolicy.Mirror, null, 60, true) { LevelsFolder = Path.Combine(empty, "gone") };
+            var settings = new BalanceSettings(new BotSettings { MaxLevelSeconds = 60 }, MatchSettings.Default) { LevelsFolder = Path.Combine(empty, "gone") };
             var (code, output, error) = Run(new BalanceLab(BalanceLab.Grid([0], [1], 2, 1), settings, workers: 2));
             Assert.Equal((1, ""), (code, output));
             Assert.StartsWith("balance: a worker gave no result for layout 0, computer level 1, seed ", error);
@@ -117,9 +119,12 @@ public sealed class BalanceLabTests
 
     public static TheoryData<BalanceSettings> Settings => new()
     {
-        new BalanceSettings(BotPolicy.Mirror, null, 600, Overtime: true),
-        new BalanceSettings(BotPolicy.Skilled, 1.95f, 0.1f, Overtime: false) { LevelsFolder = Path.GetFullPath("levels") },
-        new BalanceSettings(BotPolicy.Mirror, 0, 86400, Overtime: true),
+        new BalanceSettings(new BotSettings(), MatchSettings.Default),
+        new BalanceSettings(new BotSettings { Policy = BotPolicy.Skilled, Delay = 1.95f, MaxLevelSeconds = 0.1f }, new MatchSettings { Overtime = false })
+        {
+            LevelsFolder = Path.GetFullPath("levels"),
+        },
+        new BalanceSettings(new BotSettings { Delay = 0, MaxLevelSeconds = 86400 }, Additions.AllOff(MatchSettings.Default)),
     };
 
     [Theory]

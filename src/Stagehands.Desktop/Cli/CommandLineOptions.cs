@@ -3,6 +3,8 @@ using System.CommandLine.Parsing;
 using System.Globalization;
 using Stagehands.Game.Autoplay;
 using Stagehands.Game.Content;
+using Stagehands.Game.Core;
+using Stagehands.Play.CommandLine;
 
 namespace Stagehands.Desktop.Cli;
 
@@ -23,27 +25,17 @@ internal sealed class CommandLineOptions
     public string? Screenshot { get; init; }
     public bool Headless { get; init; }
     public bool Autoplay { get; init; }
-    public BotPolicy Bot { get; init; } = BotPolicy.Mirror;
-    /// <summary>The bot's fixed pause; null (the default, or <c>match</c>) pauses as the computer does at its level.</summary>
-    public float? BotDelay { get; init; }
+    /// <summary>How the bot plays with --autoplay (its pause, null unless given, is the computer's own at its level).</summary>
+    public BotSettings Bot { get; init; } = new();
     public int? Levels { get; init; }
-    public float MaxLevelSeconds { get; init; } = DefaultMaxLevelSeconds;
-    public int? Layout { get; init; }
     public string? LevelsDir { get; init; }
-    public int? ComputerLevel { get; init; }
-    public bool Overtime { get; init; } = true;
+    /// <summary>Our additions, each on unless switched off, and the pins of --layout and --computer-level.</summary>
+    public MatchSettings Match { get; init; } = MatchSettings.Default;
     public bool Balance { get; init; }
     public IReadOnlyList<int>? Layouts { get; init; }
     public IReadOnlyList<int> ComputerLevels { get; init; } = DefaultComputerLevels;
     public int Seeds { get; init; } = DefaultSeeds;
     public int Jobs { get; init; } = Environment.ProcessorCount;
-
-    // Our additions on top of the game's rules: each on unless switched off.
-    public bool LiftHint { get; init; } = true;
-    public bool CameraFraming { get; init; } = true;
-    public bool EndScreenGuard { get; init; } = true;
-    public bool DragPutBack { get; init; } = true;
-    public bool Mute { get; init; }
 
     /// <summary>The computer levels the lab measures when none are given: its first, its fifteenth and its fastest.</summary>
     public static readonly IReadOnlyList<int> DefaultComputerLevels = [1, 15, 30];
@@ -81,7 +73,10 @@ internal sealed class CommandLineOptions
     private static CommandLineOptions From(Symbols s, ParseResult r)
     {
         var window = r.GetValue(s.Window);
-        bool rulesAlone = r.GetValue(s.NoAdditions);
+        var match = new MatchSettings { Layout = r.GetValue(s.Layout), ComputerLevel = r.GetValue(s.ComputerLevel) };
+        if (r.GetValue(s.NoAdditions)) match = Additions.AllOff(match);
+        foreach (var (addition, option) in s.AdditionOptions)
+            if (r.GetValue(option)) match = addition.SwitchOff(match);
         return new CommandLineOptions
         {
             DataDir = r.GetValue(s.DataDir),
@@ -92,24 +87,20 @@ internal sealed class CommandLineOptions
             Screenshot = r.GetValue(s.Screenshot),
             Headless = r.GetValue(s.Headless),
             Autoplay = r.GetValue(s.Autoplay),
-            Bot = r.GetValue(s.Bot) == "skilled" ? BotPolicy.Skilled : BotPolicy.Mirror,
-            BotDelay = r.GetValue(s.BotDelay) is { IsWord: false } delay ? delay.Seconds : null,
+            Bot = new BotSettings
+            {
+                Policy = r.GetValue(s.Bot) == "skilled" ? BotPolicy.Skilled : BotPolicy.Mirror,
+                Delay = r.GetValue(s.BotDelay) is { IsWord: false } delay ? delay.Seconds : null,
+                MaxLevelSeconds = r.GetValue(s.MaxLevelSeconds) ?? DefaultMaxLevelSeconds,
+            },
             Levels = r.GetValue(s.Levels),
-            MaxLevelSeconds = r.GetValue(s.MaxLevelSeconds) ?? DefaultMaxLevelSeconds,
-            Layout = r.GetValue(s.Layout),
             LevelsDir = r.GetValue(s.LevelsDir),
-            ComputerLevel = r.GetValue(s.ComputerLevel),
-            Overtime = !rulesAlone && !r.GetValue(s.NoOvertime),
+            Match = match,
             Balance = r.GetValue(s.Balance),
             Layouts = r.GetValue(s.Layouts),
             ComputerLevels = r.GetValue(s.ComputerLevels) ?? DefaultComputerLevels,
             Seeds = r.GetValue(s.Seeds) ?? DefaultSeeds,
             Jobs = r.GetValue(s.Jobs) ?? Environment.ProcessorCount,
-            LiftHint = !rulesAlone && !r.GetValue(s.NoLiftHint),
-            CameraFraming = !rulesAlone && !r.GetValue(s.NoFraming),
-            EndScreenGuard = !rulesAlone && !r.GetValue(s.NoEndGuard),
-            DragPutBack = !rulesAlone && !r.GetValue(s.NoDragPutBack),
-            Mute = rulesAlone || r.GetValue(s.Mute),
         };
     }
 
@@ -235,11 +226,6 @@ internal sealed class CommandLineOptions
             CustomParser = OptionValues.Seconds(0f, MaxLevelSecondsLimit, aboveMin: true),
         };
 
-        public readonly Option<bool> NoOvertime = new("--no-overtime")
-        {
-            Description = "Play the rules alone: no overtime decides a level that stays undecided",
-        };
-
         public readonly Option<bool> Balance = new("--balance")
         {
             Description = "The balance lab: play every level of a grid of layouts x computer levels x seeds, each on a fresh game, in worker processes, and print one table per layout (the bot's options apply; its pause defaults to the computer's own)",
@@ -272,35 +258,11 @@ internal sealed class CommandLineOptions
             CustomParser = OptionValues.WholeNumber(1, MaxJobs),
         };
 
-        public readonly Option<bool> NoLiftHint = new("--no-lift-hint")
-        {
-            Description = "Leave out the lift hint (the hand that presses and holds the lift button on the first level)",
-        };
+        /// <summary>One switch per addition, made from the table.</summary>
+        public readonly IReadOnlyList<(Addition Addition, Option<bool> Option)> AdditionOptions =
+            Additions.All.Select(a => (a, new Option<bool>(a.Option) { Description = a.Description })).ToList();
 
-        public readonly Option<bool> NoFraming = new("--no-framing")
-        {
-            Description = "Keep the camera's fixed sizes for the window's aspect instead of framing it on the layout",
-        };
-
-        public readonly Option<bool> NoEndGuard = new("--no-end-guard")
-        {
-            Description = "The end screen takes a press at once (without this it waits 0.6 s, so the result is seen)",
-        };
-
-        public readonly Option<bool> NoDragPutBack = new("--no-drag-put-back")
-        {
-            Description = "A drag cut short by the level's end stays where it is instead of going back to its slot",
-        };
-
-        public readonly Option<bool> Mute = new("--mute")
-        {
-            Description = "No sound: the audio device is not opened (the saved sound settings are left as they are)",
-        };
-
-        public readonly Option<bool> NoAdditions = new("--no-additions")
-        {
-            Description = "The game's rules and look alone: every addition switched off at once (--no-overtime --no-lift-hint --no-framing --no-end-guard --no-drag-put-back --mute)",
-        };
+        public readonly Option<bool> NoAdditions = new(Additions.AllOffOption) { Description = Additions.AllOffDescription };
 
         public readonly RootCommand Root = new("Stagehands: merge your crowd, ride the lift, hold every stage.");
 
@@ -322,17 +284,12 @@ internal sealed class CommandLineOptions
             Root.Options.Add(LevelsDir);
             Root.Options.Add(Layout);
             Root.Options.Add(ComputerLevel);
-            Root.Options.Add(NoOvertime);
             Root.Options.Add(Balance);
             Root.Options.Add(Layouts);
             Root.Options.Add(ComputerLevels);
             Root.Options.Add(Seeds);
             Root.Options.Add(Jobs);
-            Root.Options.Add(NoLiftHint);
-            Root.Options.Add(NoFraming);
-            Root.Options.Add(NoEndGuard);
-            Root.Options.Add(NoDragPutBack);
-            Root.Options.Add(Mute);
+            foreach (var (_, option) in AdditionOptions) Root.Options.Add(option);
             Root.Options.Add(NoAdditions);
             Root.Validators.Add(ValidateCombination);
         }

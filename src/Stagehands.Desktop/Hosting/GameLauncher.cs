@@ -51,7 +51,7 @@ internal static class GameLauncher
 
     private static int RunBalance(CommandLineOptions options, TextWriter output, TextWriter error)
     {
-        var settings = new BalanceSettings(options.Bot, options.BotDelay, options.MaxLevelSeconds, options.Overtime)
+        var settings = new BalanceSettings(options.Bot, options.Match)
         {
             LevelsFolder = options.LevelsDir,
         };
@@ -71,7 +71,7 @@ internal static class GameLauncher
 
     /// <summary>How the bot plays when the options ask for autoplay.</summary>
     public static AutoplayPlan AutoplayPlanOf(CommandLineOptions options) =>
-        new(options.Bot, options.BotDelay, options.MaxLevelSeconds, options.Levels);
+        new(options.Bot, options.Levels);
 
     private static GameOptions GameOptionsFor(CommandLineOptions options, int screenWidth, int screenHeight) =>
         new()
@@ -80,13 +80,7 @@ internal static class GameLauncher
             DataDirectory = options.DataDir ?? DataFolder.Default(),
             ScreenWidth = screenWidth,
             ScreenHeight = screenHeight,
-            LiftHint = options.LiftHint,
-            CameraFraming = options.CameraFraming,
-            EndScreenGuard = options.EndScreenGuard,
-            DragPutBack = options.DragPutBack,
-            Layout = options.Layout,
-            ComputerLevel = options.ComputerLevel,
-            Overtime = options.Overtime,
+            Match = options.Match,
             LevelsFolder = options.LevelsDir,
         };
 }

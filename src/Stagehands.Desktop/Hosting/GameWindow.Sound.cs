@@ -18,7 +18,7 @@ internal sealed partial class GameWindow
     /// </summary>
     private void OpenSound(EngineHost host)
     {
-        if (_options.Mute) return;
+        if (!_options.Match.Sound) return;
         _sound = SoundPlayer.Open(_output);
         if (_sound == null) return;
         _playSound = _sound.Play;
@@ -37,7 +37,7 @@ internal sealed partial class GameWindow
     private void SoundKey(KeyboardKey key)
     {
         if (!IsSoundKey(key)) return;
-        if (_options.Mute)
+        if (!_options.Match.Sound)
         {
             // The saved settings stay as they are for runs with sound.
             _toast!.Show("SOUND OFF (--mute)");

@@ -27,6 +27,7 @@ public sealed partial class EngineHost : IDisposable
     private readonly List<AsyncOperation> _dueOps = [];
     private readonly List<DelayedCall> _delayed = [];
     private readonly List<GameObject> _heldBack = [];
+    private readonly Dictionary<Type, object> _settings = [];
     private List<object> _destroyQueue = [];
     private List<object> _destroyBatch = [];
     private int _suspended;
@@ -40,6 +41,11 @@ public sealed partial class EngineHost : IDisposable
     {
         StaticState.ResetAll();
         Options = options ?? new EngineOptions();
+        foreach (object setting in Options.Settings)
+        {
+            if (!_settings.TryAdd(setting.GetType(), setting))
+                throw new ArgumentException($"Two settings of type {setting.GetType().Name}; a host takes one of each.", nameof(options));
+        }
         s_current = this;
         Random = new SeededRandom(Options.Seed);
         ResourcesRoot = Options.ResourcesRoot;
@@ -70,6 +76,12 @@ public sealed partial class EngineHost : IDisposable
         Pointer = new PointerDevice();
         Ui = new UiEventRouter(this);
     }
+
+    /// <summary>The setting of type <typeparamref name="T"/> the host was made with (<see cref="EngineOptions.Settings"/>), or null.</summary>
+    public T? Setting<T>() where T : class => _settings.TryGetValue(typeof(T), out object? value) ? (T)value : null;
+
+    /// <summary>Stands in for a host made with <paramref name="value"/> among its settings (for tests built on a bare host).</summary>
+    internal void ReplaceSetting<T>(T value) where T : class => _settings[typeof(T)] = value;
 
     /// <summary>The host the static facades point at.</summary>
     public static EngineHost Current => s_current ?? throw new InvalidOperationException("No engine host is running.");

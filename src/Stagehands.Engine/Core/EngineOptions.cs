@@ -28,4 +28,10 @@ public sealed class EngineOptions
 
     /// <summary>The social SDK; a local one when null.</summary>
     public ISocialSdk? Social { get; init; }
+
+    /// <summary>
+    /// How this run plays, as immutable values of the game's own types, at most one of each type: the game's
+    /// components read them through <see cref="EngineHost.Setting{T}"/>. Made once, with the host.
+    /// </summary>
+    public IReadOnlyList<object> Settings { get; init; } = [];
 }

@@ -10,6 +10,7 @@ public sealed partial class AutoplayBot : ICrowdDecider
     private Routine _loop;
     private bool _loopRunning;
     private CrowdDecisionLoop? _decisions;
+    private AICrowdActionScheduler? _computer;
 
     /// <summary>The pause the bot's loop chose for the level in play; 0 before it has begun.</summary>
     public float ActionDelay => _decisions?.ActionDelay ?? 0f;
@@ -42,8 +43,15 @@ public sealed partial class AutoplayBot : ICrowdDecider
 
     DraggableCrowdElementContainer? ICrowdDecider.Bench => _bench;
 
-    // Matching the computer's pace means its pause at the level it plays now.
-    float ICrowdDecider.ActionDelay => matchComputerPace ? AICrowdActionScheduler.DelayFor(AICrowdActionScheduler.PlayedLevel) : botDelay;
+    // Matching the computer's pace means its pause at the level it plays now, as its scheduler fixed it for this level.
+    float ICrowdDecider.ActionDelay => Settings.Delay ?? AICrowdActionScheduler.DelayFor(Computer()?.PlayedLevel ?? 1);
+
+    // The computer of the layout in play, found when first needed (once per level: its loop reads the pause once).
+    private AICrowdActionScheduler? Computer()
+    {
+        if (_computer == null || !GameObject.Exists(_computer.GameObject)) _computer = FindInScenes<AICrowdActionScheduler>();
+        return _computer;
+    }
 
     // The computer's own dice: its hand and lift operator draw from the shared generator, which the stages reseed at
     // every take-over, and so does its loop. A bot with dice of its own would pause differently after each take-over.

@@ -24,17 +24,8 @@ public sealed partial class AutoplayBot : Behaviour
     /// <summary>Game seconds a level may run undecided before it counts as stalled and is restarted.</summary>
     public const float DefaultMaxLevelSeconds = 600f;
 
-    /// <summary>Pause after each action, before its ±0.25 s jitter.</summary>
-    public float botDelay = DefaultBotDelay;
-
-    /// <summary>Game seconds after which an undecided level is restarted.</summary>
-    public float maxLevelSeconds = DefaultMaxLevelSeconds;
-
-    /// <summary>How the bot plays.</summary>
-    public BotPolicy policy = BotPolicy.Mirror;
-
-    /// <summary>Pause as the computer does at the level it plays (its <see cref="AICrowdActionScheduler.DelayFor"/>), not <see cref="botDelay"/>.</summary>
-    public bool matchComputerPace;
+    /// <summary>How the bot plays, given when it is made.</summary>
+    public BotSettings Settings { get; private set; } = new();
 
     private SeededRandom? _levelSeeds;
     private DraggableCrowdElementContainer? _bench;
@@ -84,20 +75,13 @@ public sealed partial class AutoplayBot : Behaviour
     /// <summary>The lift operator the bot put on the player's lift, or null between layouts.</summary>
     public Behaviour? Lifter => _lifter;
 
-    /// <summary>
-    /// Makes the bot on an object of its own that survives level loads. <paramref name="delay"/> null keeps the
-    /// computer's first-level pause; <paramref name="matchComputerPace"/> pauses as the computer does at each level.
-    /// </summary>
-    public static AutoplayBot Create(float? delay = null, float maxSeconds = DefaultMaxLevelSeconds,
-        BotPolicy policy = BotPolicy.Mirror, bool matchComputerPace = false)
+    /// <summary>Makes the bot, playing as <paramref name="settings"/> say, on an object of its own that survives level loads.</summary>
+    public static AutoplayBot Create(BotSettings settings)
     {
         var go = new GameObject("Autoplay");
         SceneManager.DontDestroyOnLoad(go);
         var bot = go.AddComponent<AutoplayBot>();
-        bot.botDelay = delay ?? DefaultBotDelay;
-        bot.maxLevelSeconds = maxSeconds;
-        bot.policy = policy;
-        bot.matchComputerPace = matchComputerPace;
+        bot.Settings = settings;
         return bot;
     }
 
@@ -125,7 +109,7 @@ public sealed partial class AutoplayBot : Behaviour
         if (_bench == null)
         {
             // A level that never shows its layout stalls too, so a run always ends.
-            if (_levelSeconds > maxLevelSeconds) Stall();
+            if (_levelSeconds > Settings.MaxLevelSeconds) Stall();
             return;
         }
 
@@ -144,7 +128,7 @@ public sealed partial class AutoplayBot : Behaviour
         {
             Report(state == GameplayStates.Win ? LevelWinner.Player : LevelWinner.Computer);
         }
-        else if (!_decided && _levelSeconds > maxLevelSeconds)
+        else if (!_decided && _levelSeconds > Settings.MaxLevelSeconds)
         {
             Stall();
             return;
@@ -167,7 +151,7 @@ public sealed partial class AutoplayBot : Behaviour
         // move for move: the same loss for ever, and a run that never leaves its layout.
         GameRandom.Reseed((int)_levelSeeds!.NextUInt());
         // The hand finds the bench on its own object, the lift operator the lift on its own.
-        if (policy == BotPolicy.Skilled)
+        if (Settings.Policy == BotPolicy.Skilled)
         {
             _dragger = bench.GameObject.AddComponent<SkilledCrowdDragger>();
             _lifter = lift.GameObject.AddComponent<SkilledCrowdLifter>();
@@ -197,6 +181,7 @@ public sealed partial class AutoplayBot : Behaviour
         _lift = null;
         _dragger = null;
         _lifter = null;
+        _computer = null;
         // The wait for the next layout is timed on its own: a level decided near the limit is not a stall of the next.
         _levelSeconds = 0;
         ResetTaps();

@@ -29,7 +29,7 @@ public class PlayerDragger : Dragger
         if (GameplayStateSetter.State != GameplayStates.InGame)
         {
             // The level ended (or restarts) under the finger: the character goes back to its slot at once.
-            if (_currentDraggable != null && MatchSettings.DragPutBack) PutBack();
+            if (_currentDraggable != null && MatchSettings.Current.DragPutBack) PutBack();
             return;
         }
         if (Pointer.WentDown && _currentDraggable == null)

@@ -6,9 +6,9 @@ namespace Stagehands.Game.Content;
 public static class GameHost
 {
     /// <summary>
-    /// Checks the data files, creates the engine host (which resets every static holder), sets this run's match
-    /// settings, registers the content and starts loading the boot scene (it is built in the host's first frame). Throws <see cref="ContentException"/>, before
-    /// any host exists, when a data file is broken.
+    /// Checks the data files, creates the engine host (which resets every static holder) with this run's match
+    /// settings, registers the content and starts loading the boot scene (it is built in the host's first frame).
+    /// Throws <see cref="ContentException"/>, before any host exists, when a data file is broken.
     /// </summary>
     public static EngineHost Create(GameOptions? options = null)
     {
@@ -27,14 +27,8 @@ public static class GameHost
             ScreenHeight = options.ScreenHeight,
             Analytics = options.Analytics,
             Social = options.Social,
+            Settings = [options.Match],
         });
-        MatchSettings.Overtime = options.Overtime;
-        MatchSettings.LiftHint = options.LiftHint;
-        MatchSettings.CameraFraming = options.CameraFraming;
-        MatchSettings.EndScreenGuard = options.EndScreenGuard;
-        MatchSettings.DragPutBack = options.DragPutBack;
-        MatchSettings.Layout = options.Layout;
-        MatchSettings.ComputerLevel = options.ComputerLevel;
         try
         {
             Layers.Configure();

@@ -1,3 +1,5 @@
+using Stagehands.Game.Core;
+
 namespace Stagehands.Game.Content;
 
 /// <summary>How a game run is set up.</summary>
@@ -24,26 +26,8 @@ public sealed class GameOptions
     /// <summary>Screen height in pixels at start.</summary>
     public int ScreenHeight { get; init; } = 960;
 
-    /// <summary>Our additions on top of the game's rules, each on unless switched off (see <see cref="Core.MatchSettings"/>).</summary>
-    public bool Overtime { get; init; } = true;
-
-    /// <inheritdoc cref="Overtime"/>
-    public bool LiftHint { get; init; } = true;
-
-    /// <inheritdoc cref="Overtime"/>
-    public bool CameraFraming { get; init; } = true;
-
-    /// <inheritdoc cref="Overtime"/>
-    public bool EndScreenGuard { get; init; } = true;
-
-    /// <inheritdoc cref="Overtime"/>
-    public bool DragPutBack { get; init; } = true;
-
-    /// <summary>Every level plays this layout (index in file-name order); null follows the stored level.</summary>
-    public int? Layout { get; init; }
-
-    /// <summary>The computer plays every level at this level of its counter; null follows the stored counter.</summary>
-    public int? ComputerLevel { get; init; }
+    /// <summary>Our additions on top of the game's rules and the pins of measured runs.</summary>
+    public MatchSettings Match { get; init; } = MatchSettings.Default;
 
     /// <summary>The analytics SDK; a local one when null.</summary>
     public IAnalyticsSdk? Analytics { get; init; }

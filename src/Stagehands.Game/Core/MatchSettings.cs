@@ -1,44 +1,39 @@
 namespace Stagehands.Game.Core;
 
 /// <summary>
-/// How this run's levels are played, set once by the game host from its options: our additions on top of the game's
-/// rules (each on unless switched off; off, the game plays and looks as its rules alone make it) and the pins that
-/// measured runs use.
+/// How this run's levels are played: our additions on top of the game's rules (each on unless switched off; off, the
+/// game plays and looks as its rules alone make it) and the pins that measured runs use. Made once from the options,
+/// given to the host with the game's options; components read it through <see cref="Current"/> where they need it.
 /// </summary>
-public static class MatchSettings
+public sealed record MatchSettings
 {
-    /// <summary>The overtime that decides a stalemate (<see cref="Stages.Overtime"/>); false plays the rules alone.</summary>
-    public static bool Overtime { get; set; } = true;
+    /// <summary>Every addition on, nothing pinned: a game as a player starts it.</summary>
+    public static readonly MatchSettings Default = new();
 
-    /// <summary>The lift hint's hand on the first level (<see cref="UI.LiftHint"/>); false never shows it.</summary>
-    public static bool LiftHint { get; set; } = true;
+    /// <summary>The settings the running host was made with; <see cref="Default"/> for a host made without them.</summary>
+    public static MatchSettings Current => EngineHost.Current.Setting<MatchSettings>() ?? Default;
 
-    /// <summary>The camera framed from the content's bounds (<see cref="Scenes.CameraFramer"/>); false keeps the fixed sizes by aspect.</summary>
-    public static bool CameraFraming { get; set; } = true;
+    /// <summary>The overtime that decides a stalemate (<c>Stages.Overtime</c>); false plays the rules alone.</summary>
+    public bool Overtime { get; init; } = true;
 
-    /// <summary>The end screen's button waits <see cref="UI.Screens.EndScreenEntrance.GuardSeconds"/> before it takes a press; false takes one at once.</summary>
-    public static bool EndScreenGuard { get; set; } = true;
+    /// <summary>The lift hint's hand on the first level (<c>UI.LiftHint</c>); false never shows it.</summary>
+    public bool LiftHint { get; init; } = true;
 
-    /// <summary>A drag under way when the level ends is put back (<see cref="Bench.PlayerDragger"/>); false leaves it where it is.</summary>
-    public static bool DragPutBack { get; set; } = true;
+    /// <summary>The camera framed from the content's bounds (<c>Scenes.CameraFramer</c>); false keeps the fixed sizes by aspect.</summary>
+    public bool CameraFraming { get; init; } = true;
+
+    /// <summary>The end screen's button waits a moment before it takes a press (<c>UI.Screens.EndScreenEntrance</c>); false takes one at once.</summary>
+    public bool EndScreenGuard { get; init; } = true;
+
+    /// <summary>A drag under way when the level ends is put back (<c>Bench.PlayerDragger</c>); false leaves it where it is.</summary>
+    public bool DragPutBack { get; init; } = true;
+
+    /// <summary>Effects and music are played (by the window, which opens no audio device without them).</summary>
+    public bool Sound { get; init; } = true;
 
     /// <summary>Every level plays this layout (an index in file-name order); null follows the stored level.</summary>
-    public static int? Layout { get; set; }
+    public int? Layout { get; init; }
 
     /// <summary>The computer plays every level at this level of its counter; null follows the stored "FakeLevel".</summary>
-    public static int? ComputerLevel { get; set; }
-
-    /// <summary>Back to the defaults: every addition on, nothing pinned.</summary>
-    static MatchSettings() => StaticState.Register(Reset);
-
-    internal static void Reset()
-    {
-        Overtime = true;
-        LiftHint = true;
-        CameraFraming = true;
-        EndScreenGuard = true;
-        DragPutBack = true;
-        Layout = null;
-        ComputerLevel = null;
-    }
+    public int? ComputerLevel { get; init; }
 }

@@ -38,8 +38,11 @@ public sealed class AICrowdActionScheduler : ActionSchedulerBase, ICrowdDecider
         set => Prefs.SetInt(FakeLevelKey, value);
     }
 
-    /// <summary>The level the computer plays at now: its counter, unless this run pins it (<see cref="MatchSettings.ComputerLevel"/>).</summary>
-    public static int PlayedLevel => MatchSettings.ComputerLevel ?? FakeLevel;
+    /// <summary>
+    /// The level the computer plays this level at, fixed when the level is made: its counter as raised for it, unless
+    /// this run pins it (<see cref="MatchSettings.ComputerLevel"/>).
+    /// </summary>
+    public int PlayedLevel { get; private set; }
 
     /// <summary>The pause after each action for this level, in seconds (before its ±0.25 s jitter).</summary>
     public float ActionDelay => _loop.ActionDelay;
@@ -67,8 +70,9 @@ public sealed class AICrowdActionScheduler : ActionSchedulerBase, ICrowdDecider
     protected override void OnCreate()
     {
         ElementContainer = GameObject.GetComponentInChildren<DraggableCrowdElementContainer>();
-        // Every load of a level counts, replays after a loss too.
+        // Every load of a level counts, replays after a loss too, and a pinned run's as well.
         FakeLevel = StoredCounter.Next(FakeLevel);
+        PlayedLevel = MatchSettings.Current.ComputerLevel ?? FakeLevel;
     }
 
     /// <inheritdoc />

@@ -37,7 +37,7 @@ public class CameraFramer : Behaviour
     {
         _camera = GetComponent<Camera>();
         _origin = Transform.Position;
-        if (!MatchSettings.CameraFraming) Enabled = false;
+        if (!MatchSettings.Current.CameraFraming) Enabled = false;
     }
 
     /// <inheritdoc />

@@ -29,7 +29,7 @@ public class StageSpawner : SpawnerBase<AssetReference[], AsyncOperation<GameObj
     private void OnSceneLoaded(Scene scene)
     {
         // A run may pin one layout for every level; otherwise the stored level picks it.
-        int level = MatchSettings.Layout ?? LevelSave.Level;
+        int level = MatchSettings.Current.Layout ?? LevelSave.Level;
         int n = toSpawn.Length;
         // A hand-edited save could hold a negative number; keep the index in range all the same.
         stageIndex = ((level % n) + n) % n;

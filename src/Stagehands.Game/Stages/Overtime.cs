@@ -53,7 +53,7 @@ public sealed class Overtime : Behaviour
     /// <inheritdoc />
     protected override void OnFrame()
     {
-        if (!MatchSettings.Overtime || _decided) return;
+        if (!MatchSettings.Current.Overtime || _decided) return;
         if (GameplayStateSetter.State != GameplayStates.InGame)
         {
             IsRunning = false;

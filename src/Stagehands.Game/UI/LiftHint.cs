@@ -56,7 +56,7 @@ public class LiftHint : Behaviour
         _group = GetComponent<CanvasGroup>();
         if (hand != null) _handSize = hand.Size;
         // Switched off, it stays hidden and leaves the saved flag alone.
-        _done = !MatchSettings.LiftHint || Prefs.GetInt(ShownKey, 0) != 0;
+        _done = !MatchSettings.Current.LiftHint || Prefs.GetInt(ShownKey, 0) != 0;
         Show(false);
         DraggableElement.OnMerged += _onMerged;
     }

@@ -21,17 +21,15 @@ public static class LevelRun
         {
             Seed = job.Seed,
             Store = new MemoryKeyValueStore(),
-            Layout = job.Layout,
-            ComputerLevel = job.ComputerLevel,
-            Overtime = settings.Overtime,
+            Match = settings.Match with { Layout = job.Layout, ComputerLevel = job.ComputerLevel },
             LevelsFolder = settings.LevelsFolder,
         });
-        var bot = AutoplayBot.Create(settings.BotDelay, settings.MaxLevelSeconds, settings.Bot, settings.MatchesComputerPace);
+        var bot = AutoplayBot.Create(settings.Bot);
         LevelOutcome? outcome = null;
         bot.LevelDecided += o => outcome ??= o;
-        long frames = (long)((settings.MaxLevelSeconds + BootAllowance) / FrameTime);
+        long frames = (long)((settings.Bot.MaxLevelSeconds + BootAllowance) / FrameTime);
         for (long f = 0; f < frames && outcome == null; f++) host.Frame(FrameTime);
-        var o = outcome ?? new LevelOutcome(0, job.Layout, LevelWinner.Stalled, settings.MaxLevelSeconds, 0, 0);
+        var o = outcome ?? new LevelOutcome(0, job.Layout, LevelWinner.Stalled, settings.Bot.MaxLevelSeconds, 0, 0);
         return new BalanceResult(job, o.Winner, o.Seconds, o.Merges, o.Deaths);
     }
 }

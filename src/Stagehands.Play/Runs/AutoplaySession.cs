@@ -4,8 +4,8 @@ using Stagehands.Game.Autoplay;
 namespace Stagehands.Play.Runs;
 
 /// <summary>
-/// The bot in a running game, window or headless: prints a line per level, knows when --levels is reached and the
-/// last end screen has been tapped, and prints the closing line with the totals and the simulation speed.
+/// The bot in a running game, window or headless: prints a line per level, knows when the plan's levels are played
+/// and the last end screen has been tapped, and prints the closing line with the totals and the simulation speed.
 /// </summary>
 public sealed class AutoplaySession
 {
@@ -25,7 +25,7 @@ public sealed class AutoplaySession
         _output = output;
         _levels = plan.Levels ?? int.MaxValue;
         _gameStart = Engine.Core.Time.Elapsed;
-        Bot = AutoplayBot.Create(plan.BotDelay, plan.MaxLevelSeconds, plan.Bot, matchComputerPace: plan.BotDelay == null);
+        Bot = AutoplayBot.Create(plan.Bot);
         Bot.LevelDecided += outcome =>
         {
             _output.WriteLine(outcome.ToLine());
@@ -35,7 +35,7 @@ public sealed class AutoplaySession
 
     public AutoplayBot Bot { get; }
 
-    /// <summary>Call once per frame: true once --levels levels are counted and the last end screen has been tapped.</summary>
+    /// <summary>Call once per frame: true once the plan's levels are counted and the last end screen has been tapped.</summary>
     public bool Finished()
     {
         if (_tally.Levels < _levels) return false;

@@ -15,8 +15,8 @@ public sealed class AutoplayBotTests : GameWorld
     private AutoplayBot Start(int seed, float delay = 0.4f, float maxSeconds = 300f, IKeyValueStore? store = null,
         BotPolicy policy = BotPolicy.Mirror, bool matchComputerPace = false, int? computerLevel = null, int? layout = null)
     {
-        Boot(new GameOptions { Seed = seed, Store = store ?? new MemoryKeyValueStore(), ComputerLevel = computerLevel, Layout = layout });
-        return AutoplayBot.Create(delay, maxSeconds, policy, matchComputerPace);
+        Boot(new GameOptions { Seed = seed, Store = store ?? new MemoryKeyValueStore(), Match = new MatchSettings { ComputerLevel = computerLevel, Layout = layout } });
+        return AutoplayBot.Create(new BotSettings { Policy = policy, Delay = matchComputerPace ? null : delay, MaxLevelSeconds = maxSeconds });
     }
 
     private static T FindInLevel<T>() where T : class

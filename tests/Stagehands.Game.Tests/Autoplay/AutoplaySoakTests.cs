@@ -19,7 +19,7 @@ public sealed class AutoplaySoakTests : GameWorld
     {
         Boot(new GameOptions { Seed = 5, Store = new MemoryKeyValueStore() });
         // A short pause and a two-minute limit keep the run within CI time; most levels still end by capture.
-        var bot = AutoplayBot.Create(delay: 0.2f, maxSeconds: 120f);
+        var bot = AutoplayBot.Create(new BotSettings { Delay = 0.2f, MaxLevelSeconds = 120f });
         var outcomes = new List<LevelOutcome>();
 
         var census = new List<Dictionary<string, int>>();

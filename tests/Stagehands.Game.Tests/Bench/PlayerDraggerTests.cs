@@ -125,7 +125,7 @@ public sealed class PlayerDraggerTests : CrowdWorld
     // Off, the hand does as the rules alone say: outside play it neither advances nor ends the drag.
     public void Drag_under_way_when_the_level_ends_is_put_back_without_merging_unless_that_is_switched_off(bool putBack)
     {
-        MatchSettings.DragPutBack = putBack;
+        Host.ReplaceSetting(new MatchSettings { DragPutBack = putBack });
         var e = _own.container[0];
         Host.Pointer.Press(ScreenOf(e));
         Host.Frame(Dt);

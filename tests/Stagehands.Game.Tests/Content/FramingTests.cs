@@ -1,5 +1,6 @@
 using Stagehands.Game.Content.Scenes;
 using Stagehands.Game.Content;
+using Stagehands.Game.Core;
 using Stagehands.Game.Positions;
 using Stagehands.Game.Tests.Fixtures;
 using Stagehands.Game.UI;
@@ -58,7 +59,7 @@ public sealed class FramingTests : GameWorld
     [InlineData(750, 1000, 14.5f)]
     public void Camera_keeps_its_fixed_size_for_the_aspect_when_framing_is_switched_off(int width, int height, float size)
     {
-        BootToStart(new GameOptions { Store = new MemoryKeyValueStore(), ScreenWidth = width, ScreenHeight = height, CameraFraming = false });
+        BootToStart(new GameOptions { Store = new MemoryKeyValueStore(), ScreenWidth = width, ScreenHeight = height, Match = new MatchSettings { CameraFraming = false } });
         Assert.Equal(size, Camera.Main!.OrthographicSize);
         Assert.Equal(FirstSceneBuilder.CameraPosition, Camera.Main.Transform.Position);
     }

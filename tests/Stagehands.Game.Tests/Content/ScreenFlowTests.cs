@@ -1,3 +1,4 @@
+using Stagehands.Game.Core;
 using Stagehands.Game.Core.Channels;
 using Stagehands.Game.Core.States;
 using Stagehands.Game.Scenes;
@@ -90,7 +91,7 @@ public sealed class ScreenFlowTests : GameWorld
     [Fact]
     public void EndScreen_without_its_guard_takes_a_tap_at_once()
     {
-        var host = BootToStart(new() { Store = new MemoryKeyValueStore(), EndScreenGuard = false });
+        var host = BootToStart(new() { Store = new MemoryKeyValueStore(), Match = new MatchSettings { EndScreenGuard = false } });
         Tap(ScreenCentre);
         host.Frames(2);
         SceneLoadedEventChannel.OnInvoke += CountLoads;

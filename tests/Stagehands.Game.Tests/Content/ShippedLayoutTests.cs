@@ -1,5 +1,6 @@
 using Stagehands.Game.Content.Layouts;
 using Stagehands.Game.Content;
+using Stagehands.Game.Core;
 using Stagehands.Game.Tests.Fixtures;
 
 namespace Stagehands.Game.Tests.Content;
@@ -23,7 +24,7 @@ public sealed class ShippedLayoutTests : GameWorld
         var problems = new List<string>();
         for (int i = 0; i < layouts.Count; i++)
         {
-            BootToStart(new GameOptions { Store = new MemoryKeyValueStore(), ScreenWidth = width, ScreenHeight = height, Layout = i });
+            BootToStart(new GameOptions { Store = new MemoryKeyValueStore(), ScreenWidth = width, ScreenHeight = height, Match = new MatchSettings { Layout = i } });
             var root = Assert.Single(Roots("Layout "));
             Assert.Equal("Layout " + Path.GetFileNameWithoutExtension(layouts[i].File), root.Name);
             var camera = Camera.Main!;

@@ -3,6 +3,7 @@ using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Runtime.Loader;
 using Stagehands.Game.Content;
+using Stagehands.Game.Core;
 
 namespace Stagehands.Game.Tests.Core;
 
@@ -14,11 +15,12 @@ public sealed class StaticResetTests
     public void After_a_reset_every_static_field_of_engine_and_game_holds_the_value_it_started_with()
     {
         // A real run first, so the game's own handlers and remembered state are in place.
-        using (var host = GameHost.Create(new GameOptions { Seed = 3, Store = new MemoryKeyValueStore(), Overtime = false, Layout = 1 }))
+        using (var host = GameHost.Create(new GameOptions { Seed = 3, Store = new MemoryKeyValueStore(), Match = new MatchSettings { Overtime = false, Layout = 1 } }))
             host.Frames(120);
         var fields = StaticFields();
         Assert.Contains(fields, f => f.DeclaringType == typeof(Log) && f.Name == "Written");
-        Assert.Contains(fields, f => f.DeclaringType!.Name == "MatchSettings" && f.Name.Contains("Overtime", StringComparison.Ordinal));
+        // A run's settings live with its host, never in a static a run could leave behind.
+        Assert.DoesNotContain(fields, f => f.DeclaringType == typeof(MatchSettings));
         Assert.Contains(fields, f => f.DeclaringType!.IsConstructedGenericType && f.Name == "OnGroupColorSet");
 
         var context = new PristineContext(Path.GetDirectoryName(typeof(GameHost).Assembly.Location)!);

@@ -20,7 +20,7 @@ public sealed class LevelWorld : GameWorld
     public LevelWorld(int level = 0, int width = 540, int height = 960, int seed = 1, bool liftHint = true)
     {
         Store.SetInt("Level", level);
-        Boot(new GameOptions { Store = Store, ScreenWidth = width, ScreenHeight = height, Seed = seed, LiftHint = liftHint });
+        Boot(new GameOptions { Store = Store, ScreenWidth = width, ScreenHeight = height, Seed = seed, Match = new MatchSettings { LiftHint = liftHint } });
         ParticleRequestEventChannel.OnRequested += Particles.Add;
         GameplayStateChangeEventChannel.OnStateChange += States.Add;
         RunUntil(() => Layout != null && GameplayStateSetter.State == GameplayStates.Start, 5);

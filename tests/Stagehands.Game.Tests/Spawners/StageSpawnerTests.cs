@@ -34,7 +34,7 @@ public sealed class StageSpawnerTests : TestHost
     public void StageSpawner_picks_the_template_of_the_stored_level_moves_it_into_the_level_scene_and_asks_for_Start(int level, int? pinned, int template)
     {
         Prefs.SetInt("Level", level);
-        MatchSettings.Layout = pinned;
+        Host.ReplaceSetting(new MatchSettings { Layout = pinned });
         var requests = new List<GameplayStates>();
         GameplayStateChangeEventChannel.OnRequest += requests.Add;
         var load = SceneManager.LoadSceneAsync(Level, LoadSceneMode.Additive);

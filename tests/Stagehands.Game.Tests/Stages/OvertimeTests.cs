@@ -171,7 +171,7 @@ public sealed class OvertimeTests : CombatFixture
     [Fact]
     public void Overtime_switched_off_leaves_the_described_rules_alone()
     {
-        MatchSettings.Overtime = false;
+        Host.ReplaceSetting(new MatchSettings { Overtime = false });
         Enter(0, 0, level: 2);
         Enter(0, 1);
         Hold(1, 0);

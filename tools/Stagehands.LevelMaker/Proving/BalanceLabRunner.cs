@@ -1,5 +1,6 @@
 using Stagehands.Play.Lab;
 using Stagehands.Game.Autoplay;
+using Stagehands.Game.Core;
 
 namespace Stagehands.LevelMaker.Proving;
 
@@ -22,7 +23,8 @@ public sealed class BalanceLabRunner(int workers) : ILevelLab
                 }
             }
         }
-        var settings = new BalanceSettings(bot, LabPlan.BotDelay(bot), maxLevelSeconds, Overtime: true) { LevelsFolder = folder };
+        var player = new BotSettings { Policy = bot, Delay = LabPlan.BotDelay(bot), MaxLevelSeconds = maxLevelSeconds };
+        var settings = new BalanceSettings(player, MatchSettings.Default) { LevelsFolder = folder };
         var results = new BalanceLab(jobs, settings, workers).Play(out string? failure) ?? throw new MakerException(failure ?? "the balance lab failed");
         var perRun = new List<BalanceResult>[runs.Count];
         for (int i = 0; i < perRun.Length; i++) perRun[i] = [];

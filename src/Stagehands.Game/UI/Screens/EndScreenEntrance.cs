@@ -41,7 +41,7 @@ public class EndScreenEntrance : GameplayStateListenerBase
         base.OnStateMatched();
         _shown = true;
         _shownAt = Time.Elapsed;
-        if (button != null) button.Interactable = !MatchSettings.EndScreenGuard;
+        if (button != null) button.Interactable = !MatchSettings.Current.EndScreenGuard;
         Pose(0f);
     }
 
