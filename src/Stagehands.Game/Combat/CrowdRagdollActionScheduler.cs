@@ -113,16 +113,16 @@ public sealed class CrowdRagdollActionScheduler : ActionSchedulerBase
     /// <inheritdoc />
     protected override void OnPhysicsStep()
     {
-        if (_currentStage == null) return;
+        if (_currentStage == null || GameplayStateSetter.State != GameplayStates.InGame) return;
         var transform = GameObject.Transform;
         var pos = transform.Position;
-        // Pushed off the platform by the crowd: nothing may fall for ever, so the fall kills like a blow.
+        // Pushed off the platform by the crowd: nothing may fall for ever, so the fall kills like a blow. Only in play:
+        // once the level is decided the winners walk to their cheering places, whatever they stood on.
         if (pos.Y < _currentStage.Position.Y - FallDepth)
         {
             _holder?.Kill();
             return;
         }
-        if (GameplayStateSetter.State != GameplayStates.InGame) return;
         _velocity = Vec3.Distance(pos, _previousPos) / Time.DeltaTime;
         _previousPos = pos;
         _animatorHandler?.SetFloat("Speed", _velocity > StillSpeed ? _velocity : 0f);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Stagehands.Game.Bench;
 using Stagehands.Game.Combat;
 using Stagehands.Game.Core;
@@ -176,6 +177,28 @@ public sealed class RagdollCombatTests : CombatFixture
         Assert.True(dead.Position.Y < 5f && dead.Position.Y > 3f, $"died at {dead.Position}");
         Assert.False(_holder.IsContain(e));
         Assert.Null(Ragdoll(e).CurrentStage);
+    }
+
+    // The fall only kills in play: a winner that hung over the edge when the level was decided walks to its
+    // cheering place like the others.
+    [Theory]
+    [InlineData(GameplayStates.Win, 0)]
+    [InlineData(GameplayStates.Lose, 1)]
+    public void Ragdoll_below_its_floor_once_the_level_is_decided_cheers_instead_of_dying(GameplayStates end, int winner)
+    {
+        var e = OnStage(winner);
+        Particles.Clear();
+        SetState(end);
+        Ragdoll(e).GameObject.Transform.Position = new Vec3(-5.34f, 4.6f, 0);
+
+        Host.Seconds(3, Dt);
+
+        Assert.DoesNotContain(e, Pooled);
+        Assert.DoesNotContain(Particles, p => p.Type == ParticleType.Dead);
+        Assert.Same(_holder, Ragdoll(e).CurrentStage);
+        var place = CrowdRagdollActionScheduler.CheeringPlace(e.ElementIndex, _holder.Position);
+        var at = Ragdoll(e).GameObject.Transform.Position;
+        Assert.True(new Vector2(at.X - place.X, at.Z - place.Z).Length() < 0.3f, $"cheering at {at}, its place is {place}");
     }
 
     [Theory]
