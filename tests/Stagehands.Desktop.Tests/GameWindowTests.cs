@@ -135,6 +135,35 @@ public sealed class GameWindowTests
         Assert.Equal(GameplayStates.InGame, stateAt200);
     }
 
+    [DisplayFact]
+    public void Every_frame_before_the_start_screen_is_the_loading_screen()
+    {
+        // Until the start screen: the loading colour in a corner the LOADING text never reaches.
+        var corners = new List<(int Frame, Raylib_cs.Color Colour)>();
+        bool startShown = false;
+        var hooks = new WindowHooks
+        {
+            AfterFrame = (host, frame) =>
+            {
+                if (startShown) return;
+                var loading = Stagehands.Desktop.Input.SceneSearch.FindComponent<Stagehands.Game.UI.Screens.LoadingScreen>(host);
+                startShown = GameplayStateSetter.State == GameplayStates.Start && loading is { IsShown: false };
+                if (startShown) return;
+                var img = Raylib_cs.Raylib.LoadImageFromScreen();
+                corners.Add((frame, Raylib_cs.Raylib.GetImageColor(img, 10, 10)));
+                Raylib_cs.Raylib.UnloadImage(img);
+            },
+        };
+        var options = new CommandLineOptions { Frames = 120, Seed = 3, DataDir = GameProcess.TempDir() };
+        var error = new StringWriter();
+        Assert.True(GameLauncher.Run(options, TextWriter.Null, error, hooks) == 0, error.ToString());
+        Assert.True(startShown, "the start screen never came");
+        Assert.NotEmpty(corners);
+        var splash = Stagehands.Desktop.Rendering.LoadingSplash.Background;
+        foreach (var (frame, c) in corners)
+            Assert.True(Math.Abs(c.R - splash.R) + Math.Abs(c.G - splash.G) + Math.Abs(c.B - splash.B) < 12, $"frame {frame} shows {c}, not the loading screen");
+    }
+
     private static int VisibleTexts(EngineHost host, string canvasName)
     {
         int n = 0;

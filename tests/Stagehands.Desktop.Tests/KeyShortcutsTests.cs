@@ -1,4 +1,7 @@
+using Stagehands.Desktop.Cli;
+using Stagehands.Desktop.Hosting;
 using Stagehands.Desktop.Input;
+using Stagehands.Game.Core.States;
 
 namespace Stagehands.Desktop.Tests;
 
@@ -85,6 +88,37 @@ public sealed class KeyShortcutsTests
         Assert.True(keys.ReleaseLift(host));
         host.Seconds(10);
         Assert.False(lifter.playerLift.IsLifting); // the release stopped it: it delivered and came back
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Space_held_on_the_start_screen_reaches_nothing_and_the_level_waits_for_its_tap(bool rulesAlone)
+    {
+        string[] args = rulesAlone ? ["--seed", "3", "--no-additions"] : ["--seed", "3"];
+        var options = CommandLineOptions.Parse(args, TextWriter.Null, TextWriter.Null, out _)!;
+        using var host = GameLauncher.CreateHost(options, 540, 960);
+        int taken = 0;
+        host.Seconds(2);
+        // The game's statics are reset as it boots, so captures are listened to from here on.
+        Stagehands.Game.Stages.Stage.OnTakeOver += _ => taken++;
+        Assert.Equal(GameplayStates.Start, GameplayStateSetter.State);
+        var lifter = SceneSearch.FindWithTag(host, KeyShortcuts.LiftButtonTag)!.GetComponent<Stagehands.Game.Lift.PlayerLifter>()!;
+        bool everLifted = false;
+
+        var keys = new KeyShortcuts();
+        bool pressTaken = keys.PressLift(host); // Space held for 3 s, let go, then 20 s more
+        for (int frame = 0; frame < 23 * 60; frame++)
+        {
+            if (frame == 3 * 60) keys.ReleaseLift(host);
+            host.Frame(1f / 60f);
+            everLifted |= lifter.playerLift!.IsLifting;
+        }
+
+        Assert.Equal(GameplayStates.Start, GameplayStateSetter.State);
+        Assert.False(everLifted, "the lift made a trip before the level was played");
+        Assert.Equal(0, taken);
+        Assert.False(pressTaken, "the lift button took Space on the start screen");
     }
 
     [Fact]

@@ -316,6 +316,14 @@ internal sealed partial class GameWindow : IDisposable
     private void DrawViewContents(EngineHost host, Camera? cam, float dt)
     {
         int w = _layout.ViewWidth, h = _layout.ViewHeight;
+        if (cam == null && host.UiRegistry.DrawOrder.Count == 0)
+        {
+            // The game's first frames build its first scene: until its camera or its own loading screen is there,
+            // the splash stays (an empty sky would flash between the two loading screens).
+            LoadingSplash.Draw(_fonts, w, h);
+            if (_overlay!.Visible) _overlay.Draw(host, w, h);
+            return;
+        }
         var top = cam?.SkyTop ?? new Rgba(0.55f, 0.78f, 0.98f, 1f);
         var bottom = cam?.SkyBottom ?? new Rgba(0.93f, 0.96f, 1f, 1f);
         ClearBackground(ToRaylib.Color(bottom));

@@ -6,8 +6,8 @@ namespace Stagehands.Desktop.Rendering;
 
 /// <summary>
 /// The game's loading screen drawn by the window itself, for the moments before the game can draw it: right after
-/// the window opens (plain, before any font is loaded) and while the rest starts. It looks like the game's own
-/// loading screen, which takes over without a visible change.
+/// the window opens (plain, before any font is loaded), while the rest starts, and in the game's first frames, before
+/// its own loading screen exists. It looks like the game's own loading screen, which takes over without a visible change.
 /// </summary>
 internal static class LoadingSplash
 {
@@ -20,9 +20,15 @@ internal static class LoadingSplash
     public static void Show(FontSet? fonts)
     {
         BeginDrawing();
-        ClearBackground(Background);
-        if (fonts != null) DrawTitle(fonts, GetScreenWidth(), GetScreenHeight());
+        Draw(fonts, GetScreenWidth(), GetScreenHeight());
         EndDrawing();
+    }
+
+    /// <summary>The splash drawn into the current target, of the given size.</summary>
+    public static void Draw(FontSet? fonts, int width, int height)
+    {
+        ClearBackground(Background);
+        if (fonts != null) DrawTitle(fonts, width, height);
     }
 
     private static void DrawTitle(FontSet fonts, int width, int height)

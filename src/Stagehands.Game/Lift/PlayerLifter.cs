@@ -28,6 +28,9 @@ public sealed class PlayerLifter : Behaviour, IPointerDownHandler, IPointerUpHan
     /// <summary>A press that started the lift has not been released yet.</summary>
     public bool IsPressed => _isPressed;
 
+    /// <summary>Raised when a press has started a trip (also one released in the same frame, a quick tap).</summary>
+    public event Action? OnTripStarted;
+
     /// <inheritdoc />
     protected override void OnCreate() => _button = GameObject.GetComponent<Button>();
 
@@ -40,6 +43,7 @@ public sealed class PlayerLifter : Behaviour, IPointerDownHandler, IPointerUpHan
         SetSprite(pressed);
         StartRoutine(ScaleButton(PressedScale));
         playerLift.StartLift();
+        OnTripStarted?.Invoke();
     }
 
     /// <summary>Pointer up after a press: stop the lift and wait for its next character.</summary>

@@ -43,9 +43,14 @@ public class LiftHint : Behaviour
     private float _playTime;
     private float _cycleTime;
     private readonly Action<int, int> _onMerged;
+    private readonly Action _onTripStarted;
 
-    /// <summary>Creates the hint with its cached merge handler.</summary>
-    public LiftHint() => _onMerged = (group, _) => { if (group == 0) _armed = true; };
+    /// <summary>Creates the hint with its cached handlers.</summary>
+    public LiftHint()
+    {
+        _onMerged = (group, _) => { if (group == 0) _armed = true; };
+        _onTripStarted = Learnt;
+    }
 
     /// <summary>The hand is on screen now.</summary>
     public bool IsShowing => _group != null && _group.Alpha > 0f;
@@ -59,10 +64,15 @@ public class LiftHint : Behaviour
         _done = !MatchSettings.Current.LiftHint || Prefs.GetInt(ShownKey, 0) != 0;
         Show(false);
         DraggableElement.OnMerged += _onMerged;
+        if (lifter != null) lifter.OnTripStarted += _onTripStarted;
     }
 
     /// <inheritdoc />
-    protected override void OnDestroy() => DraggableElement.OnMerged -= _onMerged;
+    protected override void OnDestroy()
+    {
+        DraggableElement.OnMerged -= _onMerged;
+        if (lifter != null) lifter.OnTripStarted -= _onTripStarted;
+    }
 
     /// <inheritdoc />
     protected override void OnFrame()
@@ -73,19 +83,23 @@ public class LiftHint : Behaviour
             Show(false);
             return;
         }
-        if (lifter.IsPressed && lifter.playerLift.IsLifting)
-        {
-            // The first trip: learnt, for good.
-            _done = true;
-            Prefs.SetInt(ShownKey, 1);
-            Show(false);
-            return;
-        }
         _playTime += Time.DeltaTime;
         if (!_armed && LevelSave.Level == 0 && _playTime >= NoMergeDelay) _armed = true;
         if (!_armed) return;
         Show(true);
         Animate();
+    }
+
+    /// <summary>
+    /// The first trip, told by the button as it starts (a tap pressed and released within one frame leaves nothing
+    /// to see a frame later): learnt, for good.
+    /// </summary>
+    private void Learnt()
+    {
+        if (_done) return;
+        _done = true;
+        Prefs.SetInt(ShownKey, 1);
+        Show(false);
     }
 
     private void Show(bool shown)

@@ -10,8 +10,10 @@ public sealed class LiftHintTests
 {
     private static LiftHint Hint(LevelWorld world) => world.All<LiftHint>()[0];
 
-    [Fact]
-    public void Hint_comes_on_the_first_level_after_a_few_seconds_without_a_merge_and_goes_for_good_after_the_first_trip()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // a touchpad tap: pressed and released within one frame
+    public void Hint_comes_on_the_first_level_after_a_few_seconds_without_a_merge_and_goes_for_good_after_the_first_trip(bool tap)
     {
         using var world = new LevelWorld(level: 0);
         world.Play();
@@ -20,13 +22,21 @@ public sealed class LiftHintTests
         world.Host.Seconds(1f, LevelWorld.Dt);
         Assert.True(Hint(world).IsShowing);
 
-        world.PressLiftButton();
+        if (tap)
+        {
+            world.Host.Pointer.MoveTo(world.LiftButtonCentre);
+            world.Host.Pointer.Press(world.LiftButtonCentre);
+            world.Host.Pointer.Release(world.LiftButtonCentre);
+            world.Host.Frame(LevelWorld.Dt);
+            Assert.True(world.Lift(0).IsLifting);
+        }
+        else world.PressLiftButton();
         world.Host.Frames(2, LevelWorld.Dt);
         Assert.False(Hint(world).IsShowing);
         Assert.Equal(1, world.Store.GetInt(LiftHint.ShownKey));
 
         // The next level (a fresh hint object) stays quiet.
-        world.ReleaseLiftButton();
+        if (!tap) world.ReleaseLiftButton();
         SceneLoadRequestEventChannel.InvokeRestart();
         world.RunUntil(() => world.Layout != null && GameplayStateSetter.State == GameplayStates.Start, 5);
         world.Host.Seconds(1.5f, LevelWorld.Dt);

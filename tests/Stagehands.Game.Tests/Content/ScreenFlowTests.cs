@@ -105,6 +105,30 @@ public sealed class ScreenFlowTests : GameWorld
         Assert.Equal(1, LevelSave.Level);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void EndScreen_pill_is_on_screen_only_while_the_button_takes_a_tap(bool guard)
+    {
+        var host = BootToStart(new() { Store = new MemoryKeyValueStore(), Match = new MatchSettings { EndScreenGuard = guard } });
+        Tap(ScreenCentre);
+        host.Frames(2);
+        GameplayStateChangeEventChannel.InvokeRequestEvent(GameplayStates.Win);
+        host.Frame(1f / 60);
+
+        var entrance = Find<EndScreenEntrance>();
+        float firstSeen = -1;
+        while (entrance.ShownFor < 1.2f)
+        {
+            host.Frame(1f / 60);
+            bool drawn = entrance.pill!.LocalScale.X > 0.01f;
+            if (drawn && firstSeen < 0) firstSeen = entrance.ShownFor;
+            Assert.False(drawn && !entrance.button!.Interactable, $"the pill is drawn at {entrance.ShownFor:0.00} s but takes no tap");
+        }
+        Assert.InRange(firstSeen, guard ? EndScreenEntrance.GuardSeconds : 0f, (guard ? EndScreenEntrance.GuardSeconds : 0f) + 0.05f);
+        Assert.InRange(entrance.pill!.LocalScale.X, 0.95f, 1.05f);
+    }
+
     [Fact]
     public void EndScreen_double_tap_after_a_win_advances_one_level_and_loads_once()
     {

@@ -27,12 +27,18 @@ public static class LiftButtonBuilder
         var canvas = UiFactory.Canvas("Lift Canvas", sortingOrder: 5, shown: false);
         canvas.Transform.SetParent(parent, worldPositionStays: false);
         var toggler = canvas.AddComponent<CanvasTogglerOnGameplayState>();
-        // On screen from the start screen on, so the player sees it before the first tap (the start screen, above it, takes that tap).
+        // On screen from the start screen on, so the player sees it before the first tap (the start screen, above it,
+        // takes that tap); the button's own gate keeps presses out until the level is played.
         toggler.activeStates = [GameplayStates.Start, GameplayStates.InGame];
         toggler.activeState = GameplayStates.InGame;
 
         var button = UiFactory.Element(canvas.Transform, "Lift Button", Vector2.One, Vector2.One, Vector2.One, new Vector2(Size, Size), ButtonOffset);
         button.Tag = Tag;
+        // Shown on the start screen, but no press (pointer or Space) reaches it before the level is played.
+        button.AddComponent<CanvasGroup>();
+        var gate = button.AddComponent<PointerGateOnGameplayState>();
+        gate.activeStates = [GameplayStates.InGame];
+        gate.activeState = GameplayStates.InGame;
         var face = UiFactory.Image(button, "arrow-up", GameMaterials.PlayerColor, shadow: true, catchesPointer: true);
         button.AddComponent<Button>();
         var lifter = button.AddComponent<PlayerLifter>();

@@ -4,19 +4,22 @@ using Stagehands.Game.Core.States;
 namespace Stagehands.Game.UI.Screens;
 
 /// <summary>
-/// Makes sure the result is seen: when the end screen appears its panel pops in and its button follows, and the
-/// button takes no press until <see cref="GuardSeconds"/> have passed. A press that began before the screen
-/// appeared (a drag still under way when the level ended) or a tap in its first moments is simply not taken,
-/// so only a fresh press goes on. Once awake the button breathes gently to invite that press. The guard is our
-/// addition: with <see cref="MatchSettings.EndScreenGuard"/> off the button takes a press at once (the entrance still plays).
+/// Makes sure the result is seen: when the end screen appears its panel pops in, and the button takes no press until
+/// <see cref="GuardSeconds"/> have passed. A press that began before the screen appeared (a drag still under way when
+/// the level ended) or a tap in its first moments is simply not taken, so only a fresh press goes on. The button's
+/// pill pops in as the button wakes, never before (a pill on screen always takes its tap), then breathes gently to
+/// invite that press. The guard is our addition: with <see cref="MatchSettings.EndScreenGuard"/> off the button takes
+/// a press at once and its pill pops in with the panel.
 /// </summary>
 public class EndScreenEntrance : GameplayStateListenerBase
 {
-    /// <summary>How long the end button ignores presses after the screen appeared; also the length of the entrance.</summary>
+    /// <summary>How long the end button ignores presses after the screen appeared.</summary>
     public const float GuardSeconds = 0.6f;
 
+    /// <summary>Seconds of the pill's pop-in, from the moment the button takes presses.</summary>
+    public const float PillPopSeconds = 0.25f;
+
     private const float PanelPopSeconds = 0.35f;
-    private const float ButtonDelay = 0.2f;
     private const float BreathRate = 4f;
     private const float BreathDepth = 0.035f;
 
@@ -31,6 +34,7 @@ public class EndScreenEntrance : GameplayStateListenerBase
 
     private double _shownAt;
     private bool _shown;
+    private float _awakeAt;
 
     /// <summary>Seconds since the screen appeared; negative while it is not shown.</summary>
     public float ShownFor => _shown ? (float)(Time.Elapsed - _shownAt) : -1f;
@@ -41,7 +45,8 @@ public class EndScreenEntrance : GameplayStateListenerBase
         base.OnStateMatched();
         _shown = true;
         _shownAt = Time.Elapsed;
-        if (button != null) button.Interactable = !MatchSettings.Current.EndScreenGuard;
+        _awakeAt = MatchSettings.Current.EndScreenGuard ? GuardSeconds : 0f;
+        if (button != null) button.Interactable = _awakeAt <= 0f;
         Pose(0f);
     }
 
@@ -57,7 +62,7 @@ public class EndScreenEntrance : GameplayStateListenerBase
     {
         if (!_shown) return;
         float t = ShownFor;
-        if (t >= GuardSeconds && button != null && !button.Interactable) button.Interactable = true;
+        if (t >= _awakeAt && button != null && !button.Interactable) button.Interactable = true;
         Pose(t);
     }
 
@@ -65,8 +70,8 @@ public class EndScreenEntrance : GameplayStateListenerBase
     {
         if (panel != null) panel.LocalScale = new Vec3(PopIn(t / PanelPopSeconds));
         if (pill == null) return;
-        float s = PopIn((t - ButtonDelay) / (GuardSeconds - ButtonDelay));
-        if (t >= GuardSeconds) s = 1f + BreathDepth * MathF.Sin((t - GuardSeconds) * BreathRate);
+        float awake = t - _awakeAt;
+        float s = awake < PillPopSeconds ? PopIn(awake / PillPopSeconds) : 1f + BreathDepth * MathF.Sin((awake - PillPopSeconds) * BreathRate);
         pill.LocalScale = new Vec3(s);
     }
 
