@@ -28,6 +28,12 @@ public sealed record MatchSettings
     /// <summary>A drag under way when the level ends is put back (<c>Bench.PlayerDragger</c>); false leaves it where it is.</summary>
     public bool DragPutBack { get; init; } = true;
 
+    /// <summary>
+    /// The lift button's wait look (<c>UI.LiftButtonLook</c>): grey with a filling ring while the lift cannot be used, a
+    /// bump when it can again; false leaves the button as its press and release set it.
+    /// </summary>
+    public bool LiftRing { get; init; } = true;
+
     /// <summary>Effects and music are played (by the window, which opens no audio device without them).</summary>
     public bool Sound { get; init; } = true;
 

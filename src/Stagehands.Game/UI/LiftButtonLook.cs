@@ -1,3 +1,4 @@
+using Stagehands.Game.Core;
 using Stagehands.Game.Lift;
 
 namespace Stagehands.Game.UI;
@@ -7,6 +8,8 @@ namespace Stagehands.Game.UI;
 /// trip the button turns grey and a ring around it fills while the lift comes back and takes its next character;
 /// when the button can take a press again it returns to its colour with a small bump. The ring's pace is the length
 /// of the last wait (the first guess is a typical one), held just short of full until the lift is really ready.
+/// The bump scales the button's mount, never the button: the button's own scale is its press feedback. Our addition:
+/// with <see cref="MatchSettings.LiftRing"/> off the button keeps its colour and nothing of this shows.
 /// </summary>
 public class LiftButtonLook : Behaviour
 {
@@ -19,6 +22,9 @@ public class LiftButtonLook : Behaviour
 
     /// <summary>The button's logic, whose press and release run the lift (configured).</summary>
     public PlayerLifter? lifter;
+
+    /// <summary>What the button sits on; the ready bump scales it (configured).</summary>
+    public Transform? mount;
 
     /// <summary>The button's face image (configured).</summary>
     public Image? face;
@@ -52,6 +58,7 @@ public class LiftButtonLook : Behaviour
     {
         _button = lifter != null ? lifter.GetComponent<Button>() : null;
         Show(cooling: false);
+        if (!MatchSettings.Current.LiftRing) Enabled = false;
     }
 
     /// <inheritdoc />
@@ -85,18 +92,14 @@ public class LiftButtonLook : Behaviour
         if (track != null) track.Enabled = cooling;
     }
 
-    /// <summary>The ready bump: up and back down once; a press meanwhile hands the scale back to the lifter.</summary>
+    /// <summary>The ready bump: the mount goes up and back down once; a press meanwhile ends it at once.</summary>
     private void Bump()
     {
-        if (_bumpTime < 0f || lifter == null) return;
-        if (lifter.IsPressed)
-        {
-            _bumpTime = -1f;
-            return;
-        }
+        if (_bumpTime < 0f || lifter == null || mount == null) return;
         _bumpTime += Time.DeltaTime;
         float x = MathF.Min(1f, _bumpTime / BumpSeconds);
-        lifter.Transform.LocalScale = new Vec3(1f + BumpGrowth * MathF.Sin(x * MathF.PI));
+        if (lifter.IsPressed) x = 1f;
+        mount.LocalScale = new Vec3(x >= 1f ? 1f : 1f + BumpGrowth * MathF.Sin(x * MathF.PI));
         if (x >= 1f) _bumpTime = -1f;
     }
 }

@@ -65,13 +65,18 @@ public sealed class LevelPlayTests
         Assert.True(lift.CanLift);
     }
 
-    [Fact]
-    public void Level_lift_button_greys_with_a_filling_ring_while_the_lift_cannot_be_used_and_bumps_when_ready()
+    // The wait look is ours: the button's own scale stays what its press and release left it, the ready bump scales
+    // its mount; switched off, the button shows only its sprites and its press.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Level_lift_button_greys_with_a_filling_ring_while_the_lift_cannot_be_used_and_its_mount_bumps_when_ready(bool ring)
     {
-        using var world = new LevelWorld(level: 0);
+        using var world = new LevelWorld(level: 0, match: new MatchSettings { LiftRing = ring });
         world.Play();
         var lift = world.Lift(0);
         var look = world.LiftButton.GetComponent<LiftButtonLook>()!;
+        var mount = look.mount!;
         world.RunUntil(() => lift.CanLift, 3);
         Assert.False(look.IsCoolingDown);
         Assert.False(look.ring!.Enabled);
@@ -82,12 +87,15 @@ public sealed class LevelPlayTests
         Assert.False(look.IsCoolingDown); // held: in use, not waiting
         world.ReleaseLiftButton();
         world.Host.Seconds(0.3f, LevelWorld.Dt);
-        Assert.True(look.IsCoolingDown);
-        Assert.True(look.ring!.Enabled);
-        Assert.Equal(look.coolingColor, look.face.Color);
+        Assert.Equal(ring, look.IsCoolingDown);
+        Assert.Equal(ring, look.ring.Enabled);
+        Assert.Equal(ring ? look.coolingColor : look.readyColor, look.face.Color);
         float early = look.ring.FillAmount;
         world.Host.Seconds(0.4f, LevelWorld.Dt);
-        Assert.InRange(look.ring.FillAmount, early + 0.1f, 0.95f);
+        if (ring) Assert.InRange(look.ring.FillAmount, early + 0.1f, 0.95f);
+        // Where the release's shrink left the button: a little above 1, as its last step falls short of the end.
+        var rest = world.LiftButton.Transform.LocalScale;
+        Assert.InRange(rest.X, 1f, 1.1f);
 
         var button = world.LiftButton.GetComponent<Button>()!;
         world.RunUntil(() => button.Interactable, 8);
@@ -95,9 +103,39 @@ public sealed class LevelPlayTests
         Assert.False(look.IsCoolingDown);
         Assert.False(look.ring.Enabled);
         Assert.Equal(look.readyColor, look.face.Color);
-        Assert.True(world.LiftButton.Transform.LocalScale.X > 1.05f, "no bump when the button became ready");
+        Assert.True(ring ? mount.LocalScale.X > 1.05f : mount.LocalScale == Vec3.One, $"mount at {mount.LocalScale} when the button became ready");
+        Assert.Equal(rest, world.LiftButton.Transform.LocalScale);
         world.Host.Seconds(0.5f, LevelWorld.Dt);
-        Assert.Equal(1f, world.LiftButton.Transform.LocalScale.X, 3);
+        Assert.Equal(Vec3.One, mount.LocalScale);
+        Assert.Equal(rest, world.LiftButton.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void Level_lift_button_pressed_during_its_ready_bump_grows_from_its_own_scale_and_the_bump_ends()
+    {
+        using var world = new LevelWorld(level: 0);
+        world.Play();
+        var lift = world.Lift(0);
+        var look = world.LiftButton.GetComponent<LiftButtonLook>()!;
+        var button = world.LiftButton.GetComponent<Button>()!;
+        world.RunUntil(() => lift.CanLift, 3);
+        world.PressLiftButton();
+        world.Host.Seconds(0.5f, LevelWorld.Dt);
+        world.ReleaseLiftButton();
+        world.RunUntil(() => button.Interactable, 8);
+        world.Host.Frames(3, LevelWorld.Dt);
+        var rest = world.LiftButton.Transform.LocalScale;
+        Assert.True(look.mount!.LocalScale.X > 1.05f, "no bump under way");
+
+        world.PressLiftButton();
+        Assert.Equal(Vec3.One, look.mount.LocalScale);
+        // The press's first two steps, at 0 and one frame into its 0.1 s: from the scale it found towards 1.5.
+        Assert.Equal(rest, world.LiftButton.Transform.LocalScale);
+        world.Host.Frame(LevelWorld.Dt);
+        Assert.Equal(MathUtil.Lerp(rest, new Vec3(1.5f), LevelWorld.Dt / 0.1f).X, world.LiftButton.Transform.LocalScale.X, 5);
+        world.Host.Seconds(0.3f, LevelWorld.Dt);
+        Assert.Equal(Vec3.One, look.mount.LocalScale);
+        Assert.InRange(world.LiftButton.Transform.LocalScale.X, 1.4f, 1.5f);
     }
 
     [Theory]

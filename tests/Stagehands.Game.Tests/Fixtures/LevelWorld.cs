@@ -17,10 +17,10 @@ public sealed class LevelWorld : GameWorld
     public readonly List<ParticleRequest> Particles = [];
     public readonly List<GameplayStates> States = [];
 
-    public LevelWorld(int level = 0, int width = 540, int height = 960, int seed = 1, bool liftHint = true)
+    public LevelWorld(int level = 0, int width = 540, int height = 960, int seed = 1, bool liftHint = true, MatchSettings? match = null)
     {
         Store.SetInt("Level", level);
-        Boot(new GameOptions { Store = Store, ScreenWidth = width, ScreenHeight = height, Seed = seed, Match = new MatchSettings { LiftHint = liftHint } });
+        Boot(new GameOptions { Store = Store, ScreenWidth = width, ScreenHeight = height, Seed = seed, Match = match ?? new MatchSettings { LiftHint = liftHint } });
         ParticleRequestEventChannel.OnRequested += Particles.Add;
         GameplayStateChangeEventChannel.OnStateChange += States.Add;
         RunUntil(() => Layout != null && GameplayStateSetter.State == GameplayStates.Start, 5);

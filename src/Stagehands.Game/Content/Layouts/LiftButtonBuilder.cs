@@ -32,7 +32,10 @@ public static class LiftButtonBuilder
         toggler.activeStates = [GameplayStates.Start, GameplayStates.InGame];
         toggler.activeState = GameplayStates.InGame;
 
-        var button = UiFactory.Element(canvas.Transform, "Lift Button", Vector2.One, Vector2.One, Vector2.One, new Vector2(Size, Size), ButtonOffset);
+        // The button fills its mount, both scaled about their bottom right corner: the press scales the button, the
+        // ready bump the mount.
+        var mount = UiFactory.Element(canvas.Transform, "Lift Button Mount", Vector2.One, Vector2.One, Vector2.One, new Vector2(Size, Size), ButtonOffset);
+        var button = UiFactory.Element(mount.Transform, "Lift Button", Vector2.Zero, Vector2.One, Vector2.One, Vector2.Zero, Vector2.Zero);
         button.Tag = Tag;
         // Shown on the start screen, but no press (pointer or Space) reaches it before the level is played.
         button.AddComponent<CanvasGroup>();
@@ -54,6 +57,7 @@ public static class LiftButtonBuilder
         ring.FillMethod = FillMethod.Radial360;
         var look = button.AddComponent<LiftButtonLook>();
         look.lifter = lifter;
+        look.mount = mount.Transform;
         look.face = face;
         look.ring = ring;
         look.track = track;
