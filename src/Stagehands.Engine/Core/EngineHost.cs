@@ -36,6 +36,9 @@ public sealed partial class EngineHost : IDisposable
 
     static EngineHost() => StaticState.Register(static () => s_current = null);
 
+    /// <summary>The log's file name in the data folder.</summary>
+    public const string LogFileName = "stagehands.log";
+
     /// <summary>Resets every registered static holder, then creates a host and makes it current.</summary>
     public EngineHost(EngineOptions? options = null)
     {
@@ -55,10 +58,10 @@ public sealed partial class EngineHost : IDisposable
             try
             {
                 Directory.CreateDirectory(Options.DataDirectory);
-                string log = Path.Combine(Options.DataDirectory, "stagehands.log");
-                // Appending to a pipe would wait for a reader for ever.
-                if (PathInfo.KindOf(log) is PathKind.Missing or PathKind.File) Log.FilePath = log;
-                else Log.Warning($"The log {log} is not a regular file; messages go to standard error only.");
+                string log = Path.Combine(Options.DataDirectory, LogFileName);
+                // Appending to a pipe would wait for a reader for ever; through a link it would write anywhere.
+                string? refusal = Log.UseFile(log);
+                if (refusal != null) Log.Warning($"The log {log} is not a regular file of the game's ({refusal}); it is left as it is, and messages go to standard error only.");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

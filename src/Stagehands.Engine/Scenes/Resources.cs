@@ -15,32 +15,34 @@ public static class Resources
     /// <summary>The options every load uses.</summary>
     public static readonly JsonSerializerOptions JsonOptions = CreateOptions();
 
+    /// <summary>The most a data file may hold: the game's are a few kilobytes, and anything this big is not one of them.</summary>
+    public const long MaxFileBytes = 1 << 20;
+
     /// <summary>Loads and parses the file at <paramref name="path"/>; throws <see cref="ResourceException"/> naming the path and the problem.</summary>
     public static T Load<T>(string path) where T : class
     {
         string file = FileFor(path);
-        switch (PathInfo.KindOf(file))
+        var read = RegularFile.ReadText(file, MaxFileBytes);
+        switch (read.Failure)
         {
-            case PathKind.Missing:
+            case ReadFailure.None:
+                break;
+            case ReadFailure.Missing:
                 throw new ResourceException(path, $"no such resource (looked for {file})");
-            case PathKind.Folder:
-            case PathKind.Other:
+            case ReadFailure.NotRegular:
                 // Reading a pipe would wait for ever.
                 throw new ResourceException(path, $"not a regular file ({file})");
+            default:
+                throw new ResourceException(path, $"cannot be read: {read.Reason}");
         }
         try
         {
-            var text = File.ReadAllText(file);
-            return JsonSerializer.Deserialize<T>(text, JsonOptions) ?? throw new ResourceException(path, "the file holds null");
+            return JsonSerializer.Deserialize<T>(read.Text!, JsonOptions) ?? throw new ResourceException(path, "the file holds null");
         }
         catch (JsonException e)
         {
             string where = e.Path is { Length: > 0 } ? $" at {e.Path}" : "";
             throw new ResourceException(path, $"does not parse{where}: {e.Message}", e);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ResourceException(path, $"cannot be read: {e.Message}", e);
         }
     }
 

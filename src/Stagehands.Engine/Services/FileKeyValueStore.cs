@@ -6,11 +6,13 @@ namespace Stagehands.Engine.Services;
 /// <summary>
 /// Integers kept in <c>prefs.json</c> in a data folder. Every write replaces the file atomically (a temporary file of
 /// this process, flushed to disk, renamed over it), so a kill at any moment leaves the old or the new file, and two
-/// games on one folder never write into the same temporary file. Only a regular file is read: a folder, a pipe or a
-/// device there gives one warning and defaults (opening a pipe would wait for ever). A file that cannot be read or
-/// parsed is moved aside to the first free name of <c>prefs.json.corrupt</c>, <c>prefs.json.corrupt.1</c>, … with one
-/// warning, and defaults are used. A save that fails warns once and is tried again at the next save; the values stay
-/// in memory meanwhile.
+/// games on one folder never write into the same temporary file; the temporary files of games that were killed are
+/// removed once those games are gone. Only a regular file is read: a folder, a pipe or a device there gives one
+/// warning and defaults (opening a pipe would wait for ever). A file that is there but cannot be read (permission
+/// denied, a disk error) is not broken: one warning, defaults, and the file is left as it is and never saved over
+/// in this run. A file that is too big or does not parse is moved aside to the first free name of
+/// <c>prefs.json.corrupt</c>, <c>prefs.json.corrupt.1</c>, … with one warning, and defaults are used. A save that
+/// fails warns once and is tried again at the next save; the values stay in memory meanwhile.
 /// </summary>
 public sealed class FileKeyValueStore : IKeyValueStore
 {
@@ -26,13 +28,17 @@ public sealed class FileKeyValueStore : IKeyValueStore
     private readonly string _temporaryPath;
     private bool _lastSaveFailed;
 
+    // The file is there but could not be read: saving would put defaults over progress that may still be in it.
+    private bool _keepsFileAsItIs;
+
     /// <summary>Opens (or starts) the store in <paramref name="folder"/>.</summary>
     public FileKeyValueStore(string folder)
     {
         Folder = folder;
         FilePath = Path.Combine(folder, FileName);
-        _temporaryPath = FilePath + "." + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".tmp";
+        _temporaryPath = TemporaryFile.PathFor(folder, FileName);
         Load();
+        if (!_keepsFileAsItIs) TemporaryFile.RemoveLeftovers(folder, FileName);
     }
 
     /// <summary>The data folder.</summary>
@@ -56,38 +62,42 @@ public sealed class FileKeyValueStore : IKeyValueStore
 
     private void Load()
     {
-        switch (PathInfo.KindOf(FilePath))
+        var read = RegularFile.ReadText(FilePath, MaxFileBytes);
+        switch (read.Failure)
         {
-            case PathKind.Missing:
+            case ReadFailure.Missing:
                 return;
-            case PathKind.Folder:
-            case PathKind.Other:
+            case ReadFailure.NotRegular:
                 Log.Warning($"Saved progress in {FilePath} is not a regular file (a folder, a pipe or a device); defaults are used.");
+                return;
+            case ReadFailure.Denied:
+            case ReadFailure.Failed:
+                _keepsFileAsItIs = true;
+                Log.Warning($"Saved progress in {FilePath} cannot be read ({read.Reason}); it is left as it is, defaults are used, and this run's progress is not saved.");
+                return;
+            case ReadFailure.TooBig:
+                Quarantine(read.Reason);
                 return;
         }
         try
         {
-            var text = ReadSmallFile(FilePath);
-            var parsed = JsonSerializer.Deserialize<Dictionary<string, int>>(text)
+            var parsed = JsonSerializer.Deserialize<Dictionary<string, int>>(read.Text!)
                 ?? throw new JsonException("the file holds null");
             foreach (var (k, v) in parsed) _values[k] = v;
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (JsonException e)
         {
             _values.Clear();
-            string? aside = MoveAside();
-            Log.Warning(aside != null
-                ? $"Saved progress in {FilePath} could not be read ({e.Message}); it was moved to {aside} and defaults are used."
-                : $"Saved progress in {FilePath} could not be read ({e.Message}) nor moved aside; defaults are used.");
+            Quarantine(e.Message);
         }
     }
 
-    private static string ReadSmallFile(string path)
+    private void Quarantine(string why)
     {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        if (stream.Length > MaxFileBytes) throw new JsonException($"the file holds {stream.Length} bytes, more than a save can");
-        using var reader = new StreamReader(stream);
-        return reader.ReadToEnd();
+        string? aside = MoveAside();
+        Log.Warning(aside != null
+            ? $"Saved progress in {FilePath} could not be read ({why}); it was moved to {aside} and defaults are used."
+            : $"Saved progress in {FilePath} could not be read ({why}) nor moved aside; defaults are used.");
     }
 
     // The broken file goes to the first free quarantine name, so earlier broken copies are kept; null when it cannot.
@@ -96,13 +106,14 @@ public sealed class FileKeyValueStore : IKeyValueStore
         for (int i = 0; i < MaxQuarantinedCopies; i++)
         {
             string aside = FilePath + ".corrupt" + (i == 0 ? "" : "." + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            if (PathInfo.KindOf(aside) != PathKind.Missing) continue;
+            // Looked at as it is: a dangling link is there too, and is not moved over.
+            if (PathInfo.EntryOf(aside).Kind != PathKind.Missing) continue;
             try
             {
                 File.Move(FilePath, aside, overwrite: false);
                 return aside;
             }
-            catch (IOException) when (PathInfo.KindOf(aside) != PathKind.Missing)
+            catch (IOException) when (PathInfo.EntryOf(aside).Kind != PathKind.Missing)
             {
                 // Taken meanwhile (another game on this folder): try the next name.
             }
@@ -116,6 +127,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
 
     private void Save()
     {
+        if (_keepsFileAsItIs) return;
         try
         {
             Directory.CreateDirectory(Folder);

@@ -14,4 +14,10 @@ public enum PathKind
 
     /// <summary>Anything else: a pipe, a device, a socket.</summary>
     Other,
+
+    /// <summary>A symbolic link, when the link itself is looked at (<see cref="PathInfo.EntryOf"/>).</summary>
+    Link,
+
+    /// <summary>Not to be looked at: a folder on the way does not let this user in.</summary>
+    Denied,
 }

@@ -34,9 +34,12 @@ public sealed class ResourcesTests
     [InlineData("{ \"slots\": [1] }", "Name")]
     [InlineData("{ \"name\": \"x\", \"origin\": [1, 2] }", "three numbers")]
     [InlineData("null", "holds null")]
+    [InlineData("{huge}", "cannot be read: it holds 2097166 bytes, more than 1048576")]
     public void Load_of_a_missing_or_broken_file_names_the_path_and_the_problem(string? content, string problem)
     {
         using var folder = new TempFolder();
+        // A data file is a few kilobytes: one of megabytes is not read into memory at all.
+        if (content == "{huge}") content = "{ \"name\": \"x\"" + new string(' ', 2 << 20) + "}";
         if (content != null) folder.Write("levels/bad.json", content);
         using var host = new EngineHost(new EngineOptions { ResourcesRoot = folder.Path });
 
