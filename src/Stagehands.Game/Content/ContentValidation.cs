@@ -24,11 +24,20 @@ public static class ContentValidation
         string needed = PositionDataLoader.GetPath(PositionDataType.Character, ContentKeys.SpectatorDataIndex) + ".json";
         bool sawNeeded = false;
         var dir = Path.Combine(resourcesRoot, folder);
-        var files = Directory.Exists(dir) ? Directory.GetFiles(dir, "*.json") : [];
+        string[] files;
+        try
+        {
+            files = Directory.Exists(dir) ? Directory.GetFiles(dir, "*.json") : [];
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.Add($"{folder}/: the folder cannot be read ({(e is UnauthorizedAccessException ? "permission denied" : e.Message.TrimEnd('.', ' '))})");
+            return errors;
+        }
         Array.Sort(files, StringComparer.Ordinal);
         foreach (var full in files)
         {
-            string file = folder + "/" + Path.GetFileName(full);
+            string file = folder + "/" + Printable.Line(Path.GetFileName(full));
             sawNeeded |= file == needed;
             PositionFileReader.Check(file, full, SpectatorMaterials.All.Length, errors);
         }

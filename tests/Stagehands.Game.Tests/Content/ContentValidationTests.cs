@@ -1,3 +1,4 @@
+using Stagehands.Fixtures;
 using Stagehands.Game.Content;
 
 namespace Stagehands.Game.Tests.Content;
@@ -75,12 +76,59 @@ public sealed class ContentValidationTests : IDisposable
         Assert.Equal(expected, ContentValidation.ValidateAll(_root));
     }
 
-    [Fact]
-    public void A_layout_that_is_not_a_regular_file_is_one_line_and_never_opened()
+    // A pipe would block the reader until someone writes to it, /dev/zero and a huge file would fill the memory: each is
+    // one line, at once, and never read whole.
+    [Theory]
+    [InlineData("pipe", "levels/06.json: not a regular file")]
+    [InlineData("link to /dev/zero", "levels/06.json: not a regular file")]
+    [InlineData("2 MB", "levels/06.json: too big for a data file (it holds 2097154 bytes, more than 1048576)")]
+    public void A_layout_that_is_not_a_small_regular_file_is_one_line_and_never_read_whole(string what, string expected)
     {
-        // A pipe would block the reader until someone writes to it.
-        using (var p = System.Diagnostics.Process.Start("mkfifo", [LevelFile("pipe")])) p.WaitForExit();
-        Assert.Equal(["levels/pipe.json: not a regular file"], ContentValidation.ValidateAll(_root));
+        string file = LevelFile("06");
+        File.Delete(file);
+        switch (what)
+        {
+            case "pipe":
+                using (var p = System.Diagnostics.Process.Start("mkfifo", [file])) p.WaitForExit();
+                break;
+            case "link to /dev/zero":
+                File.CreateSymbolicLink(file, "/dev/zero");
+                break;
+            case "2 MB":
+                File.WriteAllText(file, "{" + new string(' ', 2 << 20) + "}");
+                break;
+        }
+        Assert.Equal([expected], ContentValidation.ValidateAll(_root));
+    }
+
+    // A name that holds a newline or turns the text around would break the one line or hide what it says.
+    [Theory]
+    [InlineData("a\nb", "levels/a\\nb.json: lifts[0].isUp: expected true or false")]
+    [InlineData("\u202Eevil", "levels/\\u202Eevil.json: lifts[0].isUp: expected true or false")]
+    public void Layout_file_names_in_messages_are_escaped(string name, string expected)
+    {
+        File.Move(LevelFile("02"), LevelFile(name));
+        Edit(name, "\"isUp\": true", "\"isUp\": 3");
+        Assert.Equal([expected], ContentValidation.ValidateAll(_root));
+    }
+
+    // The game's own checks meet a folder or a file this user may not read: one line naming it, never an exception.
+    [NobodyTheory]
+    [InlineData("folder", "{levels}/: the folder cannot be read (permission denied)")]
+    [InlineData("file", "{levels}/01.json: cannot be read (permission denied)")]
+    public void A_layout_folder_or_file_this_user_cannot_read_is_one_line(string locked, string expected)
+    {
+        string levels = Path.Combine(_root, "levels");
+        AsNobody.SetMode(locked == "folder" ? levels : LevelFile("01"), UnixFileMode.None);
+        try
+        {
+            var problems = AsNobody.Run(() => ContentValidation.ValidateAll(_root, levels));
+            Assert.Equal([expected.Replace("{levels}", levels)], problems);
+        }
+        finally
+        {
+            AsNobody.SetMode(locked == "folder" ? levels : LevelFile("01"), (UnixFileMode)0b111_101_101);
+        }
     }
 
     [Fact]

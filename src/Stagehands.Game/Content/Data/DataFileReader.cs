@@ -31,40 +31,46 @@ internal sealed class DataFileReader(string file, List<string> errors)
     /// <summary>True when this reader has reported nothing.</summary>
     public bool Ok => errors.Count == _errorsAtStart;
 
-    /// <summary>Parses the file at <paramref name="fullPath"/>; false (with a message) when it is missing or not JSON.</summary>
+    /// <summary>Reads and parses the file at <paramref name="fullPath"/>; false (with a message) when it cannot be read or is not JSON.</summary>
     public bool TryOpen(string fullPath, out JsonDocument? document)
     {
         document = null;
-        switch (PathInfo.KindOf(fullPath))
+        string? text = TryRead(fullPath);
+        return text != null && TryParse(text, out document);
+    }
+
+    /// <summary>
+    /// The text of the file at <paramref name="fullPath"/>, read with the game's checks: a regular file only (reading
+    /// a pipe would wait for ever), at most <see cref="Resources.MaxFileBytes"/>. Null (with a message) when it cannot.
+    /// </summary>
+    public string? TryRead(string fullPath)
+    {
+        var read = RegularFile.ReadText(fullPath, Resources.MaxFileBytes);
+        string? problem = read.Failure switch
         {
-            case PathKind.Missing:
-                errors.Add($"{File}: the file is missing");
-                return false;
-            case PathKind.Folder:
-            case PathKind.Other:
-                // Reading a pipe would wait for ever.
-                errors.Add($"{File}: not a regular file");
-                return false;
-        }
+            ReadFailure.None => null,
+            ReadFailure.Missing => "the file is missing",
+            ReadFailure.NotRegular => "not a regular file",
+            ReadFailure.TooBig => $"too big for a data file ({read.Reason})",
+            _ => $"cannot be read ({read.Reason})",
+        };
+        if (problem != null) errors.Add($"{File}: {problem}");
+        return read.Text;
+    }
+
+    /// <summary>Parses <paramref name="text"/> read from the file; false (with a message naming the line) when it is not JSON.</summary>
+    public bool TryParse(string text, out JsonDocument? document)
+    {
+        document = null;
         try
         {
-            document = JsonDocument.Parse(System.IO.File.ReadAllText(fullPath), s_options);
+            document = JsonDocument.Parse(text, s_options);
             return true;
-        }
-        catch (UnauthorizedAccessException)
-        {
-            errors.Add($"{File}: cannot be read (permission denied)");
-            return false;
         }
         catch (JsonException e)
         {
             long line = (e.LineNumber ?? 0) + 1;
             errors.Add($"{File}: line {line.ToString(CultureInfo.InvariantCulture)}: not valid JSON");
-            return false;
-        }
-        catch (IOException e)
-        {
-            errors.Add($"{File}: cannot be read ({e.Message})");
             return false;
         }
     }

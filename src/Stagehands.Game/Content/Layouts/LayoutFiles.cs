@@ -8,25 +8,36 @@ public static class LayoutFiles
 
     /// <summary>
     /// The folder a run reads its layouts from: <paramref name="levelsFolder"/> when given (named in messages as
-    /// written), else the shipped one under <paramref name="resourcesRoot"/> (named "levels").
+    /// written, with <see cref="Printable.Line"/>'s escapes), else the shipped one under <paramref name="resourcesRoot"/>
+    /// (named "levels").
     /// </summary>
     public static (string FullPath, string Label) Locate(string resourcesRoot, string? levelsFolder) =>
         levelsFolder == null
             ? (Path.Combine(resourcesRoot, Folder), Folder)
-            : (Path.GetFullPath(levelsFolder), levelsFolder.TrimEnd('/', Path.DirectorySeparatorChar));
+            : (Path.GetFullPath(levelsFolder), Printable.Line(levelsFolder.TrimEnd('/', Path.DirectorySeparatorChar)));
 
     /// <summary>
-    /// The layout files' names as messages show them ("levels/01.json") with their full paths, in ordinal file-name
-    /// order: the order the levels play them.
+    /// The layout files' names as messages show them ("levels/01.json", a name that would break the line escaped)
+    /// with their full paths, in ordinal file-name order: the order the levels play them. A folder that is missing
+    /// has none; one that cannot be listed has none either, and says why in <paramref name="errors"/> when given.
     /// </summary>
-    public static List<(string Name, string FullPath)> List(string resourcesRoot, string? levelsFolder = null)
+    public static List<(string Name, string FullPath)> List(string resourcesRoot, string? levelsFolder = null, List<string>? errors = null)
     {
         var (dir, label) = Locate(resourcesRoot, levelsFolder);
         var files = new List<(string, string)>();
-        if (!Directory.Exists(dir)) return files;
-        var paths = Directory.GetFiles(dir, "*.json");
+        string[] paths;
+        try
+        {
+            if (!Directory.Exists(dir)) return files;
+            paths = Directory.GetFiles(dir, "*.json");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors?.Add($"{label}/: the folder cannot be read ({(e is UnauthorizedAccessException ? "permission denied" : e.Message.TrimEnd('.', ' '))})");
+            return files;
+        }
         Array.Sort(paths, (a, b) => string.CompareOrdinal(Path.GetFileName(a), Path.GetFileName(b)));
-        foreach (var p in paths) files.Add((label + "/" + Path.GetFileName(p), p));
+        foreach (var p in paths) files.Add((label + "/" + Printable.Line(Path.GetFileName(p)), p));
         return files;
     }
 
@@ -34,7 +45,9 @@ public static class LayoutFiles
     public static List<LevelLayout> ReadAll(string resourcesRoot, List<string> errors, string? levelsFolder = null)
     {
         var layouts = new List<LevelLayout>();
-        var files = List(resourcesRoot, levelsFolder);
+        int before = errors.Count;
+        var files = List(resourcesRoot, levelsFolder, errors);
+        if (errors.Count > before) return layouts;
         if (files.Count == 0) errors.Add($"{Locate(resourcesRoot, levelsFolder).Label}/: no stage layout files (*.json) found");
         foreach (var (name, path) in files)
         {

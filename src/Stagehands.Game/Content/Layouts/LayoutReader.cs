@@ -34,8 +34,21 @@ public static class LayoutReader
     /// <summary>Reads the layout at <paramref name="fullPath"/>; null when it has problems (reported to <paramref name="errors"/>).</summary>
     public static LevelLayout? Read(string file, string fullPath, List<string> errors)
     {
+        string? text = ReadText(file, fullPath, errors);
+        return text == null ? null : Parse(file, text, errors);
+    }
+
+    /// <summary>
+    /// The text of the layout file at <paramref name="fullPath"/>, read with the game's checks (a regular file of at
+    /// most <see cref="Resources.MaxFileBytes"/>); null when it cannot be read (reported to <paramref name="errors"/>).
+    /// </summary>
+    public static string? ReadText(string file, string fullPath, List<string> errors) => new DataFileReader(file, errors).TryRead(fullPath);
+
+    /// <summary>The layout that <paramref name="text"/>, read from <paramref name="file"/>, describes; null when it has problems (reported to <paramref name="errors"/>).</summary>
+    public static LevelLayout? Parse(string file, string text, List<string> errors)
+    {
         var r = new DataFileReader(file, errors);
-        if (!r.TryOpen(fullPath, out var doc)) return null;
+        if (!r.TryParse(text, out var doc)) return null;
         using (doc)
         {
             var root = doc!.RootElement;
