@@ -1,5 +1,6 @@
 using Stagehands.Desktop.Cli;
 using Stagehands.Desktop.Hosting;
+using Stagehands.Engine.Services;
 
 namespace Stagehands.Desktop;
 
@@ -8,7 +9,10 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        var options = CommandLineOptions.Parse(args, Console.Out, Console.Error, out int exitCode);
-        return options == null ? exitCode : GameLauncher.Run(options, Console.Out, Console.Error);
+        // A full disk or a closed pipe on the console must not stop a run that is saving progress.
+        var (output, error) = ConsoleStreams.Guard();
+        var options = CommandLineOptions.Parse(args, output, error, out int exitCode);
+        if (options != null) exitCode = GameLauncher.Run(options, output, error);
+        return ConsoleStreams.Outcome(exitCode, output, error);
     }
 }

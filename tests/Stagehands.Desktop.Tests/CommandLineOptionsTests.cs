@@ -1,5 +1,6 @@
 using Stagehands.Desktop.Cli;
 using Stagehands.Desktop.Hosting;
+using Stagehands.Fixtures;
 using Stagehands.Game.Core;
 
 namespace Stagehands.Desktop.Tests;
@@ -52,6 +53,9 @@ public sealed class CommandLineOptionsTests
         { ["--levels-dir", "{dir}/none"], "--levels-dir expects a folder that exists (got '{dir}/none', which does not)." },
         { ["--levels-dir", "{dir}/file"], "--levels-dir expects a folder (got '{dir}/file', which is a file)." },
         { ["--levels-dir", ""], "--levels-dir expects a folder path (got '')." },
+        // A value that would break the line or turn it around is shown escaped.
+        { ["--levels-dir", "{dir}/a\nb"], "--levels-dir expects a folder that exists (got '{dir}/a\\nb', which does not)." },
+        { ["--levels-dir", "{dir}/\u202Eevil"], "--levels-dir expects a folder that exists (got '{dir}/\\u202Eevil', which does not)." },
         // The layouts counted are those of the folder given ({dir} has none), wherever the option stands.
         { ["--autoplay", "--layout", "1", "--levels-dir", "{dir}"], "--layout expects a whole number from 0 to 0 (got '1')." },
         { ["--balance", "--levels-dir", "{dir}", "--layouts", "0-1"], "--layouts expects whole numbers from 0 to 0, as a list like 1,15,30 or a range like 0-4 (got '0-1')." },
@@ -69,8 +73,12 @@ public sealed class CommandLineOptionsTests
         { ["--bot", "skilled"], "--bot needs --autoplay." },
         { ["--layout", "1"], "--layout needs --autoplay." },
         { ["--computer-level", "3"], "--computer-level needs --autoplay." },
-        { ["--autoplay", "--max-level-seconds", "1e20"], "--max-level-seconds expects a number of seconds above 0 and at most 86400 (got '1e20')." },
-        { ["--autoplay", "--max-level-seconds", "0"], "--max-level-seconds expects a number of seconds above 0 and at most 86400 (got '0')." },
+        { ["--autoplay", "--max-level-seconds", "1e20"], "--max-level-seconds expects a number of seconds from 0.1 to 86400 (got '1e20')." },
+        { ["--autoplay", "--max-level-seconds", "0"], "--max-level-seconds expects a number of seconds from 0.1 to 86400 (got '0')." },
+        // Every level would stall before its first move; 1e-50 is 0 as the game keeps it.
+        { ["--autoplay", "--max-level-seconds", "0.01"], "--max-level-seconds expects a number of seconds from 0.1 to 86400 (got '0.01')." },
+        { ["--autoplay", "--max-level-seconds", "1e-45"], "--max-level-seconds expects a number of seconds from 0.1 to 86400 (got '1e-45')." },
+        { ["--autoplay", "--max-level-seconds", "1e-50"], "--max-level-seconds expects a number of seconds from 0.1 to 86400 (got '1e-50')." },
         { ["--headless", "--frames", "2", "--data-dir", ""], "--data-dir expects a folder path (got '')." },
         { ["--headless", "--frames", "2", "--data-dir", "{dir}/file"], "--data-dir expects a folder (got '{dir}/file', which is a file)." },
         { ["--headless", "--frames", "2", "--data-dir", "{dir}/file/saves"], "--data-dir expects a folder that exists or can be made (got '{dir}/file/saves'; '{dir}/file' is not a folder)." },
@@ -90,6 +98,11 @@ public sealed class CommandLineOptionsTests
         { ["--mute", "abc"], "Unrecognized command or argument 'abc'." },
         { ["--bogus"], "Unrecognized command or argument '--bogus'." },
         { ["stray"], "Unrecognized command or argument 'stray'." },
+        // No response files (reading one opens whatever it names, a pipe or /dev/zero) and no directives.
+        { ["@{dir}/file"], "Unrecognized command or argument '@{dir}/file'." },
+        { ["--headless", "--frames", "2", "@{dir}/file"], "Unrecognized command or argument '@{dir}/file'." },
+        { ["[suggest]", "--headless", "--frames", "2"], "Unrecognized command or argument '[suggest]'." },
+        { ["[diagram]", "--headless", "--frames", "2"], "Unrecognized command or argument '[diagram]'." },
     };
 
     [Theory]
@@ -132,6 +145,8 @@ public sealed class CommandLineOptionsTests
     [InlineData("--balance", "--layouts", "0", "--computer-levels", "1,15,30,2-5", "--seeds", "1000000", "--jobs", "256", "--bot", "skilled", "--bot-delay", "1.95", "--seed", "9")]
     [InlineData("--data-dir", "{dir}/not/yet/made", "--frames", "1", "--screenshot", "{dir}/shots/new.png")]
     [InlineData("--frames", "1", "--screenshot", "{dir}/file")]
+    [InlineData("--autoplay", "--max-level-seconds", "0.1")]
+    [InlineData("--headless", "--frames", "1", "--data-dir", "@saves")]
     public void Parse_accepts_the_edges_of_every_range_and_paths_still_to_be_made(params string[] args)
     {
         string dir = Directory.CreateTempSubdirectory("stagehands-cli-").FullName;
@@ -147,6 +162,32 @@ public sealed class CommandLineOptionsTests
         finally
         {
             Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    // A folder this user may not enter (mode 000): one line naming it before anything runs, never a stack trace, wherever
+    // the folder is read: for the layouts' count, the lab, a data folder or a picture below it.
+    [NobodyTheory]
+    [InlineData("--levels-dir expects a folder this user can read (got '{locked}', permission denied).", "--headless", "--autoplay", "--levels-dir", "{locked}")]
+    [InlineData("--levels-dir expects a folder this user can read (got '{locked}', permission denied).", "--autoplay", "--layout", "0", "--levels-dir", "{locked}")]
+    [InlineData("--levels-dir expects a folder this user can read (got '{locked}', permission denied).", "--balance", "--layouts", "0-1", "--levels-dir", "{locked}")]
+    [InlineData("--data-dir expects a folder this user can reach (got '{locked}/saves', permission denied).", "--headless", "--frames", "1", "--data-dir", "{locked}/saves")]
+    [InlineData("--screenshot expects a file in a folder this user can reach (got '{locked}/shot.png', permission denied).", "--frames", "1", "--screenshot", "{locked}/shot.png")]
+    public void Parse_refuses_a_folder_this_user_cannot_read_in_one_line(string expected, params string[] args)
+    {
+        string locked = Directory.CreateTempSubdirectory("stagehands-locked-").FullName;
+        try
+        {
+            AsNobody.SetMode(locked, UnixFileMode.None);
+            string err = "";
+            var o = AsNobody.Run(() => Parse(out _, out err, args.Select(a => a.Replace("{locked}", locked)).ToArray()));
+            Assert.Null(o);
+            Assert.Equal(expected.Replace("{locked}", locked), err.Split(Environment.NewLine)[0]);
+            Assert.DoesNotContain("   at ", err);
+        }
+        finally
+        {
+            Directory.Delete(locked);
         }
     }
 

@@ -32,5 +32,33 @@ internal static class GameProcess
         return (p.ExitCode, output.GetAwaiter().GetResult(), error.GetAwaiter().GetResult());
     }
 
+    /// <summary>
+    /// Runs the executable through the shell with <paramref name="redirects"/> applied to its streams ("&gt;/dev/full",
+    /// "2&gt;&amp;-"); a stream redirected there is not captured.
+    /// </summary>
+    public static (int ExitCode, string Output, string Error) RunWithStreams(string redirects, IReadOnlyList<string> args, int timeoutMs = 120_000)
+    {
+        var psi = new ProcessStartInfo("/bin/sh")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in new[] { "-c", "exec \"$@\" " + redirects, "sh", "dotnet", typeof(Program).Assembly.Location }) psi.ArgumentList.Add(a);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment.Remove("DISPLAY");
+        psi.Environment.Remove("WAYLAND_DISPLAY");
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var error = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeoutMs))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException("the game did not exit in time");
+        }
+        p.WaitForExit();
+        return (p.ExitCode, output.GetAwaiter().GetResult(), error.GetAwaiter().GetResult());
+    }
+
     public static string TempDir() => Directory.CreateTempSubdirectory("stagehands-test-").FullName;
 }

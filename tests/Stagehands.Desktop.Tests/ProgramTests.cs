@@ -1,3 +1,4 @@
+using System.Text.Json;
 using System.Text.RegularExpressions;
 
 namespace Stagehands.Desktop.Tests;
@@ -35,6 +36,30 @@ public sealed partial class ProgramTests
         Assert.Contains("No display", lines[0]);
         Assert.Contains("xvfb-run", lines[0]);
         Assert.Equal("", output);
+    }
+
+    // A console that cannot be written never stops play or costs progress: seed 3's first level is a win, saved as level
+    // 1 however the run's streams fare. Results that could not be written make the run exit with 1; a lost warning
+    // does not. With standard error closed, nothing printed to it may land in a file the game opens meanwhile.
+    [Theory]
+    [InlineData(">/dev/full", false, 1)]
+    [InlineData("2>/dev/full", true, 0)]
+    [InlineData("2>&-", true, 0)]
+    [InlineData("2>&- >/dev/full", true, 1)]
+    public void A_console_that_cannot_be_written_never_stops_play_or_costs_progress(string redirects, bool brokenSave, int exitCode)
+    {
+        string data = GameProcess.TempDir();
+        if (brokenSave) File.WriteAllText(Path.Combine(data, "prefs.json"), "{ \"Level\": ");
+
+        var (code, output, error) = GameProcess.RunWithStreams(redirects, ["--headless", "--autoplay", "--levels", "1", "--seed", "3", "--data-dir", data]);
+
+        Assert.True(code == exitCode, error);
+        Assert.DoesNotContain("   at ", error);
+        if (!redirects.Contains(">/dev/full")) Assert.StartsWith("level=0 layout=0 winner=player ", output);
+        if (exitCode == 1 && !redirects.Contains("2>")) Assert.Equal("The results could not be written to standard output (No space left on device).", error.Trim());
+        Assert.Equal(1, JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "prefs.json"))).RootElement.GetProperty("Level").GetInt32());
+        Assert.Equal(brokenSave, File.Exists(Path.Combine(data, "prefs.json.corrupt")));
+        if (brokenSave) Assert.Single(File.ReadAllLines(Path.Combine(data, "stagehands.log")), l => l.StartsWith("warning: Saved progress", StringComparison.Ordinal));
     }
 
     [GeneratedRegex(@"^frames=\d+ mean_ms=\d+\.\d{3} p99_ms=\d+\.\d{3}$")]

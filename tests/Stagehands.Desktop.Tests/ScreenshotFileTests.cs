@@ -26,6 +26,42 @@ public sealed class ScreenshotFileTests : IDisposable
         Assert.Equal(["last.png"], Directory.GetFileSystemEntries(Path.GetDirectoryName(target)!).Select(Path.GetFileName));
     }
 
+    // The temporary file's name is short whatever the picture is called: any name the file system takes is written.
+    [Theory]
+    [InlineData(5)]
+    [InlineData(238)]
+    [InlineData(255)]
+    public void A_picture_of_any_name_the_file_system_takes_is_written(int length)
+    {
+        string target = Path.Combine(_dir, new string('p', length - ".png".Length) + ".png");
+
+        var file = ScreenshotFile.Open(target, out var problem);
+        Assert.Null(problem);
+        Assert.Null(file!.Commit([1, 2, 3]));
+        Assert.Equal([1, 2, 3], File.ReadAllBytes(target));
+        Assert.Equal([Path.GetFileName(target)], Directory.GetFileSystemEntries(_dir).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void A_temporary_picture_a_killed_run_left_is_removed_by_the_next_run_in_that_folder()
+    {
+        // What a run killed while writing its picture leaves, by a process that is gone, and one of a run still writing.
+        using var running = System.Diagnostics.Process.Start("sleep", "60");
+        try
+        {
+            File.WriteAllBytes(Path.Combine(_dir, ".stagehands-screenshot.2147483647.tmp"), new byte[640 * 1024]);
+            File.WriteAllBytes(Path.Combine(_dir, $".stagehands-screenshot.{running.Id}.tmp"), [1]);
+
+            Assert.NotNull(ScreenshotFile.Open(Path.Combine(_dir, "next.png"), out _));
+
+            Assert.Equal([$".stagehands-screenshot.{running.Id}.tmp"], Directory.GetFileSystemEntries(_dir).Select(Path.GetFileName));
+        }
+        finally
+        {
+            running.Kill();
+        }
+    }
+
     [Fact]
     public void A_write_that_fails_after_the_frames_is_one_line()
     {

@@ -1,8 +1,10 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Stagehands.Engine.Core;
 using Stagehands.Game.Autoplay;
 using Stagehands.Game.Content;
+using Stagehands.Game.Content.Layouts;
 using Stagehands.Game.Core;
 using Stagehands.Play.CommandLine;
 
@@ -50,11 +52,13 @@ internal sealed class CommandLineOptions
     public static CommandLineOptions? Parse(IReadOnlyList<string> args, TextWriter output, TextWriter error, out int exitCode)
     {
         var symbols = new Symbols();
-        var result = symbols.Root.Parse(args);
-        if (result.Errors.Count > 0)
+        var result = symbols.Root.Parse(args, ParserConfiguration);
+        var faults = Faults(result);
+        if (faults.Count > 0)
         {
-            // One line per fault first, then the usage, so the first line says what is wrong.
-            foreach (var e in result.Errors) error.WriteLine(e.Message);
+            // One line per fault first, then the usage, so the first line says what is wrong; a value that holds a
+            // newline or a control character is shown escaped, so each fault stays one line.
+            foreach (var fault in faults) error.WriteLine(Printable.Line(fault));
             error.WriteLine();
             symbols.Root.Parse(["--help"]).Invoke(new InvocationConfiguration { Output = error, Error = error });
             exitCode = UsageExitCode;
@@ -68,6 +72,21 @@ internal sealed class CommandLineOptions
         }
         exitCode = 0;
         return From(symbols, result);
+    }
+
+    // No response files: "@name" is an ordinary word (a folder may be called "@saves"), and reading one would open
+    // whatever it names, a pipe or /dev/zero included.
+    private static readonly ParserConfiguration ParserConfiguration = new() { ResponseFileTokenReplacer = null };
+
+    // The parser's errors, after the words it took for directives ("[suggest]" first on the line): the game has none,
+    // and the parser would drop them without a word.
+    private static List<string> Faults(ParseResult result)
+    {
+        var faults = new List<string>();
+        foreach (var token in result.Tokens)
+            if (token.Type == TokenType.Directive) faults.Add($"Unrecognized command or argument '{token.Value}'.");
+        foreach (var e in result.Errors) faults.Add(e.Message);
+        return faults;
     }
 
     private static CommandLineOptions From(Symbols s, ParseResult r)
@@ -118,6 +137,8 @@ internal sealed class CommandLineOptions
     private const int MinWindowSide = 64;
     private const int MaxWindowSide = 16384;
     private const float DefaultMaxLevelSeconds = 600f;
+    // Below this a level would be called stalled before its first moves (a frame is 1/60 s).
+    private const float MinLevelSeconds = 0.1f;
     // Beyond these the bot or the stall limit would never act within a run anyone waits for.
     private const float MaxBotDelay = 60f;
     private const float MaxLevelSecondsLimit = 86400f;
@@ -221,9 +242,9 @@ internal sealed class CommandLineOptions
 
         public readonly Option<float?> MaxLevelSeconds = new("--max-level-seconds")
         {
-            Description = $"With --autoplay: game seconds (above 0, at most {MaxLevelSecondsLimit}) after which an undecided level counts as stalled and restarts (default: {DefaultMaxLevelSeconds})",
+            Description = $"With --autoplay: game seconds ({MinLevelSeconds} to {MaxLevelSecondsLimit}) after which an undecided level counts as stalled and restarts (default: {DefaultMaxLevelSeconds})",
             HelpName = "S",
-            CustomParser = OptionValues.Seconds(0f, MaxLevelSecondsLimit, aboveMin: true),
+            CustomParser = OptionValues.Seconds(MinLevelSeconds, MaxLevelSecondsLimit),
         };
 
         public readonly Option<bool> Balance = new("--balance")
@@ -268,8 +289,10 @@ internal sealed class CommandLineOptions
 
         public Symbols()
         {
-            Layout.CustomParser = r => OptionValues.WholeNumber(0, Math.Max(LayoutCount(r) - 1, 0))(r);
-            Layouts.CustomParser = r => OptionValues.WholeNumbers(0, Math.Max(LayoutCount(r) - 1, 0), MaxListLength)(r);
+            // No "[suggest]" or "[diagram]": a word in brackets is refused like any other unknown word.
+            Root.Directives.Clear();
+            Layout.CustomParser = r => OptionValues.WholeNumber(0, LastLayout(r))(r);
+            Layouts.CustomParser = r => OptionValues.WholeNumbers(0, LastLayout(r), MaxListLength)(r);
             Root.Options.Add(DataDir);
             Root.Options.Add(Seed);
             Root.Options.Add(Window);
@@ -331,12 +354,14 @@ internal sealed class CommandLineOptions
         private static bool IsOn(CommandResult r, Option<bool> option) =>
             r.GetResult(option) is { } given && !given.Errors.Any() && r.GetValue(option);
 
-        // The layouts a run plays, those of --levels-dir when given: the files are counted, not read (broken content
-        // is reported when the game starts).
-        private int LayoutCount(ArgumentResult r)
+        // The last layout a run plays, of --levels-dir when given: the files are counted, not read (broken content
+        // is reported when the game starts). A folder that cannot be listed has its own error, so any layout goes.
+        private int LastLayout(ArgumentResult r)
         {
             string? folder = r.GetResult(LevelsDir)?.Tokens is [var token] ? token.Value : null;
-            return GameContent.StageLayoutKeys(ContentPaths.DefaultResourcesRoot, folder).Count;
+            var unlisted = new List<string>();
+            var files = LayoutFiles.List(ContentPaths.DefaultResourcesRoot, folder, unlisted);
+            return unlisted.Count > 0 ? int.MaxValue : Math.Max(files.Count - 1, 0);
         }
 
         private static WindowSize ParseWindow(ArgumentResult r)

@@ -23,19 +23,18 @@ internal static class OptionValues
     };
 
     /// <summary>
-    /// A finite number of seconds up to <paramref name="max"/>, at least <paramref name="min"/> (above it when
-    /// <paramref name="aboveMin"/>).
+    /// A finite number of seconds from <paramref name="min"/> to <paramref name="max"/>, compared as the game keeps it
+    /// (a float), so a value that rounds below the floor (1e-50 to 0) is refused too.
     /// </summary>
-    public static Func<ArgumentResult, float?> Seconds(float min, float max, bool aboveMin = false) => r =>
+    public static Func<ArgumentResult, float?> Seconds(float min, float max) => r =>
     {
         string text = Text(r);
         if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double s)
-            && double.IsFinite(s) && (aboveMin ? s > min : s >= min) && s <= max)
+            && double.IsFinite(s) && (float)s >= min && (float)s <= max)
         {
             return (float)s;
         }
-        string low = aboveMin ? $"above {Show(min)} and at most" : $"from {Show(min)} to";
-        return Fail<float>(r, $"expects a number of seconds {low} {Show(max)}");
+        return Fail<float>(r, $"expects a number of seconds from {Show(min)} to {Show(max)}");
     };
 
     /// <summary>A number of seconds as <see cref="Seconds"/> reads it, or <paramref name="word"/> exactly as written.</summary>
@@ -43,7 +42,7 @@ internal static class OptionValues
     {
         string text = Text(r);
         if (text == word) return new SecondsOrWord(0f, IsWord: true);
-        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double s) && double.IsFinite(s) && s >= min && s <= max)
+        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double s) && double.IsFinite(s) && (float)s >= min && (float)s <= max)
             return new SecondsOrWord((float)s, IsWord: false);
         r.AddError(Message(r, $"expects a number of seconds from {Show(min)} to {Show(max)}, or {word}"));
         return null;
@@ -99,21 +98,27 @@ internal static class OptionValues
         string text = Text(r);
         if (!TryFullPath(text, out string full)) return FailText(r, "expects a folder path");
         var kind = PathInfo.KindOf(full);
-        if (kind == PathKind.Folder) return text;
-        if (kind != PathKind.Missing) return FailText(r, "expects a folder", ", which is a file");
+        switch (kind)
+        {
+            case PathKind.Folder: return text;
+            case PathKind.Denied: return FailText(r, "expects a folder this user can reach", ", permission denied");
+            case PathKind.Missing: break;
+            default: return FailText(r, "expects a folder", ", which is a file");
+        }
         string? cannot = CannotMakeFolder(Path.GetDirectoryName(full));
         return cannot == null ? text : FailText(r, "expects a folder that exists or can be made", cannot);
     };
 
-    /// <summary>A folder that exists (one to read from).</summary>
+    /// <summary>A folder that exists and whose files can be listed (one to read from).</summary>
     public static Func<ArgumentResult, string?> ExistingFolder() => r =>
     {
         string text = Text(r);
         if (!TryFullPath(text, out string full)) return FailText(r, "expects a folder path");
         return PathInfo.KindOf(full) switch
         {
-            PathKind.Folder => text,
+            PathKind.Folder => CannotList(full) is { } why ? FailText(r, "expects a folder this user can read", why) : text,
             PathKind.Missing => FailText(r, "expects a folder that exists", ", which does not"),
+            PathKind.Denied => FailText(r, "expects a folder this user can read", ", permission denied"),
             _ => FailText(r, "expects a folder", ", which is a file"),
         };
     };
@@ -131,10 +136,30 @@ internal static class OptionValues
         {
             case PathKind.Folder: return FailText(r, "expects a file path", ", which is a folder");
             case PathKind.Other: return FailText(r, "expects a regular file or a new one", ", which is a device or a pipe");
+            case PathKind.Denied: return FailText(r, "expects a file in a folder this user can reach", ", permission denied");
         }
         string? cannot = CannotMakeFolder(Path.GetDirectoryName(full));
         return cannot == null ? text : FailText(r, "expects a file in a folder that exists or can be made", cannot);
     };
+
+    // Why the folder's entries cannot be listed (", permission denied"), or null when they can.
+    private static string? CannotList(string folder)
+    {
+        try
+        {
+            using var entries = Directory.EnumerateFileSystemEntries(folder).GetEnumerator();
+            entries.MoveNext();
+            return null;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return ", permission denied";
+        }
+        catch (IOException e)
+        {
+            return ", " + e.Message.TrimEnd('.', ' ');
+        }
+    }
 
     // Why a folder cannot exist at this path, or null when it exists or can be made.
     private static string? CannotMakeFolder(string? folder)
@@ -142,7 +167,7 @@ internal static class OptionValues
         if (string.IsNullOrEmpty(folder)) return null;
         var nearest = PathInfo.NearestExisting(folder);
         if (nearest is not { } found || found.Kind == PathKind.Folder) return null;
-        return $"; '{found.Path}' is not a folder";
+        return found.Kind == PathKind.Denied ? $"; '{found.Path}' cannot be reached (permission denied)" : $"; '{found.Path}' is not a folder";
     }
 
     private static bool TryFullPath(string text, out string full)

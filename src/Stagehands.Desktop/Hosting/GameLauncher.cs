@@ -15,7 +15,7 @@ internal static class GameLauncher
         var problems = ContentProblems(options.LevelsDir);
         if (problems.Count > 0)
         {
-            foreach (var line in problems) error.WriteLine(line);
+            foreach (var line in problems) error.WriteLine(Printable.Line(line));
             return CommandLineOptions.UsageExitCode;
         }
         if (options.Balance) return RunBalance(options, output, error);

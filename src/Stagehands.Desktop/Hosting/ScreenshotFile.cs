@@ -1,3 +1,4 @@
+using Stagehands.Engine.Core;
 using Stagehands.Engine.Services;
 
 namespace Stagehands.Desktop.Hosting;
@@ -6,10 +7,15 @@ namespace Stagehands.Desktop.Hosting;
 /// The PNG a --screenshot run leaves. Before the first frame its folder is made and a temporary file is made and
 /// removed there again, so a folder that cannot be written is found before any frame runs (and a run killed midway
 /// leaves nothing behind). At the end the picture goes into a new temporary file beside the target, which is then
-/// renamed over it: a kill or a full disk on the way leaves an earlier picture at the target as it was.
+/// renamed over it: a kill or a full disk on the way leaves an earlier picture at the target as it was. The
+/// temporary file's name is short and named for this process (<see cref="TemporaryFile"/>), so any name the file
+/// system takes for the picture works, and what a killed run left there is removed by the next run in that folder.
 /// </summary>
 internal sealed class ScreenshotFile
 {
+    // Hidden, and the same length whatever the picture is called.
+    private const string TemporaryStem = ".stagehands-screenshot";
+
     private readonly string _folder;
 
     private ScreenshotFile(string target, string folder)
@@ -21,16 +27,20 @@ internal sealed class ScreenshotFile
     /// <summary>The full path of the picture.</summary>
     public string Target { get; }
 
-    /// <summary>Makes the folder and tries a write there; null with <paramref name="problem"/> (one line) when it cannot.</summary>
+    /// <summary>Makes the folder and tries a write there; null with <paramref name="problem"/> (one line, the path escaped) when it cannot.</summary>
     public static ScreenshotFile? Open(string path, out string? problem)
     {
         string target = Path.GetFullPath(path);
         string folder = Path.GetDirectoryName(target)!;
         problem = null;
-        if (PathInfo.KindOf(target) is PathKind.Folder or PathKind.Other)
+        switch (PathInfo.KindOf(target))
         {
-            problem = $"Cannot write the screenshot to '{target}': it is not a regular file.";
-            return null;
+            case PathKind.Folder or PathKind.Other:
+                problem = $"Cannot write the screenshot to '{Printable.Line(target)}': it is not a regular file.";
+                return null;
+            case PathKind.Denied:
+                problem = $"Cannot write the screenshot to '{Printable.Line(target)}': its folder cannot be reached (permission denied).";
+                return null;
         }
         try
         {
@@ -38,9 +48,10 @@ internal sealed class ScreenshotFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            problem = $"Cannot write the screenshot to '{target}': the folder '{folder}' cannot be made ({Reason(e)}).";
+            problem = $"Cannot write the screenshot to '{Printable.Line(target)}': the folder '{Printable.Line(folder)}' cannot be made ({Reason(e)}).";
             return null;
         }
+        TemporaryFile.RemoveLeftovers(folder, TemporaryStem);
         var file = new ScreenshotFile(target, folder);
         string? temporary = null;
         try
@@ -50,7 +61,7 @@ internal sealed class ScreenshotFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            problem = $"Cannot write the screenshot to '{target}': the folder '{folder}' cannot be written ({Reason(e)}).";
+            problem = $"Cannot write the screenshot to '{Printable.Line(target)}': the folder '{Printable.Line(folder)}' cannot be written ({Reason(e)}).";
             return null;
         }
         finally
@@ -76,14 +87,16 @@ internal sealed class ScreenshotFile
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             if (temporary != null) TryDelete(temporary);
-            return $"Could not write the screenshot to '{Target}' ({Reason(e)}); an earlier file there is unchanged.";
+            return $"Could not write the screenshot to '{Printable.Line(Target)}' ({Reason(e)}); an earlier file there is unchanged.";
         }
     }
 
-    // CreateNew never opens what is already there (a pipe would block, a link would be followed).
+    // CreateNew never opens what is already there (a pipe would block, a link would be followed); one of ours is
+    // from an earlier try of this run, and goes first.
     private FileStream CreateTemporary(out string path)
     {
-        path = Path.Combine(_folder, "." + Path.GetFileName(Target) + "." + Path.GetRandomFileName() + ".tmp");
+        path = TemporaryFile.PathFor(_folder, TemporaryStem);
+        if (PathInfo.EntryOf(path).Kind == PathKind.File) File.Delete(path);
         return new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
     }
 
