@@ -150,6 +150,38 @@ public sealed class LevelSetMakerTests : IDisposable
         Assert.Equal(["01.json"], Directory.GetFiles(_set.Path).Select(Path.GetFileName));
     }
 
+    // The hand-made layouts are read with the game's own checks: a pipe, /dev/zero or a huge file is one line and exit
+    // code 2 at once, before anything is played (the maker hung, filled the memory or threw).
+    [Theory]
+    [InlineData("pipe", "{dir}/02.json: not a regular file")]
+    [InlineData("link to /dev/zero", "{dir}/02.json: not a regular file")]
+    [InlineData("2 MB", "{dir}/02.json: too big for a data file (it holds 2097154 bytes, more than 1048576)")]
+    public void Maker_reads_the_folder_with_the_games_own_checks(string what, string expected)
+    {
+        HandMade("01.json");
+        string file = _set.File("02.json");
+        switch (what)
+        {
+            case "pipe":
+                using (var p = System.Diagnostics.Process.Start("mkfifo", [file])) p.WaitForExit();
+                break;
+            case "link to /dev/zero":
+                File.CreateSymbolicLink(file, "/dev/zero");
+                break;
+            case "2 MB":
+                File.WriteAllText(file, "{" + new string(' ', 2 << 20) + "}");
+                break;
+        }
+        var lab = new ModelLab();
+        MakerException? refused = null;
+        var maker = new Thread(() => refused = Assert.Throws<MakerException>(() => Make(lab, count: 4))) { IsBackground = true };
+        maker.Start();
+
+        Assert.True(maker.Join(TimeSpan.FromSeconds(20)), "the maker hung on " + what);
+        Assert.Equal((expected.Replace("{dir}", _set.Path), MakerException.BadInput), (refused!.Message, refused.ExitCode));
+        Assert.Empty(lab.Calls);
+    }
+
     [Fact]
     public void Maker_refuses_a_broken_hand_made_layout_a_set_with_no_room_and_a_folder_it_cannot_write_before_playing_anything()
     {

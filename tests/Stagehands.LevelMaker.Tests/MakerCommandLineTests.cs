@@ -1,3 +1,5 @@
+using Stagehands.Fixtures;
+
 namespace Stagehands.LevelMaker.Tests;
 
 public sealed class MakerCommandLineTests
@@ -11,6 +13,9 @@ public sealed class MakerCommandLineTests
     [InlineData(new[] { "--levels-dir", "{dir}/none" }, "--levels-dir expects a folder that exists (got '{dir}/none', which does not).")]
     [InlineData(new[] { "--levels-dir", "{dir}/file" }, "--levels-dir expects a folder that exists (got '{dir}/file', which is a file).")]
     [InlineData(new[] { "--bogus" }, "Unrecognized command or argument '--bogus'.")]
+    [InlineData(new[] { "@{dir}/file" }, "Unrecognized command or argument '@{dir}/file'.")]
+    [InlineData(new[] { "[suggest]", "--count", "7" }, "Unrecognized command or argument '[suggest]'.")]
+    [InlineData(new[] { "--levels-dir", "{dir}/a\nb" }, "--levels-dir expects a folder that exists (got '{dir}/a\\nb', which does not).")]
     public void Maker_refuses_bad_options_with_one_line_and_exit_code_2(string[] args, string expected)
     {
         using var dir = new TempFolder();
@@ -21,6 +26,18 @@ public sealed class MakerCommandLineTests
         Assert.Null(parsed);
         Assert.Equal(2, code);
         Assert.Equal(expected.Replace("{dir}", dir.Path), error.ToString().Split(Environment.NewLine)[0]);
+    }
+
+    [NobodyFact]
+    public void Maker_refuses_a_folder_this_user_cannot_read_with_one_line_and_exit_code_2()
+    {
+        using var dir = new TempFolder();
+        AsNobody.SetMode(dir.Path, UnixFileMode.None);
+        var error = new StringWriter();
+        var parsed = AsNobody.Run(() => MakerCommandLine.Parse(["--levels-dir", dir.Path], new StringWriter(), error, out int code) is null ? code : 0);
+
+        Assert.Equal(2, parsed);
+        Assert.Equal($"{dir.Path}/: the folder cannot be read (permission denied)", error.ToString().Split(Environment.NewLine)[0]);
     }
 
     [Fact]

@@ -217,28 +217,21 @@ public sealed class LevelSetMaker(MakerSettings settings, ILevelLab lab, TextWri
     private static string Measures(PlayMeasure mirror, PlayMeasure skilled) =>
         Text($"mirror {100 * mirror.WinRate:0.0} % of {mirror.Decided} decided, {mirror.Stalled} stalled, median {mirror.MedianSeconds:0} s; skilled {100 * skilled.WinRate:0.0} %");
 
-    // The folder's layouts that the maker did not write, in file-name order; broken ones stop the run.
+    // The folder's layouts that the maker did not write, in file-name order, read with the game's own checks (a
+    // pipe, a device or a huge file is one line, never a hang); broken ones stop the run before anything is played.
     private List<(string Name, string Text, LevelLayout Layout)> ReadHandMade()
     {
-        if (!Directory.Exists(settings.LevelsFolder)) throw new MakerException($"{settings.LevelsFolder}: no such folder");
+        if (!Directory.Exists(settings.LevelsFolder)) throw new MakerException($"{settings.LevelsFolder}: no such folder", MakerException.BadInput);
         var found = new List<(string, string, LevelLayout)>();
         var errors = new List<string>();
-        foreach (var (name, path) in LayoutFiles.List("", settings.LevelsFolder))
+        foreach (var (name, path) in LayoutFiles.List("", settings.LevelsFolder, errors))
         {
-            string text;
-            try
-            {
-                text = File.ReadAllText(path);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                throw new MakerException($"{name}: cannot be read ({e.Message})");
-            }
-            if (LayoutWriter.IsGenerated(text)) continue;
-            var layout = LayoutReader.Read(name, path, errors);
+            string? text = LayoutReader.ReadText(name, path, errors);
+            if (text == null || LayoutWriter.IsGenerated(text)) continue;
+            var layout = LayoutReader.Parse(name, text, errors);
             if (layout != null) found.Add((Path.GetFileName(path), text, layout));
         }
-        if (errors.Count > 0) throw new MakerException(string.Join('\n', errors));
+        if (errors.Count > 0) throw new MakerException(string.Join('\n', errors), MakerException.BadInput);
         return found;
     }
 
@@ -273,8 +266,9 @@ public sealed class LevelSetMaker(MakerSettings settings, ILevelLab lab, TextWri
         }
         try
         {
-            foreach (var (_, path) in LayoutFiles.List("", settings.LevelsFolder))
-                if (LayoutWriter.IsGenerated(File.ReadAllText(path))) File.Delete(path);
+            // Only a file that reads as one the maker wrote goes; one that cannot be read now is left alone.
+            foreach (var (name, path) in LayoutFiles.List("", settings.LevelsFolder))
+                if (LayoutReader.ReadText(name, path, []) is { } text && LayoutWriter.IsGenerated(text)) File.Delete(path);
             for (int i = 0; i < generated.Count; i++)
                 File.Move(written[i], Path.Combine(settings.LevelsFolder, names[i]), overwrite: true);
             return entries;

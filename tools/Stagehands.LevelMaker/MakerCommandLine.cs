@@ -1,5 +1,9 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
 using System.Globalization;
+using Stagehands.Engine.Core;
+using Stagehands.Engine.Services;
+using Stagehands.Game.Content.Layouts;
 
 namespace Stagehands.LevelMaker;
 
@@ -28,10 +32,15 @@ internal static class MakerCommandLine
         {
             count, seed, attempts, proofSeeds, skilledSeeds, screenSeeds, searchSeeds, jobs, levelsDir,
         };
-        var result = root.Parse(args);
-        if (result.Errors.Count > 0)
+        // No response files ("@name" would open whatever it names) and no directives (the parser drops "[word]" first
+        // on the line without a word): each is refused like any unknown word.
+        root.Directives.Clear();
+        var result = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
+        var faults = result.Tokens.Where(t => t.Type == TokenType.Directive).Select(t => $"Unrecognized command or argument '{t.Value}'.")
+            .Concat(result.Errors.Select(e => e.Message)).ToList();
+        if (faults.Count > 0)
         {
-            foreach (var e in result.Errors) error.WriteLine(e.Message);
+            foreach (var fault in faults) error.WriteLine(Printable.Line(fault));
             exitCode = UsageExitCode;
             return null;
         }
@@ -47,9 +56,20 @@ internal static class MakerCommandLine
             exitCode = UsageExitCode;
             return null;
         }
-        if (!Directory.Exists(folder))
+        string? notAFolder = PathInfo.KindOf(folder) switch
         {
-            error.WriteLine($"--levels-dir expects a folder that exists (got '{folder}', which {(File.Exists(folder) ? "is a file" : "does not")}).");
+            PathKind.Folder => null,
+            PathKind.Missing => "which does not",
+            PathKind.Denied => "permission denied",
+            _ => "which is a file",
+        };
+        var unlisted = new List<string>();
+        if (notAFolder == null) LayoutFiles.List("", folder, unlisted);
+        if (notAFolder != null || unlisted.Count > 0)
+        {
+            error.WriteLine(Printable.Line(notAFolder != null
+                ? $"--levels-dir expects a folder that exists (got '{folder}', {notAFolder})."
+                : unlisted[0]));
             exitCode = UsageExitCode;
             return null;
         }
@@ -74,7 +94,7 @@ internal static class MakerCommandLine
         for (var dir = new DirectoryInfo(from); dir != null; dir = dir.Parent)
         {
             if (File.Exists(Path.Combine(dir.FullName, "Stagehands.slnx")))
-                return Path.Combine(dir.FullName, "src", "Stagehands.Game", "Resources", Game.Content.Layouts.LayoutFiles.Folder);
+                return Path.Combine(dir.FullName, "src", "Stagehands.Game", "Resources", LayoutFiles.Folder);
         }
         return null;
     }

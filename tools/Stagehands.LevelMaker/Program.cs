@@ -1,3 +1,5 @@
+using Stagehands.Engine.Core;
+using Stagehands.Engine.Services;
 using Stagehands.LevelMaker.Proving;
 
 namespace Stagehands.LevelMaker;
@@ -7,18 +9,25 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        var parsed = MakerCommandLine.Parse(args, Console.Out, Console.Error, out int exitCode);
-        if (parsed is not { } p) return exitCode;
+        // The making takes minutes: a full disk or a closed pipe on the console must not end it.
+        var (output, error) = ConsoleStreams.Guard();
+        var parsed = MakerCommandLine.Parse(args, output, error, out int exitCode);
+        if (parsed is { } p) exitCode = Make(p.Settings, p.Workers, output, error);
+        return ConsoleStreams.Outcome(exitCode, output, error);
+    }
+
+    private static int Make(MakerSettings settings, int workers, TextWriter output, TextWriter error)
+    {
         try
         {
-            var set = new LevelSetMaker(p.Settings, new BalanceLabRunner(p.Workers), Console.Error).Make();
-            Console.Out.Write(SummaryTable.Format(set, p.Workers));
+            var set = new LevelSetMaker(settings, new BalanceLabRunner(workers), error).Make();
+            output.Write(SummaryTable.Format(set, workers));
             return 0;
         }
         catch (MakerException e)
         {
-            Console.Error.WriteLine(e.Message);
-            return 1;
+            foreach (string line in e.Message.Split('\n')) error.WriteLine(Printable.Line(line));
+            return e.ExitCode;
         }
     }
 }
