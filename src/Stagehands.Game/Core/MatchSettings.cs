@@ -22,7 +22,10 @@ public sealed record MatchSettings
     /// <summary>The camera framed from the content's bounds (<c>Scenes.CameraFramer</c>); false keeps the fixed sizes by aspect.</summary>
     public bool CameraFraming { get; init; } = true;
 
-    /// <summary>The end screen's button waits a moment before it takes a press (<c>UI.Screens.EndScreenEntrance</c>); false takes one at once.</summary>
+    /// <summary>
+    /// The end screen pops in and its button waits a moment before it takes a press, then breathes
+    /// (<c>UI.Screens.EndScreenEntrance</c>); false shows it still and takes a press at once.
+    /// </summary>
     public bool EndScreenGuard { get; init; } = true;
 
     /// <summary>A drag under way when the level ends is put back (<c>Bench.PlayerDragger</c>); false leaves it where it is.</summary>

@@ -108,7 +108,7 @@ public sealed class ScreenFlowTests : GameWorld
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void EndScreen_pill_is_on_screen_only_while_the_button_takes_a_tap(bool guard)
+    public void EndScreen_pill_is_on_screen_only_while_the_button_takes_a_tap_and_without_the_guard_nothing_moves(bool guard)
     {
         var host = BootToStart(new() { Store = new MemoryKeyValueStore(), Match = new MatchSettings { EndScreenGuard = guard } });
         Tap(ScreenCentre);
@@ -124,6 +124,7 @@ public sealed class ScreenFlowTests : GameWorld
             bool drawn = entrance.pill!.LocalScale.X > 0.01f;
             if (drawn && firstSeen < 0) firstSeen = entrance.ShownFor;
             Assert.False(drawn && !entrance.button!.Interactable, $"the pill is drawn at {entrance.ShownFor:0.00} s but takes no tap");
+            if (!guard) Assert.Equal((Vec3.One, Vec3.One), (entrance.panel!.LocalScale, entrance.pill.LocalScale));
         }
         Assert.InRange(firstSeen, guard ? EndScreenEntrance.GuardSeconds : 0f, (guard ? EndScreenEntrance.GuardSeconds : 0f) + 0.05f);
         Assert.InRange(entrance.pill!.LocalScale.X, 0.95f, 1.05f);

@@ -8,8 +8,8 @@ namespace Stagehands.Game.UI.Screens;
 /// <see cref="GuardSeconds"/> have passed. A press that began before the screen appeared (a drag still under way when
 /// the level ended) or a tap in its first moments is simply not taken, so only a fresh press goes on. The button's
 /// pill pops in as the button wakes, never before (a pill on screen always takes its tap), then breathes gently to
-/// invite that press. The guard is our addition: with <see cref="MatchSettings.EndScreenGuard"/> off the button takes
-/// a press at once and its pill pops in with the panel.
+/// invite that press. The guard and the entrance are our addition: with <see cref="MatchSettings.EndScreenGuard"/> off
+/// the screen stands still at its full size from the first frame and the button takes a press at once.
 /// </summary>
 public class EndScreenEntrance : GameplayStateListenerBase
 {
@@ -35,6 +35,7 @@ public class EndScreenEntrance : GameplayStateListenerBase
     private double _shownAt;
     private bool _shown;
     private float _awakeAt;
+    private bool _moves;
 
     /// <summary>Seconds since the screen appeared; negative while it is not shown.</summary>
     public float ShownFor => _shown ? (float)(Time.Elapsed - _shownAt) : -1f;
@@ -45,7 +46,8 @@ public class EndScreenEntrance : GameplayStateListenerBase
         base.OnStateMatched();
         _shown = true;
         _shownAt = Time.Elapsed;
-        _awakeAt = MatchSettings.Current.EndScreenGuard ? GuardSeconds : 0f;
+        _moves = MatchSettings.Current.EndScreenGuard;
+        _awakeAt = _moves ? GuardSeconds : 0f;
         if (button != null) button.Interactable = _awakeAt <= 0f;
         Pose(0f);
     }
@@ -68,6 +70,12 @@ public class EndScreenEntrance : GameplayStateListenerBase
 
     private void Pose(float t)
     {
+        if (!_moves)
+        {
+            if (panel != null) panel.LocalScale = Vec3.One;
+            if (pill != null) pill.LocalScale = Vec3.One;
+            return;
+        }
         if (panel != null) panel.LocalScale = new Vec3(PopIn(t / PanelPopSeconds));
         if (pill == null) return;
         float awake = t - _awakeAt;
