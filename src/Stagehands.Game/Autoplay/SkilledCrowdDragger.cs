@@ -33,7 +33,7 @@ public sealed class SkilledCrowdDragger : ActionDragger
         for (int i = 0; i < row.Count; i++)
         {
             var front = row[i];
-            if (front.IsInHand || front.UpgradeLevel >= front.MaxUpgradeLevel || front.UpgradeLevel <= bestLevel) continue;
+            if (front.IsInHand || front.UpgradeLevel >= front.maxLevel || front.UpgradeLevel <= bestLevel) continue;
             for (int j = row.Count - 1; j > i; j--)
             {
                 if (row[j].IsInHand || row[j].UpgradeLevel != front.UpgradeLevel) continue;

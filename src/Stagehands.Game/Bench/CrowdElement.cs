@@ -20,8 +20,6 @@ public class CrowdElement : ContainerElementBase, IGroupChangeSource, IUpgradabl
     /// <summary>Seconds of a walk to a point.</summary>
     public float moveDuration = 0.25f;
 
-    /// <summary>The side: 0 player, 1 computer; -1 until a bench first assigns it.</summary>
-    protected int groupIndex = -1;
 
     private CrowdRagdollDataHolder? _holder;
     private readonly List<IUpgradable> _upgradables = [];
@@ -39,7 +37,7 @@ public class CrowdElement : ContainerElementBase, IGroupChangeSource, IUpgradabl
     public int maxLevel;
 
     /// <summary>Seconds of one visual scale change.</summary>
-    internal float _scaleDuration = 0.15f;
+    internal float scaleDuration = 0.15f;
 
     // PERF: handlers are kept in fields so subscribing and unsubscribing allocate nothing.
     private readonly Action<GameplayStates> _stateChangeHandler;
@@ -60,8 +58,8 @@ public class CrowdElement : ContainerElementBase, IGroupChangeSource, IUpgradabl
     /// <summary>True while a bench holds the element: only there can it be picked up or merged into.</summary>
     public bool IsOnBench { get; private set; }
 
-    /// <summary>The side the element belongs to.</summary>
-    public int GroupIndex => groupIndex;
+    /// <summary>The side: 0 player, 1 computer; -1 until a bench first assigns it (<see cref="SetGroup"/>).</summary>
+    public int GroupIndex { get; private set; } = -1;
 
     /// <summary>The ragdoll behaviour scheduler.</summary>
     public CrowdRagdollActionScheduler? ActionScheduler { get; private set; }
@@ -70,7 +68,7 @@ public class CrowdElement : ContainerElementBase, IGroupChangeSource, IUpgradabl
     public int UpgradeLevel { get; private set; }
 
     /// <summary>The highest level.</summary>
-    public int MaxUpgradeLevel => maxLevel;
+    int IUpgradable.MaxUpgradeLevel => maxLevel;
 
     /// <summary>Raised by <see cref="SetGroup"/> with the new group.</summary>
     public event Action<int>? OnCrowdGroupChanged;
@@ -120,7 +118,7 @@ public class CrowdElement : ContainerElementBase, IGroupChangeSource, IUpgradabl
     public void SetGroup(int i)
     {
         ResetLevel();
-        groupIndex = i;
+        GroupIndex = i;
         OnCrowdGroupChanged?.Invoke(i);
     }
 
@@ -181,7 +179,7 @@ public class CrowdElement : ContainerElementBase, IGroupChangeSource, IUpgradabl
         if (_deafToStates || !GameObject.ActiveInHierarchy) return;
         if (state != GameplayStates.Win && state != GameplayStates.Lose) return;
         int cheeringSide = state == GameplayStates.Win ? 0 : 1;
-        if (groupIndex == cheeringSide)
+        if (GroupIndex == cheeringSide)
         {
             if (ActionScheduler != null) ActionScheduler.StartRoutine(ActionScheduler.MoveToCheer());
         }
@@ -202,7 +200,7 @@ public class CrowdElement : ContainerElementBase, IGroupChangeSource, IUpgradabl
         };
         // An element that never joined a side has no colour of its own; the effect keeps its own then.
         var atlas = AtlasHolder.Instance;
-        if (atlas != null && groupIndex >= 0 && groupIndex < atlas.AvailableColorCount) request.Color = atlas.GetColor(groupIndex);
+        if (atlas != null && GroupIndex >= 0 && GroupIndex < atlas.AvailableColorCount) request.Color = atlas.GetColor(GroupIndex);
         ParticleRequestEventChannel.RequestParticle(request);
         OnElementDisabled?.Invoke(this);
         InvokeReleaseElementRequestedEvent();
@@ -214,10 +212,10 @@ public class CrowdElement : ContainerElementBase, IGroupChangeSource, IUpgradabl
         var from = visuals.LocalScale;
         var to = _startLocalScale * multiplierForInitialScale;
         float t = 0;
-        while (t < _scaleDuration)
+        while (t < scaleDuration)
         {
             t += Time.DeltaTime;
-            visuals.LocalScale = MathUtil.Lerp(from, to, t / _scaleDuration);
+            visuals.LocalScale = MathUtil.Lerp(from, to, t / scaleDuration);
             await Wait.Frame;
         }
     }

@@ -10,14 +10,12 @@ namespace Stagehands.Game.Bench;
 /// </summary>
 public abstract class CrowdElementContainerBase<T> : MultiElementContainer<T>, IGroupElement where T : CrowdElement
 {
-    /// <summary>The side this bench serves.</summary>
-    public int groupIndex;
 
     /// <summary>World positions of the slots; slot i holds the element at index i.</summary>
     public List<Vec3> positions = [];
 
     /// <summary>Offset of the spawn point from the bench's own position.</summary>
-    internal Vec3 _spawnOffset;
+    internal Vec3 spawnOffset;
 
     private Vec3 _spawnPosition;
 
@@ -38,24 +36,21 @@ public abstract class CrowdElementContainerBase<T> : MultiElementContainer<T>, I
     {
         _spawnedHandler = OnElementSpawned;
         _hasFreeSlot = () => ElementCount < positions.Count;
-        _sideBelowCap = () => CrowdTotals.Of(groupIndex) + _requestsUnderWay < maxElementCount;
+        _sideBelowCap = () => CrowdTotals.Of(GroupIndex) + _requestsUnderWay < maxElementCount;
     }
 
     /// <summary>Raised by every bench when it starts, with its side and the side's colour.</summary>
     public static event Action<int, Rgba>? OnGroupColorSet;
 
-    /// <summary>The side this bench serves.</summary>
-    public int GroupIndex => groupIndex;
-
-    /// <summary>Cap on the side's live elements.</summary>
-    public int MaxElementCount => maxElementCount;
+    /// <summary>The side this bench serves (configured).</summary>
+    public int GroupIndex { get; set; }
 
     /// <summary>The spawn point new elements are placed at.</summary>
     public Vec3 SpawnPosition => _spawnPosition;
 
     protected override void OnCreate()
     {
-        _spawnPosition = Transform.Position + _spawnOffset;
+        _spawnPosition = Transform.Position + spawnOffset;
         // The side can have up to its cap at once; the spawner makes that many while the level loads.
         CrowdElementSpawnRequestEventChannel.RequestPrepare(maxElementCount);
     }
@@ -71,7 +66,7 @@ public abstract class CrowdElementContainerBase<T> : MultiElementContainer<T>, I
         {
             // An answer to a request still in flight can arrive when every slot is taken. It goes straight back
             // to the pool, counted for this side, so the side's total nets out to what it was.
-            newElement.SetGroup(groupIndex);
+            newElement.SetGroup(GroupIndex);
             CrowdElementSpawnRequestEventChannel.RequestAddToPool(newElement);
             return;
         }
@@ -79,7 +74,7 @@ public abstract class CrowdElementContainerBase<T> : MultiElementContainer<T>, I
         base.AddElement(newElement);
         newElement.SetOnBench(true);
         newElement.SetPoint(positions[index]);
-        newElement.SetGroup(groupIndex);
+        newElement.SetGroup(GroupIndex);
     }
 
     /// <summary>Takes out the first element (the lift's pick) and re-slots the rest.</summary>
@@ -112,7 +107,7 @@ public abstract class CrowdElementContainerBase<T> : MultiElementContainer<T>, I
     }
 
     /// <summary>On a bench this sets its side.</summary>
-    public void SetIndex(int newIndex) => groupIndex = newIndex;
+    public void SetIndex(int newIndex) => GroupIndex = newIndex;
 
     static CrowdElementContainerBase() => StaticState.Register(Reset);
 
@@ -122,7 +117,7 @@ public abstract class CrowdElementContainerBase<T> : MultiElementContainer<T>, I
     {
         await Wait.Frame;
         var atlas = AtlasHolder.Instance;
-        OnGroupColorSet?.Invoke(groupIndex, atlas != null ? atlas.GetColor(groupIndex) : Rgba.White);
+        OnGroupColorSet?.Invoke(GroupIndex, atlas != null ? atlas.GetColor(GroupIndex) : Rgba.White);
         CrowdElementSpawnRequestEventChannel.OnElementSpawned += _spawnedHandler;
         for (int i = 0; i < positions.Count; i++)
         {
@@ -164,6 +159,6 @@ public abstract class CrowdElementContainerBase<T> : MultiElementContainer<T>, I
     {
         // Counted first: an element from the pool arrives within the request itself.
         _requestsUnderWay++;
-        CrowdElementSpawnRequestEventChannel.RequestElement(new CrowdElementRequestData(GameObject, _spawnPosition, groupIndex));
+        CrowdElementSpawnRequestEventChannel.RequestElement(new CrowdElementRequestData(GameObject, _spawnPosition, GroupIndex));
     }
 }

@@ -25,7 +25,7 @@ public static class CrowdElementSpawnRequestEventChannel
     public static void OnElementSpawn(CrowdElementSpawnData spawnData) => OnElementSpawned?.Invoke(spawnData);
 
     /// <summary>Gives an element back to the pool.</summary>
-    public static void RequestAddToPool(CrowdElement mover) => OnRequestToAddPool?.Invoke(mover);
+    public static void RequestAddToPool(CrowdElement element) => OnRequestToAddPool?.Invoke(element);
 
     /// <summary>Asks for <paramref name="count"/> elements to be made ahead, while the level is still loading.</summary>
     public static void RequestPrepare(int count) => OnPrepareRequested?.Invoke(count);

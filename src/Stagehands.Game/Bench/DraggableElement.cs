@@ -17,17 +17,17 @@ public class DraggableElement : CrowdElement, IDraggable, IInteractable, IHighli
     public Vec3 offsetOnDrag;
 
     /// <summary>Layers the merge probe can hit.</summary>
-    public int Mask;
+    public int Mask { get; set; }
 
     private Vec3 _visualsInitialLocPos;
 
     /// <summary>Seconds of the slide back after a drop without merge.</summary>
-    internal float _releaseDuration = 0.25f;
+    internal float releaseDuration = 0.25f;
 
     private DraggableElement? _activeTargetUpgradable;
 
     /// <summary>Seconds of the flight into the partner.</summary>
-    internal float _upgradeDuration = 0.15f;
+    internal float upgradeDuration = 0.15f;
 
     /// <summary>Shown while this element is the highlighted partner of another element's drag.</summary>
     public GameObject? highlightObject;
@@ -44,13 +44,13 @@ public class DraggableElement : CrowdElement, IDraggable, IInteractable, IHighli
     public static event Action<int, int>? OnMerged;
 
     /// <summary>Raise of the model at a drag start.</summary>
-    public Vec3 Offset => offsetOnDrag;
+    Vec3 IDraggable.Offset => offsetOnDrag;
 
     /// <summary>World point the model is pulled towards during a drag.</summary>
     public Vec3 TargetPosition { get; set; }
 
     /// <summary>The model that moves.</summary>
-    public Transform Visuals => visuals;
+    Transform IDraggable.Visuals => visuals;
 
     /// <summary>Always pickable.</summary>
     public bool CanInteract => true;
@@ -92,7 +92,7 @@ public class DraggableElement : CrowdElement, IDraggable, IInteractable, IHighli
     {
         IsInHand = true;
         _animatorHandler?.ToggleDrag(true);
-        if (UpgradeLevel < maxLevel) OnDragStartEvent?.Invoke(new DragStartData(groupIndex, this, UpgradeLevel));
+        if (UpgradeLevel < maxLevel) OnDragStartEvent?.Invoke(new DragStartData(GroupIndex, this, UpgradeLevel));
         StopRoutine(_scaleRoutine);
         _scaleRoutine = StartRoutine(ScaleChangeOnVisual(1.2f));
     }
@@ -130,7 +130,7 @@ public class DraggableElement : CrowdElement, IDraggable, IInteractable, IHighli
         }
         StopRoutine(_scaleRoutine);
         _scaleRoutine = StartRoutine(ScaleChangeOnVisual(1f));
-        if (UpgradeLevel < maxLevel) OnDragEnd?.Invoke(groupIndex);
+        if (UpgradeLevel < maxLevel) OnDragEnd?.Invoke(GroupIndex);
         _animatorHandler?.ToggleDrag(false);
         _activeTargetUpgradable = null;
     }
@@ -144,7 +144,7 @@ public class DraggableElement : CrowdElement, IDraggable, IInteractable, IHighli
         StopRoutine(_scaleRoutine);
         _scaleRoutine = StartRoutine(ScaleChangeOnVisual(1f));
         _animatorHandler?.ToggleDrag(false);
-        if (UpgradeLevel < maxLevel) OnDragEnd?.Invoke(groupIndex);
+        if (UpgradeLevel < maxLevel) OnDragEnd?.Invoke(GroupIndex);
     }
 
     /// <summary>Shows the highlight object.</summary>
@@ -164,9 +164,9 @@ public class DraggableElement : CrowdElement, IDraggable, IInteractable, IHighli
 
     // A ray straight down from the drag height at the hand's x; the groups are not compared. Only a character seated
     // on a bench is a partner: a drop over the lift slides back, and a fighter is never merged into.
-    private DraggableElement? GetUpgradable(Vec3 XYPos)
+    private DraggableElement? GetUpgradable(Vec3 handPosition)
     {
-        var origin = new Vec3(XYPos.X, Transform.Position.Y + offsetOnDrag.Y, XYPos.Z);
+        var origin = new Vec3(handPosition.X, Transform.Position.Y + offsetOnDrag.Y, handPosition.Z);
         if (!Physics.Raycast(origin, -Vec3.UnitY, out var hit, 10f, Mask)) return null;
         var other = hit.GameObject.GetComponent<DraggableElement>();
         if (other == null || !other.IsOnBench || other.UpgradeLevel != UpgradeLevel || ReferenceEquals(other, this)) return null;
@@ -178,9 +178,9 @@ public class DraggableElement : CrowdElement, IDraggable, IInteractable, IHighli
     {
         var start = visuals.Position;
         float t = 0;
-        while (t <= _upgradeDuration)
+        while (t <= upgradeDuration)
         {
-            visuals.Position = MathUtil.Lerp(start, other.visuals.Position, MathUtil.Progress(t, _upgradeDuration));
+            visuals.Position = MathUtil.Lerp(start, other.visuals.Position, MathUtil.Progress(t, upgradeDuration));
             t += Time.DeltaTime;
             await Wait.Frame;
         }
@@ -193,9 +193,9 @@ public class DraggableElement : CrowdElement, IDraggable, IInteractable, IHighli
     {
         var start = visuals.LocalPosition;
         float t = 0;
-        while (t <= _releaseDuration)
+        while (t <= releaseDuration)
         {
-            visuals.LocalPosition = MathUtil.Lerp(start, _visualsInitialLocPos, MathUtil.Progress(t, _releaseDuration));
+            visuals.LocalPosition = MathUtil.Lerp(start, _visualsInitialLocPos, MathUtil.Progress(t, releaseDuration));
             t += Time.DeltaTime;
             await Wait.Frame;
         }
@@ -207,7 +207,7 @@ public class DraggableElement : CrowdElement, IDraggable, IInteractable, IHighli
         // ResetLevel also lets go of the hand's claim, now that the element leaves its bench for the pool.
         ResetLevel();
         otherElement.DoUpgrade();
-        OnMerged?.Invoke(groupIndex, otherElement.UpgradeLevel);
+        OnMerged?.Invoke(GroupIndex, otherElement.UpgradeLevel);
         otherElement.StartRoutine(otherElement.ScaleUpDown());
         ParticleRequestEventChannel.RequestParticle(new ParticleRequest
         {

@@ -8,10 +8,10 @@ public class ContainerPortalColorSetter : Behaviour
     private IGroupElement? _container;
 
     /// <summary>Renderers that take the colour in every material slot.</summary>
-    internal List<Renderer> _renderersToChangeColor = [];
+    internal List<Renderer> renderersToChangeColor = [];
 
     /// <summary>Particle systems that take the colour, keeping their own alpha.</summary>
-    internal List<ParticleSystem> _particleSystemsToChangeColor = [];
+    internal List<ParticleSystem> particleSystemsToChangeColor = [];
 
     protected override void OnCreate() => _container = GetComponentInParent<IGroupElement>();
 
@@ -21,7 +21,7 @@ public class ContainerPortalColorSetter : Behaviour
         if (_container == null || atlas == null) return;
         var color = atlas.GetColor(_container.GroupIndex);
         var block = new MaterialPropertyBlock();
-        foreach (var r in _renderersToChangeColor)
+        foreach (var r in renderersToChangeColor)
         {
             r.GetPropertyBlock(block);
             for (int slot = 0; slot < r.SharedMaterials.Length; slot++)
@@ -30,7 +30,7 @@ public class ContainerPortalColorSetter : Behaviour
                 r.SetPropertyBlock(block, slot);
             }
         }
-        foreach (var ps in _particleSystemsToChangeColor)
+        foreach (var ps in particleSystemsToChangeColor)
             ps.StartColor = new Rgba(color.R, color.G, color.B, ps.StartColor.A);
     }
 }

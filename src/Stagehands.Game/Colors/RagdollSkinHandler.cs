@@ -8,10 +8,10 @@ public class RagdollSkinHandler : Behaviour
     private IGroupChangeSource? _parentElement;
 
     /// <summary>Renderers that take the side's shared material.</summary>
-    internal List<Renderer> _atlasMatRenderers = [];
+    internal List<Renderer> atlasMatRenderers = [];
 
     /// <summary>Renderers that take the side's colour through their property block.</summary>
-    internal List<Renderer> _colorRenderers = [];
+    internal List<Renderer> colorRenderers = [];
 
     /// <summary>The selection highlight; takes the side's colour.</summary>
     public SpriteRenderer? highlightRenderer;
@@ -39,16 +39,16 @@ public class RagdollSkinHandler : Behaviour
         var atlas = AtlasHolder.Instance;
         if (atlas == null || g < 0 || g >= atlas.AvailableColorCount) return;
         var material = atlas.GetMaterial(g);
-        for (int i = 0; material != null && i < _atlasMatRenderers.Count; i++)
+        for (int i = 0; material != null && i < atlasMatRenderers.Count; i++)
         {
-            var r = _atlasMatRenderers[i];
+            var r = atlasMatRenderers[i];
             // PERF: a one-slot renderer gets the material written into its own array (the setter makes a new one).
             if (r.SharedMaterials.Length == 1) r.SharedMaterials[0] = material;
             else r.SharedMaterial = material;
         }
         var color = atlas.GetColor(g);
         if (highlightRenderer != null) highlightRenderer.Color = color;
-        foreach (var r in _colorRenderers)
+        foreach (var r in colorRenderers)
         {
             r.GetPropertyBlock(_block);
             _block.SetColor("_BaseColor", color);

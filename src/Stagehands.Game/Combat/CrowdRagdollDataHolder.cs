@@ -8,7 +8,7 @@ namespace Stagehands.Game.Combat;
 /// </summary>
 public class CrowdRagdollDataHolder : Behaviour, IDamageable, IUpgradable
 {
-    private int maxUpgradeLevel;
+    private int _maxUpgradeLevel;
 
     /// <summary>Remaining hit points; dead at 0 or less.</summary>
     public virtual int CurrentHealth { get; private set; }
@@ -20,7 +20,7 @@ public class CrowdRagdollDataHolder : Behaviour, IDamageable, IUpgradable
     public virtual int UpgradeLevel { get; set; }
 
     /// <summary>The highest level this character may reach.</summary>
-    public virtual int MaxUpgradeLevel => maxUpgradeLevel;
+    public virtual int MaxUpgradeLevel => _maxUpgradeLevel;
 
     /// <summary>Raised once when a blow brings the hit points to 0.</summary>
     public event Action? OnDead;
@@ -50,7 +50,7 @@ public class CrowdRagdollDataHolder : Behaviour, IDamageable, IUpgradable
     }
 
     /// <summary>Sets the highest level.</summary>
-    public virtual void SetMaxLevel(int newMaxLevel) => maxUpgradeLevel = newMaxLevel;
+    public virtual void SetMaxLevel(int newMaxLevel) => _maxUpgradeLevel = newMaxLevel;
 
     /// <summary>One level up, two more hit points, fully healed. The callers keep to the highest level.</summary>
     public virtual void DoUpgrade()

@@ -13,7 +13,7 @@ public abstract class MoveToActionBase : Behaviour
     public float speed;
 
     /// <summary>True from activation until arrival.</summary>
-    protected bool isMoving;
+    protected bool _isMoving;
 
     private MultipleAnimatorHandler? _animatorHandler;
 

@@ -26,7 +26,7 @@ public class MoveToPosition : MoveToActionBase, IAction<Vec3>
     public virtual void Activate(Vec3 data)
     {
         IsActive = true;
-        isMoving = true;
+        _isMoving = true;
         IsDone = false;
         _targetPosition = data;
         MoveStart();
@@ -40,12 +40,12 @@ public class MoveToPosition : MoveToActionBase, IAction<Vec3>
     {
         base.OnReachedTarget();
         IsDone = true;
-        isMoving = false;
+        _isMoving = false;
     }
 
     /// <inheritdoc />
     protected override void OnFrame()
     {
-        if (IsActive && isMoving) MoveTick();
+        if (IsActive && _isMoving) MoveTick();
     }
 }

@@ -55,9 +55,6 @@ public sealed class CrowdElementLift : SingleElementContainerBase<CrowdElement>
     /// <summary>The world y of each served stage, in the order of <see cref="availableStages"/>.</summary>
     public float[] StagePositions { get; private set; } = [];
 
-    /// <summary>Travel speed at full ramp.</summary>
-    public float Speed => speed;
-
     /// <summary>The rest height the lift returns to after every trip.</summary>
     public float InitialY => _initialY;
 
@@ -229,10 +226,10 @@ public sealed class CrowdElementLift : SingleElementContainerBase<CrowdElement>
     }
 
     /// <inheritdoc />
-    protected override void RemoveElement(int _)
+    protected override void RemoveElement(int index)
     {
         var held = container;
-        base.RemoveElement(_);
+        base.RemoveElement(index);
         if ((int)GameplayStateSetter.State > (int)GameplayStates.InGame && held != null)
             CrowdElementSpawnRequestEventChannel.RequestAddToPool(held);
     }

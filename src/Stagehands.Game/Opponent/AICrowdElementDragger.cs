@@ -62,10 +62,10 @@ public sealed class AICrowdElementDragger : ActionDragger
             await Wait.Frame;
         }
         // Measured to where the model stood before this frame's drag moved it on.
-        float distance = Vec3.DistanceSquared(cursor, dragged.Visuals.Position);
+        float distance = Vec3.DistanceSquared(cursor, dragged.visuals.Position);
         while (distance > VisualsReachedSquared)
         {
-            var model = dragged.Visuals.Position;
+            var model = dragged.visuals.Position;
             cursor += (model - cursor) * Follow();
             distance = Vec3.DistanceSquared(cursor, model);
             UpdateDrag();

@@ -31,7 +31,7 @@ public sealed class AICrowdLifter : LiftOperator
         if (lift == null) return;
         lift.StartLift();
         int i = GameRandom.Range(0, lift.availableStages.Length);
-        await Wait.Seconds(i * RampAllowance + TravelTo(i) / MathF.Abs(lift.Speed));
+        await Wait.Seconds(i * RampAllowance + TravelTo(i) / MathF.Abs(lift.speed));
         lift.StopLift();
         await Wait.While(LiftMoving);
         IsDone = true;

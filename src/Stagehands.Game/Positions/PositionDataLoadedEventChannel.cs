@@ -7,7 +7,7 @@ public static class PositionDataLoadedEventChannel
     public static event Action<PositionDataLoader>? OnInvoke;
 
     /// <summary>Announces a loader whose lists are loaded.</summary>
-    public static void InvokeEvent(PositionDataLoader pdl) => OnInvoke?.Invoke(pdl);
+    public static void InvokeEvent(PositionDataLoader loader) => OnInvoke?.Invoke(loader);
 
     static PositionDataLoadedEventChannel() => StaticState.Register(Reset);
 

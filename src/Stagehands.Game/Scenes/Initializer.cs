@@ -7,12 +7,12 @@ namespace Stagehands.Game.Scenes;
 public class Initializer : Behaviour
 {
     /// <summary>The first scene (configured).</summary>
-    public AssetReference _assetReference;
+    public AssetReference assetReference;
 
     /// <inheritdoc />
     protected override void OnCreate()
     {
-        SceneManager.LoadSceneAsync(_assetReference, LoadSceneMode.Single, activateOnLoad: true, priority: 100);
+        SceneManager.LoadSceneAsync(assetReference, LoadSceneMode.Single, activateOnLoad: true, priority: 100);
         InitSocialSdk();
         Sdks.Analytics.Initialize();
     }

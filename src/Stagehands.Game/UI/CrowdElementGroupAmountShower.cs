@@ -13,7 +13,7 @@ public class CrowdElementGroupAmountShower : Behaviour
     public List<Image> indicators = [];
 
     /// <summary>Shown when the side has reached its cap.</summary>
-    public GameObject? MaxText;
+    public GameObject? MaxText { get; set; }
 
     private readonly Action<int, int> _countChangedHandler;
 
@@ -32,7 +32,7 @@ public class CrowdElementGroupAmountShower : Behaviour
     {
         if (_elementContainerBase == null) return;
         var atlas = AtlasHolder.Instance;
-        var color = atlas != null ? atlas.GetColor(_elementContainerBase.groupIndex) : Rgba.White;
+        var color = atlas != null ? atlas.GetColor(_elementContainerBase.GroupIndex) : Rgba.White;
         foreach (var mark in indicators)
         {
             mark.GameObject.SetActive(false);
@@ -42,7 +42,7 @@ public class CrowdElementGroupAmountShower : Behaviour
 
     private void OnGroupElementCountChanged(int index, int count)
     {
-        if (_elementContainerBase == null || index != _elementContainerBase.groupIndex) return;
+        if (_elementContainerBase == null || index != _elementContainerBase.GroupIndex) return;
         for (int i = 0; i < indicators.Count; i++) indicators[i].GameObject.SetActive(i < count);
         MaxText?.SetActive(count == _elementContainerBase.maxElementCount);
     }

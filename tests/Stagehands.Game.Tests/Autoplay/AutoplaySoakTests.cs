@@ -62,10 +62,10 @@ public sealed class AutoplaySoakTests : GameWorld
             spawner ??= FindInScenes<CrowdElementSpawner>();
             // Weighed in play: when a level ends, the losing side dies into the pool that both sides share.
             if (spawner != null && bot.Bench != null && GameplayStateSetter.State == GameplayStates.InGame
-                && spawner.PooledElements.Count - bot.Bench.MaxElementCount > worstPool - worstPoolCap)
+                && spawner.PooledElements.Count - bot.Bench.maxElementCount > worstPool - worstPoolCap)
             {
                 worstPool = spawner.PooledElements.Count;
-                worstPoolCap = bot.Bench.MaxElementCount;
+                worstPoolCap = bot.Bench.maxElementCount;
             }
             if (!firstLevelChecked && outcomes.Count >= 2 && bot.Bench != null && firstLevel != null)
             {

@@ -131,7 +131,7 @@ public sealed class CrowdElementTests : CrowdWorld
     public void Scale_change_with_no_duration_ends_at_once_without_scaling()
     {
         var e = NewElement(0);
-        e._scaleDuration = 0f;
+        e.scaleDuration = 0f;
         var scale = e.visuals.LocalScale;
 
         ((IDraggable)e).DragStart();

@@ -19,19 +19,19 @@ public sealed class ColorApplierTests : CrowdWorld
         var block = new MaterialPropertyBlock();
         block.SetFloat("_Fill", 0.25f);
         extra.SetPropertyBlock(block);
-        handler._colorRenderers.Add(extra);
+        handler.colorRenderers.Add(extra);
 
         e.SetGroup(1);
 
-        Assert.All(handler._atlasMatRenderers, r => Assert.Same(ComputerMaterial, r.SharedMaterial));
-        Assert.Equal(4, handler._atlasMatRenderers.Count);
+        Assert.All(handler.atlasMatRenderers, r => Assert.Same(ComputerMaterial, r.SharedMaterial));
+        Assert.Equal(4, handler.atlasMatRenderers.Count);
         Assert.Equal(ComputerColor, handler.highlightRenderer!.Color);
         extra.GetPropertyBlock(block);
         Assert.Equal((ComputerColor, 0.25f), (block.GetColor("_BaseColor"), block.GetFloat("_Fill")));
         Assert.Same(shadowMaterial, shadow.SharedMaterial);
 
         e.SetGroup(0);
-        Assert.Same(PlayerMaterial, handler._atlasMatRenderers[3].SharedMaterial);
+        Assert.Same(PlayerMaterial, handler.atlasMatRenderers[3].SharedMaterial);
         Assert.Equal(PlayerColor, extra.EffectiveColor());
     }
 
@@ -51,8 +51,8 @@ public sealed class ColorApplierTests : CrowdWorld
             plinth.SharedMaterials = [m, m, m];
             glow = go.AddComponent<ParticleSystem>();
             glow.StartColor = new Rgba(1, 1, 1, 0.5f);
-            setter._renderersToChangeColor.Add(plinth);
-            setter._particleSystemsToChangeColor.Add(glow);
+            setter.renderersToChangeColor.Add(plinth);
+            setter.particleSystemsToChangeColor.Add(glow);
             return go;
         });
 

@@ -83,7 +83,7 @@ public abstract class CombatFixture : TestHost
         go.Transform.SetParent(parent);
         go.Transform.Position = position;
         var bench = go.AddComponent<DraggableCrowdElementContainer>();
-        bench.groupIndex = group;
+        bench.GroupIndex = group;
         for (int i = 0; i < 5; i++) bench.positions.Add(position + new Vec3(i * (group == 0 ? 1.2f : -1.2f), 0, 0));
         go.SetActive(true);
         return bench;

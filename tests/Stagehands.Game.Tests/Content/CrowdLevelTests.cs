@@ -42,7 +42,7 @@ public sealed class CrowdLevelTests : GameWorld
         var level = SceneManager.GetSceneAt(1);
         foreach (var root in level.RootObjects)
             foreach (var bench in root.GetComponentsInChildren<DraggableCrowdElementContainer>())
-                if (bench.groupIndex == group) return bench;
+                if (bench.GroupIndex == group) return bench;
         throw new InvalidOperationException("no bench of group " + group);
     }
 
@@ -84,8 +84,8 @@ public sealed class CrowdLevelTests : GameWorld
             var own = _requests.FindAll(r => r.Request.Container == bench.GameObject);
             Assert.Equal(5, own.Count);
             // One request routine per frame from the colour announcement on; each asks 0.15 s (9 frames) after it started.
-            for (int i = 0; i < own.Count; i++) Assert.Equal(_colorFrames[bench.groupIndex] + i + 9, own[i].Frame);
-            Assert.All(own, r => Assert.Equal((bench.SpawnPosition, bench.groupIndex), (r.Request.Position, r.Request.GroupIndex)));
+            for (int i = 0; i < own.Count; i++) Assert.Equal(_colorFrames[bench.GroupIndex] + i + 9, own[i].Frame);
+            Assert.All(own, r => Assert.Equal((bench.SpawnPosition, bench.GroupIndex), (r.Request.Position, r.Request.GroupIndex)));
             // The side's lift has taken the first one.
             Assert.Equal(4, bench.ElementCount);
             Assert.All(bench.container, e => Assert.Equal(bench.positions[e.ElementIndex], e.Transform.Position));

@@ -163,7 +163,7 @@ public sealed class LevelPlayTests
         var firstLayout = world.Layout!;
         world.Play();
         var lift = world.Lift(0);
-        float travel = (lift.StagePositions[^1] - lift.InitialY) / lift.Speed + 0.6f;
+        float travel = (lift.StagePositions[^1] - lift.InitialY) / lift.speed + 0.6f;
         for (int trip = 0; trip < 200 && GameplayStateSetter.State == GameplayStates.InGame; trip++)
         {
             world.RunUntil(() => world.LiftButton.GetComponent<Button>()!.Interactable || GameplayStateSetter.State != GameplayStates.InGame, 30);

@@ -47,9 +47,9 @@ public abstract class CrowdWorld : TestHost
             var bench = new GameObject("bench" + group);
             bench.Transform.Position = at;
             var b = bench.AddComponent<DraggableCrowdElementContainer>();
-            b.groupIndex = group;
+            b.GroupIndex = group;
             b.maxElementCount = maxElementCount;
-            b._spawnOffset = new Vec3(-2, 0, 0);
+            b.spawnOffset = new Vec3(-2, 0, 0);
             for (int i = 0; i < slots; i++) b.positions.Add(at + new Vec3(i * 1.3f, 0, 0));
             return bench;
         });

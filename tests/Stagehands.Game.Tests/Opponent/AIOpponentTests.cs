@@ -145,7 +145,7 @@ public sealed class AIOpponentTests : IDisposable
         if (anotherArrives) side.Seat(side.BenchOfSide);
         side.EngineHost.Frames(2);
         Assert.True(side.Hand.IsDone);
-        Assert.Equal(Vec3.Zero, pick.Visuals.LocalPosition);
+        Assert.Equal(Vec3.Zero, pick.visuals.LocalPosition);
         Assert.NotNull(only);
     }
 

@@ -71,7 +71,7 @@ public static class CrowdCharacter
             skin.AddComponent<HitParticleRequester>().hand = CharacterBody.FindHand(skin);
             animators.skins.Add(skin);
             var renderer = skin.GetComponent<SkinnedMeshRenderer>();
-            if (renderer != null) skinHandler._atlasMatRenderers.Add(renderer);
+            if (renderer != null) skinHandler.atlasMatRenderers.Add(renderer);
         }
 
         BuildHealthBar(ragdoll.Transform);

@@ -22,9 +22,9 @@ public static class BenchBuilder
 
         var bench = Shapes.Child(side.Transform, "Bench " + layout.Group, layout.Position);
         var container = bench.AddComponent<DraggableCrowdElementContainer>();
-        container.groupIndex = layout.Group;
+        container.GroupIndex = layout.Group;
         container.maxElementCount = layout.MaxElementCount;
-        container._spawnOffset = layout.SpawnOffset;
+        container.spawnOffset = layout.SpawnOffset;
         foreach (var slot in layout.Slots) container.positions.Add(layout.Position + slot);
 
         var plinth = Shapes.Child(bench.Transform, "plinth", Vec3.Zero);
@@ -42,9 +42,9 @@ public static class BenchBuilder
         var surroundings = Shapes.Child(bench.Transform, "surroundings", Vec3.Zero);
         var colorSetter = surroundings.AddComponent<ContainerPortalColorSetter>();
         var rim = Shapes.Child(surroundings.Transform, "rim", new Vec3(0, 0, -layout.Size.Z / 2f));
-        colorSetter._renderersToChangeColor.Add(Shapes.Mesh(rim, PrimitiveMesh.RoundedBox, new Vec3(layout.Size.X + 0.1f, 0.14f, 0.16f), Vec3.Zero, s_rim));
+        colorSetter.renderersToChangeColor.Add(Shapes.Mesh(rim, PrimitiveMesh.RoundedBox, new Vec3(layout.Size.X + 0.1f, 0.14f, 0.16f), Vec3.Zero, s_rim));
         var spawn = Shapes.Child(surroundings.Transform, "spawn", layout.SpawnOffset);
-        colorSetter._renderersToChangeColor.Add(Shapes.Mesh(spawn, PrimitiveMesh.Disc, new Vec3(1.5f, 1f, 1.5f), new Vec3(0, 0.03f, 0), s_portal));
+        colorSetter.renderersToChangeColor.Add(Shapes.Mesh(spawn, PrimitiveMesh.Disc, new Vec3(1.5f, 1f, 1.5f), new Vec3(0, 0.03f, 0), s_portal));
 
         BenchMarksBuilder.Build(bench.Transform, layout);
         return bench;

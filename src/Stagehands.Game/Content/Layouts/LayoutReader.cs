@@ -122,17 +122,17 @@ public static class LayoutReader
             foreach (var s in slotArray.EnumerateArray())
             {
                 string slotPath = DataFileReader.Index(DataFileReader.Join(path, "slots"), i++);
-                slots.Add(Offset(r, r.VectorValue(s, slotPath, Offsets), slotPath, position, positionKnown));
+                slots.Add(Offset(r, r.VectorValue(s, slotPath, s_offsets), slotPath, position, positionKnown));
             }
         }
-        var spawn = Offset(r, r.Vector(e, path, "spawnOffset", Offsets), DataFileReader.Join(path, "spawnOffset"), position, positionKnown && e.TryGetProperty("spawnOffset", out _));
+        var spawn = Offset(r, r.Vector(e, path, "spawnOffset", s_offsets), DataFileReader.Join(path, "spawnOffset"), position, positionKnown && e.TryGetProperty("spawnOffset", out _));
         int max = r.Int(e, path, "maxElementCount", 1, 100);
         var size = r.Vector(e, path, "size", ContentLimits.Size);
         return new BenchLayout { Group = group, Position = position, Slots = slots, SpawnOffset = spawn, MaxElementCount = max, Size = size };
     }
 
-    // Offsets from a position (slots, the spawn point) as wide as the play area; where the point lands is checked too.
-    private static readonly VectorRange Offsets = VectorRange.Inside(ContentLimits.PlayAreaMin - ContentLimits.PlayAreaMax, ContentLimits.PlayAreaMax - ContentLimits.PlayAreaMin, "an offset");
+    // s_offsets from a position (slots, the spawn point) as wide as the play area; where the point lands is checked too.
+    private static readonly VectorRange s_offsets = VectorRange.Inside(ContentLimits.PlayAreaMin - ContentLimits.PlayAreaMax, ContentLimits.PlayAreaMax - ContentLimits.PlayAreaMin, "an offset");
 
     private static Vec3 Offset(DataFileReader r, Vec3 offset, string path, Vec3 from, bool check)
     {

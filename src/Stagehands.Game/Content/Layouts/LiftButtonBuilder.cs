@@ -19,7 +19,7 @@ public static class LiftButtonBuilder
     public const float Size = 200f;
 
     /// <summary>Where the button's bottom right corner sits from the screen's, in canvas units.</summary>
-    private static readonly Vector2 ButtonOffset = new(-16, -70);
+    private static readonly Vector2 s_buttonOffset = new(-16, -70);
 
     /// <summary>Builds the canvas and the button under <paramref name="parent"/>, running <paramref name="lift"/>.</summary>
     public static GameObject Build(Transform parent, CrowdElementLift? lift)
@@ -34,7 +34,7 @@ public static class LiftButtonBuilder
 
         // The button fills its mount, both scaled about their bottom right corner: the press scales the button, the
         // ready bump the mount.
-        var mount = UiFactory.Element(canvas.Transform, "Lift Button Mount", Vector2.One, Vector2.One, Vector2.One, new Vector2(Size, Size), ButtonOffset);
+        var mount = UiFactory.Element(canvas.Transform, "Lift Button Mount", Vector2.One, Vector2.One, Vector2.One, new Vector2(Size, Size), s_buttonOffset);
         var button = UiFactory.Element(mount.Transform, "Lift Button", Vector2.Zero, Vector2.One, Vector2.One, Vector2.Zero, Vector2.Zero);
         button.Tag = Tag;
         // Shown on the start screen, but no press (pointer or Space) reaches it before the level is played.
@@ -71,7 +71,7 @@ public static class LiftButtonBuilder
     private static void BuildHint(Transform canvas, PlayerLifter lifter)
     {
         // Its origin is the button's centre.
-        var hint = UiFactory.Element(canvas, "Lift Hint", Vector2.One, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(ButtonOffset.X - Size / 2, ButtonOffset.Y - Size / 2));
+        var hint = UiFactory.Element(canvas, "Lift Hint", Vector2.One, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(s_buttonOffset.X - Size / 2, s_buttonOffset.Y - Size / 2));
         hint.AddComponent<CanvasGroup>();
         // Above the button, flush with its right edge (centred, it would run off the screen).
         var label = UiFactory.Element(hint.Transform, "label", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(1f, 1f), new Vector2(400, 120), new Vector2(Size / 2, -Size / 2 - 10));

@@ -10,6 +10,6 @@ internal static class BootSceneBuilder
     {
         var go = new GameObject("Initializer");
         go.AddComponent<KeepAcrossLoads>();
-        go.AddComponent<Initializer>()._assetReference = ContentKeys.FirstScene;
+        go.AddComponent<Initializer>().assetReference = ContentKeys.FirstScene;
     }
 }

@@ -19,22 +19,22 @@ public abstract class ActionSchedulerBase : Behaviour
         return true;
     }
 
-    /// <summary>Starts the first <typeparamref name="T"/> below the scheduler with <paramref name="t2"/>.</summary>
-    public virtual bool StartAction<T, T2>(T2 t2) where T : class, IAction<T2>
+    /// <summary>Starts the first <typeparamref name="T"/> below the scheduler with <paramref name="first"/>.</summary>
+    public virtual bool StartAction<T, T2>(T2 first) where T : class, IAction<T2>
     {
         if (!PrepareStart<T>()) return false;
         var action = GetComponentInChildren<T>();
-        action?.Activate(t2);
+        action?.Activate(first);
         CurrentAction = action;
         return true;
     }
 
-    /// <summary>Starts the first <typeparamref name="T"/> below the scheduler with <paramref name="t2"/> and <paramref name="t3"/>.</summary>
-    public virtual bool StartAction<T, T2, T3>(T2 t2, T3 t3) where T : class, IAction<T2, T3>
+    /// <summary>Starts the first <typeparamref name="T"/> below the scheduler with <paramref name="first"/> and <paramref name="second"/>.</summary>
+    public virtual bool StartAction<T, T2, T3>(T2 first, T3 second) where T : class, IAction<T2, T3>
     {
         if (!PrepareStart<T>()) return false;
         var action = GetComponentInChildren<T>();
-        action?.Activate(t2, t3);
+        action?.Activate(first, second);
         CurrentAction = action;
         return true;
     }

@@ -7,7 +7,7 @@ public static class AISpawnEventChannel
     public static event Action<Transform>? OnInvoke;
 
     /// <summary>Announces a computer character.</summary>
-    public static void InvokeEvent(Transform t) => OnInvoke?.Invoke(t);
+    public static void InvokeEvent(Transform character) => OnInvoke?.Invoke(character);
 
     static AISpawnEventChannel() => StaticState.Register(Reset);
 

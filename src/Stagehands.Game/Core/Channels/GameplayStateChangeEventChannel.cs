@@ -12,10 +12,10 @@ public static class GameplayStateChangeEventChannel
     public static event Action<GameplayStates>? OnStateChange;
 
     /// <summary>Asks for a new gameplay state.</summary>
-    public static void InvokeRequestEvent(GameplayStates paintingState) => OnRequest?.Invoke(paintingState);
+    public static void InvokeRequestEvent(GameplayStates state) => OnRequest?.Invoke(state);
 
     /// <summary>Tells every listener that the state has changed.</summary>
-    public static void InvokeStateChangeEvent(GameplayStates paintingState) => OnStateChange?.Invoke(paintingState);
+    public static void InvokeStateChangeEvent(GameplayStates state) => OnStateChange?.Invoke(state);
 
     static GameplayStateChangeEventChannel() => StaticState.Register(Reset);
 

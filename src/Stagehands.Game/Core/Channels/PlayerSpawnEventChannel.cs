@@ -7,7 +7,7 @@ public static class PlayerSpawnEventChannel
     public static event Action<Transform>? OnInvoke;
 
     /// <summary>Announces the player's character.</summary>
-    public static void InvokeEvent(Transform t) => OnInvoke?.Invoke(t);
+    public static void InvokeEvent(Transform character) => OnInvoke?.Invoke(character);
 
     static PlayerSpawnEventChannel() => StaticState.Register(Reset);
 

@@ -7,7 +7,7 @@ namespace Stagehands.Game.Core.Channels;
 public sealed class SceneLoadData
 {
     /// <summary>The scene to load.</summary>
-    public AssetReference SceneToLoad;
+    public AssetReference SceneToLoad { get; set; }
 
     /// <summary>Unload the scene loaded last before loading this one.</summary>
     public bool unloadCurrent = true;

@@ -7,7 +7,7 @@ public static class SceneLoadedEventChannel
     public static event Action<Scene>? OnInvoke;
 
     /// <summary>Announces a loaded scene.</summary>
-    public static void InvokeEvent(Scene pdl) => OnInvoke?.Invoke(pdl);
+    public static void InvokeEvent(Scene scene) => OnInvoke?.Invoke(scene);
 
     static SceneLoadedEventChannel() => StaticState.Register(Reset);
 

@@ -21,7 +21,7 @@ public class SingleElementContainerBase<T> : ElementContainerBase<T?> where T : 
     }
 
     /// <summary>The held element asked to leave; the index is not needed for a single holder.</summary>
-    protected virtual void RemoveElement(int _) => RemoveElement();
+    protected virtual void RemoveElement(int index) => RemoveElement();
 
     /// <summary>Lets the held element go and returns it; the caller checks <see cref="HasElement"/> first.</summary>
     public virtual T RemoveElement()

@@ -8,7 +8,7 @@ namespace Stagehands.Game.Core.States;
 /// </summary>
 public class GameplayStateSetter : StateSetter<GameplayStates>
 {
-    private static GameplayStateSetter? instance;
+    private static GameplayStateSetter? s_instance;
 
     // One shared handler, not bound to a setter: it always acts on the current instance.
     private static readonly Action<GameplayStates> s_requestHandler = OnRequested;
@@ -16,17 +16,17 @@ public class GameplayStateSetter : StateSetter<GameplayStates>
     /// <summary>The current gameplay state; written only by the setter family, through the current instance.</summary>
     public static GameplayStates State
     {
-        get => gameState;
-        protected set => gameState = instance != null ? instance.ChangeState(value) : value;
+        get => s_gameState;
+        protected set => s_gameState = s_instance != null ? s_instance.ChangeState(value) : value;
     }
 
     /// <summary>The setter created last.</summary>
-    internal static GameplayStateSetter? Instance => instance;
+    internal static GameplayStateSetter? Instance => s_instance;
 
     /// <inheritdoc />
     protected override void OnCreate()
     {
-        instance = this;
+        s_instance = this;
         State = GameplayStates.Loading;
         GameplayStateChangeEventChannel.OnRequest += s_requestHandler;
     }
@@ -41,7 +41,7 @@ public class GameplayStateSetter : StateSetter<GameplayStates>
     static GameplayStateSetter() => StaticState.Register(Reset);
 
     // The state itself (Loading, the first value) is reset with the state setter family's.
-    internal static void Reset() => instance = null;
+    internal static void Reset() => s_instance = null;
 
     private static void OnRequested(GameplayStates requested) => State = requested;
 

@@ -5,9 +5,9 @@ namespace Stagehands.Game.Core.States;
 public abstract class StateSetter<T> : Behaviour where T : struct, Enum
 {
     /// <summary>The current state, shared by the whole run; the type's first value until the first change.</summary>
-    protected static T gameState;
+    protected static T s_gameState;
 
-    static StateSetter() => StaticState.Register(static () => gameState = default);
+    static StateSetter() => StaticState.Register(static () => s_gameState = default);
 
     /// <inheritdoc />
     protected abstract override void OnCreate();

@@ -6,18 +6,18 @@ public static class ComponentDetectorOnTouch
 {
     private const float MaxDistance = 100f;
 
-    private static Camera? _camera;
-    private static int _mask = LayerMask.All;
+    private static Camera? s_camera;
+    private static int s_mask = LayerMask.All;
 
     /// <summary>The first T on the object under the pointer, if it is also an <see cref="IInteractable"/>.</summary>
     public static T? GetComponentAtMousePosition<T>() where T : class
     {
-        var found = Pick<T>(CachedCamera(), _mask);
+        var found = Pick<T>(CachedCamera(), s_mask);
         return found is IInteractable ? found : null;
     }
 
     /// <summary>The first T on the object under the pointer, seen through <paramref name="camera"/>.</summary>
-    public static T? GetComponentAtMousePosition<T>(Camera camera) where T : class => Pick<T>(camera, _mask);
+    public static T? GetComponentAtMousePosition<T>(Camera camera) where T : class => Pick<T>(camera, s_mask);
 
     /// <summary>The first T on the object under the pointer, hitting only the layers of <paramref name="mask"/>.</summary>
     public static T? GetComponentAtMousePosition<T>(int mask) where T : class => Pick<T>(CachedCamera(), mask);
@@ -29,14 +29,14 @@ public static class ComponentDetectorOnTouch
 
     internal static void Reset()
     {
-        _camera = null;
-        _mask = LayerMask.All;
+        s_camera = null;
+        s_mask = LayerMask.All;
     }
 
     private static Camera? CachedCamera()
     {
-        if (!GameObject.Exists(_camera)) _camera = Camera.Main;
-        return _camera;
+        if (!GameObject.Exists(s_camera)) s_camera = Camera.Main;
+        return s_camera;
     }
 
     private static T? Pick<T>(Camera? camera, int mask) where T : class
