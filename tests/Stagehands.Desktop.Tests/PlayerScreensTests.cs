@@ -95,6 +95,61 @@ public sealed class PlayerScreensTests
         Assert.Equal(ready, readyAgain);
     }
 
+    [DisplayFact]
+    public void Losing_the_focus_pauses_until_the_player_resumes_and_reset_progress_keeps_only_the_sound_settings()
+    {
+        string data = GameProcess.TempDir();
+        string prefs = Path.Combine(data, "prefs.json");
+        File.WriteAllText(prefs, """{ "Level": 2, "FakeLevel": 7, "LiftHintShown": 1, "SoundVolume": 30, "MusicOn": 0 }""");
+        var l = PauseMenu.Layout.For(540, 960);
+        double clockAt100 = -1, clockAt130 = -1, clockAt160 = -1, clockAt300 = -1;
+        int levelShownAt100 = -1;
+        var stateAt300 = GameplayStates.Loading;
+        var hooks = new WindowHooks
+        {
+            BeforeFrame = (_, frame) =>
+            {
+                if (frame == 20) RealInput.FocusGameWindow();
+                if (frame == 40) RealInput.Click(Centre); // start
+                if (frame == 80) RealInput.FocusNothing(); // another program's window was chosen
+                if (frame == 140) RealInput.FocusGameWindow(); // back: still paused, until the player resumes
+                if (frame == 170) RealInput.Click(Mid(l.Reset));
+                if (frame == 180) RealInput.Click(Mid(l.Resume)); // in its place now: RESET
+            },
+            AfterFrame = (_, frame) =>
+            {
+                if (frame == 100)
+                {
+                    clockAt100 = Time.Elapsed;
+                    levelShownAt100 = LevelSave.Level;
+                }
+                if (frame == 130) clockAt130 = Time.Elapsed;
+                if (frame == 160) clockAt160 = Time.Elapsed;
+                if (frame == 300)
+                {
+                    clockAt300 = Time.Elapsed;
+                    stateAt300 = GameplayStateSetter.State;
+                }
+            },
+        };
+        var options = new CommandLineOptions { Frames = 300, Seed = 5, DataDir = data };
+        var error = new StringWriter();
+        Assert.True(GameLauncher.Run(options, TextWriter.Null, error, hooks) == 0, error.ToString());
+
+        Assert.Equal(2, levelShownAt100);
+        Assert.Equal(clockAt100, clockAt130); // paused: the game's clock stands still
+        Assert.Equal(clockAt100, clockAt160); // the focus back is not a resume
+        Assert.True(clockAt300 > clockAt160 + 1, "the game did not run again after the reset");
+        Assert.Equal(GameplayStates.Start, stateAt300);
+        var saved = System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllText(prefs))!;
+        Assert.False(saved.ContainsKey("Level"));
+        Assert.False(saved.ContainsKey("LiftHintShown"));
+        Assert.Equal(1, saved["FakeLevel"]); // counted again from the start: the first level was loaded anew
+        Assert.Equal((30, 0), (saved["SoundVolume"], saved["MusicOn"]));
+    }
+
+    private static Vector2 Mid(Raylib_cs.Rectangle r) => new(r.X + r.Width / 2, r.Y + r.Height / 2);
+
     private static PlayerLifter LiftButton()
     {
         for (int s = 0; s < SceneManager.SceneCount; s++)

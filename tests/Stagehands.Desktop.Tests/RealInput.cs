@@ -21,6 +21,49 @@ internal static class RealInput
 
     public static void Key(string key) => Xdotool(["key", key]);
 
+    /// <summary>Gives the keyboard's focus to the game's window, as choosing it in a window manager would.</summary>
+    public static void FocusGameWindow() => SetFocus(GameWindowId());
+
+    /// <summary>Takes the keyboard's focus away from every window, as choosing another program's window would.</summary>
+    public static void FocusNothing() => SetFocus(0);
+
+    private static ulong GameWindowId()
+    {
+        var psi = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true };
+        foreach (var a in new[] { "search", "--name", "^Stagehands$" }) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        string first = p.StandardOutput.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        p.WaitForExit();
+        return ulong.Parse(first, System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    private static void SetFocus(ulong window)
+    {
+        nint display = XOpenDisplay(null);
+        if (display == 0) throw new InvalidOperationException("no X display");
+        try
+        {
+            XSetInputFocus(display, window, 2 /* RevertToParent */, 0 /* CurrentTime */);
+            XSync(display, false);
+        }
+        finally
+        {
+            XCloseDisplay(display);
+        }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern nint XOpenDisplay(string? name);
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern int XSetInputFocus(nint display, ulong window, int revertTo, ulong time);
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern int XSync(nint display, bool discard);
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(nint display);
+
     private static string[] Screen(Vector2 window)
     {
         var origin = GetWindowPosition();

@@ -7,6 +7,8 @@ using Stagehands.Desktop.Rendering;
 using Stagehands.Engine.Core;
 using Stagehands.Engine.Rendering;
 using Stagehands.Game.Core.States;
+using Stagehands.Game.Scenes;
+using Stagehands.Game.Sound;
 using Stagehands.Game.UI.Screens;
 using Stagehands.Play.Runs;
 using static Raylib_cs.Raylib;
@@ -34,6 +36,7 @@ internal sealed partial class GameWindow : IDisposable
     private readonly KeyShortcuts _keys = new();
     private readonly PauseMenu _pause = new();
     private bool _quit;
+    private bool _focused;
     private readonly LaunchClock _launch = new();
     private LoadingScreen? _loadingScreen;
     private readonly bool _opened;
@@ -131,6 +134,7 @@ internal sealed partial class GameWindow : IDisposable
     {
         var host = _host!;
         if (GetScreenWidth() != _windowWidth || GetScreenHeight() != _windowHeight) Relayout(GetScreenWidth(), GetScreenHeight());
+        PauseWhenFocusIsLost();
         PollKeys(host);
         if (_pause.IsOpen) PollPauseMenu();
         else PollPointer(host);
@@ -239,8 +243,37 @@ internal sealed partial class GameWindow : IDisposable
 
     private void Choose(PauseChoice choice)
     {
-        if (choice == PauseChoice.Resume) Resume(_host!);
-        else if (choice == PauseChoice.Quit) _quit = true;
+        switch (choice)
+        {
+            case PauseChoice.Resume:
+                Resume(_host!);
+                break;
+            case PauseChoice.Quit:
+                _quit = true;
+                break;
+            case PauseChoice.ResetProgress:
+                _pause.ConfirmReset(true);
+                break;
+            case PauseChoice.CancelReset:
+                _pause.ConfirmReset(false);
+                break;
+            case PauseChoice.ConfirmReset:
+                // The level loads again, now the first one, as the game runs on.
+                SavedProgress.Reset(SoundSettings.Keys);
+                Resume(_host!);
+                break;
+        }
+    }
+
+    /// <summary>
+    /// The window lost the keyboard's focus (another window was chosen): the game pauses, as for Esc, and waits for the
+    /// player to resume it. Only a change counts: a window that never had the focus (a test's, a screenshot's) runs on.
+    /// </summary>
+    private void PauseWhenFocusIsLost()
+    {
+        bool focused = IsWindowFocused();
+        if (_focused && !focused && !_pause.IsOpen) _pause.Open();
+        _focused = focused;
     }
 
     /// <summary>Closes the pause overlay; a finger or Space let go meanwhile is let go in the game too.</summary>

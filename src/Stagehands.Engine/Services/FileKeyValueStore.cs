@@ -60,6 +60,13 @@ public sealed class FileKeyValueStore : IKeyValueStore
         Save();
     }
 
+    /// <inheritdoc />
+    public void DeleteAllExcept(IReadOnlyCollection<string> keep)
+    {
+        foreach (var key in _values.Keys.Where(k => !keep.Contains(k)).ToList()) _values.Remove(key);
+        Save();
+    }
+
     private void Load()
     {
         var read = RegularFile.ReadText(FilePath, MaxFileBytes);

@@ -11,4 +11,7 @@ public interface IKeyValueStore
 
     /// <summary>True when a value is stored under <paramref name="key"/>.</summary>
     bool HasKey(string key);
+
+    /// <summary>Forgets every value but those under <paramref name="keep"/>; persisted at once.</summary>
+    void DeleteAllExcept(IReadOnlyCollection<string> keep);
 }

@@ -13,4 +13,10 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
 
     /// <inheritdoc />
     public bool HasKey(string key) => _values.ContainsKey(key);
+
+    /// <inheritdoc />
+    public void DeleteAllExcept(IReadOnlyCollection<string> keep)
+    {
+        foreach (var key in _values.Keys.Where(k => !keep.Contains(k)).ToList()) _values.Remove(key);
+    }
 }

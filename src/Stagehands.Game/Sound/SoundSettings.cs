@@ -15,6 +15,9 @@ public static class SoundSettings
     /// <summary>Key of the music switch, 0 or 1.</summary>
     public const string MusicKey = "MusicOn";
 
+    /// <summary>Every key of the sound settings: they stay when the progress is reset.</summary>
+    public static readonly IReadOnlyCollection<string> Keys = [VolumeKey, MutedKey, MusicKey];
+
     /// <summary>The volume a new installation starts with.</summary>
     public const int DefaultVolume = 80;
 

@@ -45,6 +45,26 @@ public sealed class FileKeyValueStoreTests : IDisposable
         Assert.Empty(_warnings);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Deleting_all_but_some_keys_forgets_the_others_for_good(bool onFile)
+    {
+        IKeyValueStore store = onFile ? new FileKeyValueStore(_folder.Path) : new MemoryKeyValueStore();
+        store.SetInt("Level", 3);
+        store.SetInt("SoundVolume", 30);
+        store.SetInt("Hint", 1);
+
+        store.DeleteAllExcept(["SoundVolume", "NeverStored"]);
+
+        var seen = onFile ? new FileKeyValueStore(_folder.Path) : store;
+        Assert.False(seen.HasKey("Level"));
+        Assert.False(seen.HasKey("Hint"));
+        Assert.False(seen.HasKey("NeverStored"));
+        Assert.Equal(30, seen.GetInt("SoundVolume"));
+        Assert.Empty(_warnings);
+    }
+
     [Fact]
     public void A_file_store_is_what_the_host_uses_for_its_data_folder()
     {
