@@ -58,18 +58,6 @@ public sealed class CommandLineOptionsTests
         { ["--levels-dir", "{dir}/\u202Eevil"], "--levels-dir expects a folder that exists (got '{dir}/\\u202Eevil', which does not)." },
         // The layouts counted are those of the folder given ({dir} has none), wherever the option stands.
         { ["--autoplay", "--layout", "1", "--levels-dir", "{dir}"], "--layout expects a whole number from 0 to 0 (got '1')." },
-        { ["--balance", "--levels-dir", "{dir}", "--layouts", "0-1"], "--layouts expects whole numbers from 0 to 0, as a list like 1,15,30 or a range like 0-4 (got '0-1')." },
-        { ["--balance", "--frames", "10"], "--frames does not go with --balance." },
-        { ["--balance", "--layout", "1"], "--layout does not go with --balance." },
-        { ["--balance", "--data-dir", "{dir}"], "--data-dir does not go with --balance." },
-        { ["--seeds", "5"], "--seeds needs --balance." },
-        { ["--autoplay", "--computer-levels", "1"], "--computer-levels needs --balance." },
-        { ["--balance", "--seeds", "0"], "--seeds expects a whole number from 1 to 1000000 (got '0')." },
-        { ["--balance", "--jobs", "0"], "--jobs expects a whole number from 1 to 256 (got '0')." },
-        { ["--balance", "--computer-levels", "1,,30"], "--computer-levels expects whole numbers from 1 to 2147483647, as a list like 1,15,30 or a range like 0-4 (got '1,,30')." },
-        { ["--balance", "--computer-levels", "30-1"], "--computer-levels expects whole numbers from 1 to 2147483647, as a list like 1,15,30 or a range like 0-4 (got '30-1')." },
-        { ["--balance", "--computer-levels", "1-2147483647"], "--computer-levels expects at most 1000 numbers (got '1-2147483647')." },
-        { ["--balance", "--layouts", "0-99"], "--layouts expects whole numbers from 0 to {last}, as a list like 1,15,30 or a range like 0-4 (got '0-99')." },
         { ["--bot", "skilled"], "--bot needs --autoplay." },
         { ["--layout", "1"], "--layout needs --autoplay." },
         { ["--computer-level", "3"], "--computer-level needs --autoplay." },
@@ -97,6 +85,8 @@ public sealed class CommandLineOptionsTests
         { ["--autoplay", "--levels"], "Required argument missing for option: '--levels'." },
         { ["--mute", "abc"], "Unrecognized command or argument 'abc'." },
         { ["--bogus"], "Unrecognized command or argument '--bogus'." },
+        // The balance lab is a tool of its own.
+        { ["--balance"], "Unrecognized command or argument '--balance'." },
         { ["stray"], "Unrecognized command or argument 'stray'." },
         // No response files (reading one opens whatever it names, a pipe or /dev/zero) and no directives.
         { ["@{dir}/file"], "Unrecognized command or argument '@{dir}/file'." },
@@ -140,9 +130,6 @@ public sealed class CommandLineOptionsTests
     [InlineData("--autoplay", "--computer-level", "2147483647")]
     [InlineData("--no-overtime")]
     [InlineData("--autoplay", "--levels-dir", "{dir}", "--layout", "0")]
-    [InlineData("--balance", "--levels-dir", "{dir}/", "--seeds", "1")]
-    [InlineData("--balance", "--no-overtime", "--seeds", "1")]
-    [InlineData("--balance", "--layouts", "0", "--computer-levels", "1,15,30,2-5", "--seeds", "1000000", "--jobs", "256", "--bot", "skilled", "--bot-delay", "1.95", "--seed", "9")]
     [InlineData("--data-dir", "{dir}/not/yet/made", "--frames", "1", "--screenshot", "{dir}/shots/new.png")]
     [InlineData("--frames", "1", "--screenshot", "{dir}/file")]
     [InlineData("--autoplay", "--max-level-seconds", "0.1")]
@@ -166,11 +153,10 @@ public sealed class CommandLineOptionsTests
     }
 
     // A folder this user may not enter (mode 000): one line naming it before anything runs, never a stack trace, wherever
-    // the folder is read: for the layouts' count, the lab, a data folder or a picture below it.
+    // the folder is read: for the layouts' count, a data folder or a picture below it (the lab's tests try its own).
     [NobodyTheory]
     [InlineData("--levels-dir expects a folder this user can read (got '{locked}', permission denied).", "--headless", "--autoplay", "--levels-dir", "{locked}")]
     [InlineData("--levels-dir expects a folder this user can read (got '{locked}', permission denied).", "--autoplay", "--layout", "0", "--levels-dir", "{locked}")]
-    [InlineData("--levels-dir expects a folder this user can read (got '{locked}', permission denied).", "--balance", "--layouts", "0-1", "--levels-dir", "{locked}")]
     [InlineData("--data-dir expects a folder this user can reach (got '{locked}/saves', permission denied).", "--headless", "--frames", "1", "--data-dir", "{locked}/saves")]
     [InlineData("--screenshot expects a file in a folder this user can reach (got '{locked}/shot.png', permission denied).", "--frames", "1", "--screenshot", "{locked}/shot.png")]
     public void Parse_refuses_a_folder_this_user_cannot_read_in_one_line(string expected, params string[] args)

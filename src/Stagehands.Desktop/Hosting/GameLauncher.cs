@@ -2,7 +2,6 @@ using Stagehands.Desktop.Cli;
 using Stagehands.Engine.Core;
 using Stagehands.Engine.Services;
 using Stagehands.Game.Content;
-using Stagehands.Play.Lab;
 using Stagehands.Play.Runs;
 
 namespace Stagehands.Desktop.Hosting;
@@ -18,7 +17,6 @@ internal static class GameLauncher
             foreach (var line in problems) error.WriteLine(Printable.Line(line));
             return CommandLineOptions.UsageExitCode;
         }
-        if (options.Balance) return RunBalance(options, output, error);
         // PERF: a headless run compiles what it calls as it goes; the warm-up would compile the whole window besides,
         // on a core the run may share with it.
         if (options.Headless)
@@ -47,17 +45,6 @@ internal static class GameLauncher
         // The window opened meanwhile; the first frame waits for the rest so play starts without JIT stalls.
         warmUp.Join();
         return window.Run();
-    }
-
-    private static int RunBalance(CommandLineOptions options, TextWriter output, TextWriter error)
-    {
-        var settings = new BalanceSettings(options.Bot, options.Match)
-        {
-            LevelsFolder = options.LevelsDir,
-        };
-        var layouts = options.Layouts ?? Enumerable.Range(0, GameContent.StageLayoutKeys(ContentPaths.DefaultResourcesRoot, options.LevelsDir).Count).ToList();
-        var grid = BalanceLab.Grid(layouts, options.ComputerLevels, options.Seeds, options.Seed ?? 1);
-        return new BalanceLab(grid, settings, options.Jobs).Run(output, error);
     }
 
     /// <summary>One line per broken content file or field (the layouts of <paramref name="levelsDir"/> when given); empty when the content is sound.</summary>

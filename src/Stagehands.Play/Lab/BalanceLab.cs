@@ -12,20 +12,27 @@ namespace Stagehands.Play.Lab;
 /// </summary>
 public sealed class BalanceLab
 {
-    private readonly IReadOnlyList<BalanceJob> _jobs;
-    private readonly BalanceSettings _settings;
-    private readonly int _workers;
     private readonly BalanceResult?[] _results;
     private int _next;
     private string? _failure;
 
+    /// <summary>A lab for <paramref name="jobs"/>, played with <paramref name="settings"/> by up to <paramref name="workers"/> workers.</summary>
     public BalanceLab(IReadOnlyList<BalanceJob> jobs, BalanceSettings settings, int workers)
     {
-        _jobs = jobs;
-        _settings = settings;
-        _workers = Math.Clamp(workers, 1, Math.Max(1, jobs.Count));
+        Jobs = jobs;
+        Settings = settings;
+        Workers = Math.Clamp(workers, 1, Math.Max(1, jobs.Count));
         _results = new BalanceResult?[jobs.Count];
     }
+
+    /// <summary>The levels the lab plays, in the order of its results.</summary>
+    public IReadOnlyList<BalanceJob> Jobs { get; }
+
+    /// <summary>How every level is played.</summary>
+    public BalanceSettings Settings { get; }
+
+    /// <summary>Worker processes playing at once (never more than there are levels).</summary>
+    public int Workers { get; }
 
     /// <summary>Every job of the grid, layout by layout, level by level, seed by seed.</summary>
     public static List<BalanceJob> Grid(IReadOnlyList<int> layouts, IReadOnlyList<int> computerLevels, int seeds, int firstSeed)
@@ -47,11 +54,11 @@ public sealed class BalanceLab
             error.WriteLine(failure);
             return 1;
         }
-        var names = LayoutFiles.ReadAll(ContentPaths.DefaultResourcesRoot, [], _settings.LevelsFolder).Select(l =>
+        var names = LayoutFiles.ReadAll(ContentPaths.DefaultResourcesRoot, [], Settings.LevelsFolder).Select(l =>
             string.Create(CultureInfo.InvariantCulture, $"{l.File}, {l.Stages.Count} stage{(l.Stages.Count == 1 ? "" : "s")}")).ToList();
-        output.Write(BalanceTable.Format(BalanceTable.Rows(results), names, _settings.Describe()));
+        output.Write(BalanceTable.Format(BalanceTable.Rows(results), names, Settings.Describe()));
         error.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"balance: {_jobs.Count} levels in {Stopwatch.GetElapsedTime(start).TotalSeconds:0} s with {_workers} workers"));
+            $"balance: {Jobs.Count} levels in {Stopwatch.GetElapsedTime(start).TotalSeconds:0} s with {Workers} workers"));
         return 0;
     }
 
@@ -61,7 +68,7 @@ public sealed class BalanceLab
     /// </summary>
     public IReadOnlyList<BalanceResult>? Play(out string? failure)
     {
-        var threads = new Thread[_workers];
+        var threads = new Thread[Workers];
         for (int i = 0; i < threads.Length; i++)
         {
             threads[i] = new Thread(WorkerLoop) { IsBackground = true, Name = "balance worker " + i };
@@ -86,8 +93,8 @@ public sealed class BalanceLab
             while (Volatile.Read(ref _failure) == null)
             {
                 int index = Interlocked.Increment(ref _next) - 1;
-                if (index >= _jobs.Count) break;
-                var job = _jobs[index];
+                if (index >= Jobs.Count) break;
+                var job = Jobs[index];
                 process.StandardInput.WriteLine(job.ToLine());
                 process.StandardInput.Flush();
                 string? line = process.StandardOutput.ReadLine();
@@ -133,7 +140,7 @@ public sealed class BalanceLab
         info.RedirectStandardOutput = true;
         info.RedirectStandardError = true;
         info.UseShellExecute = false;
-        foreach (string a in _settings.ToArguments()) info.ArgumentList.Add(a);
+        foreach (string a in Settings.ToArguments()) info.ArgumentList.Add(a);
         // Every method compiled once, fully: the same level then plays the same in every worker, whatever it played before.
         info.Environment["DOTNET_TieredCompilation"] = "0";
         try

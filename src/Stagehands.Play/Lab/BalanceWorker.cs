@@ -1,4 +1,5 @@
 using Stagehands.Game.Content;
+using Stagehands.Play.CommandLine;
 
 namespace Stagehands.Play.Lab;
 
@@ -8,12 +9,9 @@ namespace Stagehands.Play.Lab;
 /// </summary>
 public static class BalanceWorker
 {
-    /// <summary>The worker's exit code for settings or content it cannot play (the lab reports the line before it).</summary>
-    public const int UsageExitCode = 2;
-
     /// <summary>
     /// Plays jobs with the settings in <paramref name="args"/> until <paramref name="input"/> ends: 0, or 1 after a
-    /// line that is not a job, or <see cref="UsageExitCode"/> with one line on <paramref name="error"/> when the
+    /// line that is not a job, or <see cref="Usage.ExitCode"/> with one line on <paramref name="error"/> when the
     /// settings or the layouts are broken.
     /// </summary>
     public static int Run(IReadOnlyList<string> args, TextReader input, TextWriter output, TextWriter error)
@@ -21,13 +19,13 @@ public static class BalanceWorker
         if (!BalanceSettings.TryParse(args, out var settings, out string problem))
         {
             error.WriteLine(problem);
-            return UsageExitCode;
+            return Usage.ExitCode;
         }
         var broken = ContentValidation.ValidateAll(ContentPaths.DefaultResourcesRoot, settings.LevelsFolder);
         if (broken.Count > 0)
         {
             foreach (string line in broken) error.WriteLine(line);
-            return UsageExitCode;
+            return Usage.ExitCode;
         }
         return Run(settings, input, output);
     }

@@ -1,7 +1,7 @@
 using System.CommandLine;
-using Stagehands.Desktop.Cli;
+using Stagehands.Play.CommandLine;
 
-namespace Stagehands.Desktop.Tests;
+namespace Stagehands.Play.Tests;
 
 /// <summary>The value parsers an option can be given, tried on an option of their own.</summary>
 public sealed class OptionValuesTests

@@ -2,17 +2,17 @@ using System.CommandLine.Parsing;
 using System.Globalization;
 using Stagehands.Engine.Services;
 
-namespace Stagehands.Desktop.Cli;
+namespace Stagehands.Play.CommandLine;
 
 /// <summary>
 /// Parsers for option values, one per kind of value. Set one as an option's <c>CustomParser</c>:
 /// <code>new Option&lt;int?&gt;("--levels") { CustomParser = OptionValues.WholeNumber(1, int.MaxValue) }</code>
 /// A bad value becomes one error naming the option, what it accepts and what it got
 /// ("--levels expects a whole number from 1 to 2147483647 (got '1.5')."); the command line then prints the usage
-/// and exits with <see cref="CommandLineOptions.UsageExitCode"/> before anything runs. Each parser returns null for
+/// and exits with <see cref="Usage.ExitCode"/> before anything runs. Each parser returns null for
 /// a bad value, so an option using one is declared nullable and its default applied where it is read.
 /// </summary>
-internal static class OptionValues
+public static class OptionValues
 {
     /// <summary>A whole number from <paramref name="min"/> to <paramref name="max"/>, in plain digits with an optional sign.</summary>
     public static Func<ArgumentResult, int?> WholeNumber(int min, int max) => r =>
@@ -212,4 +212,4 @@ internal static class OptionValues
 }
 
 /// <summary>A value that is a number of seconds or, when <see cref="IsWord"/>, the one word the option also takes.</summary>
-internal readonly record struct SecondsOrWord(float Seconds, bool IsWord);
+public readonly record struct SecondsOrWord(float Seconds, bool IsWord);

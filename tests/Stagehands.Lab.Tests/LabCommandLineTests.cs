@@ -1,0 +1,157 @@
+using Stagehands.Game.Autoplay;
+using Stagehands.Fixtures;
+using Stagehands.Game.Content;
+using Stagehands.Play.Lab;
+
+namespace Stagehands.Lab.Tests;
+
+/// <summary>The lab's command line: every value checked before anything plays, and a small grid end to end.</summary>
+public sealed class LabCommandLineTests
+{
+    // {dir} is a fresh folder holding one file, "file"; the first line of the error output must be the expected one.
+    public static TheoryData<string[], string> BadInput => new()
+    {
+        { ["--seeds", "0"], "--seeds expects a whole number from 1 to 1000000 (got '0')." },
+        { ["--seeds", "1000001"], "--seeds expects a whole number from 1 to 1000000 (got '1000001')." },
+        { ["--jobs", "0"], "--jobs expects a whole number from 1 to 256 (got '0')." },
+        { ["--jobs", "many"], "--jobs expects a whole number from 1 to 256 (got 'many')." },
+        { ["--seed", "2147483648"], "--seed expects a whole number from -2147483648 to 2147483647 (got '2147483648')." },
+        { ["--computer-levels", "1,,30"], "--computer-levels expects whole numbers from 1 to 2147483647, as a list like 1,15,30 or a range like 0-4 (got '1,,30')." },
+        { ["--computer-levels", "30-1"], "--computer-levels expects whole numbers from 1 to 2147483647, as a list like 1,15,30 or a range like 0-4 (got '30-1')." },
+        { ["--computer-levels", "0"], "--computer-levels expects whole numbers from 1 to 2147483647, as a list like 1,15,30 or a range like 0-4 (got '0')." },
+        { ["--computer-levels", "1-2147483647"], "--computer-levels expects at most 1000 numbers (got '1-2147483647')." },
+        { ["--layouts", "0-99"], "--layouts expects whole numbers from 0 to {last}, as a list like 1,15,30 or a range like 0-4 (got '0-99')." },
+        { ["--layouts", ""], "--layouts expects whole numbers from 0 to {last}, as a list like 1,15,30 or a range like 0-4 (got '')." },
+        // The layouts counted are those of the folder given ({dir} has none), wherever the option stands.
+        { ["--layouts", "0-1", "--levels-dir", "{dir}"], "--layouts expects whole numbers from 0 to 0, as a list like 1,15,30 or a range like 0-4 (got '0-1')." },
+        { ["--levels-dir", "{dir}/none"], "--levels-dir expects a folder that exists (got '{dir}/none', which does not)." },
+        { ["--levels-dir", "{dir}/file"], "--levels-dir expects a folder (got '{dir}/file', which is a file)." },
+        { ["--bot", "clever"], "--bot expects one of mirror, skilled (got 'clever')." },
+        { ["--bot-delay", "-0.1"], "--bot-delay expects a number of seconds from 0 to 60, or match (got '-0.1')." },
+        { ["--max-level-seconds", "0"], "--max-level-seconds expects a number of seconds from 0.1 to 86400 (got '0')." },
+        { ["--seeds"], "Required argument missing for option: '--seeds'." },
+        // The lab is always headless and plays fresh games: a window's or a saved game's options are not its own.
+        { ["--headless"], "Unrecognized command or argument '--headless'." },
+        { ["--data-dir"], "Unrecognized command or argument '--data-dir'." },
+        { ["--balance"], "Unrecognized command or argument '--balance'." },
+        // No directives and no response files: a bracketed word is refused, "@name" is a plain word.
+        { ["[suggest]", "--seeds", "1"], "Unrecognized command or argument '[suggest]'." },
+        { ["--levels-dir", "@{dir}"], "--levels-dir expects a folder that exists (got '@{dir}', which does not)." },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadInput))]
+    public void Lab_refuses_bad_input_with_one_line_then_the_usage_and_exit_code_2(string[] args, string expected)
+    {
+        string dir = Directory.CreateTempSubdirectory("stagehands-lab-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, "file"), "");
+            var lab = Parse(out int code, out string err, args.Select(a => a.Replace("{dir}", dir)).ToArray());
+
+            Assert.Null(lab);
+            Assert.Equal(2, code);
+            var lines = err.Split(Environment.NewLine);
+            string last = (GameContent.StageLayoutKeys(ContentPaths.DefaultResourcesRoot).Count - 1).ToString();
+            Assert.Equal([expected.Replace("{dir}", dir).Replace("{last}", last), "", "Description:"], lines[..3]);
+            Assert.Contains("Usage:", err);
+            Assert.DoesNotContain("   at ", err);
+            Assert.Equal(["file"], Directory.GetFileSystemEntries(dir).Select(Path.GetFileName));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    // A layouts' folder this user may not enter (mode 000): one line naming it, wherever the folder is read (for the
+    // count of --layouts too), never a stack trace.
+    [NobodyTheory]
+    [InlineData("--layouts", "0-1", "--levels-dir", "{locked}")]
+    [InlineData("--levels-dir", "{locked}", "--seeds", "1")]
+    public void Lab_refuses_a_layouts_folder_this_user_cannot_read_in_one_line(params string[] args)
+    {
+        string locked = Directory.CreateTempSubdirectory("stagehands-locked-").FullName;
+        try
+        {
+            AsNobody.SetMode(locked, UnixFileMode.None);
+            string err = "";
+            var lab = AsNobody.Run(() => Parse(out _, out err, args.Select(a => a.Replace("{locked}", locked)).ToArray()));
+            Assert.Null(lab);
+            Assert.Equal($"--levels-dir expects a folder this user can read (got '{locked}', permission denied).", err.Split(Environment.NewLine)[0]);
+            Assert.DoesNotContain("   at ", err);
+        }
+        finally
+        {
+            Directory.Delete(locked);
+        }
+    }
+
+    [Fact]
+    public void Lab_reads_its_grid_the_bot_and_the_additions_and_plays_every_layout_by_default()
+    {
+        var lab = Parse(out int code, out string err,
+            "--layouts", "2,0", "--computer-levels", "1,15,30,2-5", "--seeds", "3", "--seed", "9", "--jobs", "256",
+            "--bot", "skilled", "--bot-delay", "1.95", "--max-level-seconds", "0.5", "--no-overtime", "--mute");
+        Assert.True(lab != null, err);
+        Assert.Equal(0, code);
+        // Layout by layout in the order given, level by level, seed by seed.
+        Assert.Equal(2 * 7 * 3, lab.Jobs.Count);
+        Assert.Equal([new BalanceJob(2, 1, 9), new BalanceJob(2, 1, 10), new BalanceJob(2, 1, 11), new BalanceJob(2, 15, 9)], lab.Jobs.Take(4));
+        Assert.Equal(new BalanceJob(0, 5, 11), lab.Jobs[^1]);
+        Assert.Equal(42, lab.Workers); // never more workers than levels
+        Assert.Equal(new BotSettings { Policy = BotPolicy.Skilled, Delay = 1.95f, MaxLevelSeconds = 0.5f }, lab.Settings.Bot);
+        Assert.Equal((false, false, true), (lab.Settings.Match.Overtime, lab.Settings.Match.Sound, lab.Settings.Match.LiftHint));
+        Assert.Null(lab.Settings.LevelsFolder);
+
+        var plain = Parse(out _, out _)!;
+        int layouts = GameContent.StageLayoutKeys(ContentPaths.DefaultResourcesRoot).Count;
+        Assert.Equal(layouts * 3 * 200, plain.Jobs.Count);
+        Assert.Equal((new BotSettings(), Game.Core.MatchSettings.Default), (plain.Settings.Bot, plain.Settings.Match));
+    }
+
+    [Fact]
+    public void Lab_refuses_a_broken_layout_before_it_plays_with_a_line_naming_the_file_and_the_field()
+    {
+        string dir = Directory.CreateTempSubdirectory("stagehands-lab-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, "01.json"), "{ \"stages\": 3 }");
+            var lab = Parse(out int code, out string err, "--levels-dir", dir, "--seeds", "1");
+            Assert.Null(lab);
+            Assert.Equal(2, code);
+            Assert.StartsWith(dir + "/01.json: ", err);
+            Assert.DoesNotContain("Usage:", err);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Lab_prints_the_tables_of_a_small_grid_and_its_time_and_help_names_every_option()
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        int code = LabCommandLine.Run(["--layouts", "0", "--computer-levels", "1", "--seeds", "2", "--jobs", "2", "--max-level-seconds", "60"], output, error);
+        Assert.True(code == 0, error.ToString());
+        var lines = output.ToString().Split('\n');
+        Assert.Equal("layout 0 (levels/01.json, 1 stage), mirror bot, computer's pace, overtime on, 60 s limit", lines[0]);
+        Assert.StartsWith("1 | 2 | ", lines[3]);
+        Assert.StartsWith("balance: 2 levels in ", error.ToString());
+
+        var help = new StringWriter();
+        Assert.Equal(0, LabCommandLine.Run(["--help"], help, TextWriter.Null));
+        foreach (string option in new[] { "--layouts", "--computer-levels", "--seeds", "--seed", "--jobs", "--levels-dir", "--bot", "--bot-delay", "--max-level-seconds", "--no-overtime", "--no-additions" })
+            Assert.Contains(option + " ", help.ToString());
+    }
+
+    private static BalanceLab? Parse(out int code, out string error, params string[] args)
+    {
+        var err = new StringWriter();
+        var lab = LabCommandLine.Parse(args, TextWriter.Null, err, out code);
+        error = err.ToString();
+        return lab;
+    }
+}

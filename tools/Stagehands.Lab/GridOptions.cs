@@ -1,0 +1,74 @@
+using System.CommandLine;
+using Stagehands.Game.Autoplay;
+using Stagehands.Game.Content;
+using Stagehands.Game.Core;
+using Stagehands.Play.CommandLine;
+using Stagehands.Play.Lab;
+
+namespace Stagehands.Lab;
+
+/// <summary>The grid: which layouts, which computer levels, how many seeds, on how many workers.</summary>
+internal sealed class GridOptions
+{
+    /// <summary>The computer levels measured when none are given: its first, its fifteenth and its fastest.</summary>
+    public static readonly IReadOnlyList<int> DefaultComputerLevels = [1, 15, 30];
+
+    /// <summary>Levels per cell of the grid when not given.</summary>
+    public const int DefaultSeeds = 200;
+
+    private const int MaxListLength = 1000;
+    private const int MaxSeeds = 1_000_000;
+    private const int MaxJobs = 256;
+
+    public readonly Option<IReadOnlyList<int>?> Layouts = new("--layouts")
+    {
+        Description = "The layouts to play, e.g. 0-4 or 0,2 (default: every layout)",
+        HelpName = "LIST",
+    };
+
+    public readonly Option<IReadOnlyList<int>?> ComputerLevels = new("--computer-levels")
+    {
+        Description = "The computer levels to play, e.g. 1,15,30 (the default)",
+        HelpName = "LIST",
+        CustomParser = OptionValues.WholeNumbers(1, int.MaxValue, MaxListLength),
+    };
+
+    public readonly Option<int?> Seeds = new("--seeds")
+    {
+        Description = $"Levels per layout and computer level, seeds 1 to N (default {DefaultSeeds}; --seed S starts them at S)",
+        HelpName = "N",
+        CustomParser = OptionValues.WholeNumber(1, MaxSeeds),
+    };
+
+    public readonly Option<int?> Seed = new("--seed")
+    {
+        Description = "The first seed of every cell, any 32-bit whole number (default 1)",
+        HelpName = "S",
+        CustomParser = OptionValues.WholeNumber(int.MinValue, int.MaxValue),
+    };
+
+    public readonly Option<int?> Jobs = new("--jobs")
+    {
+        Description = "Worker processes playing at once (default: one per core)",
+        HelpName = "N",
+        CustomParser = OptionValues.WholeNumber(1, MaxJobs),
+    };
+
+    /// <summary>The options; --layouts is checked against the layouts of <paramref name="levels"/>.</summary>
+    public GridOptions(LevelsFolderOption levels)
+    {
+        Layouts.CustomParser = r => OptionValues.WholeNumbers(0, levels.LastLayout(r), MaxListLength)(r);
+    }
+
+    public IEnumerable<Option> All => [Layouts, ComputerLevels, Seeds, Seed, Jobs];
+
+    /// <summary>The lab the options ask for, its bot and additions given.</summary>
+    public BalanceLab Read(ParseResult r, BotSettings bot, MatchSettings match, string? levelsFolder)
+    {
+        var layouts = r.GetValue(Layouts)
+            ?? Enumerable.Range(0, GameContent.StageLayoutKeys(ContentPaths.DefaultResourcesRoot, levelsFolder).Count).ToList();
+        var grid = BalanceLab.Grid(layouts, r.GetValue(ComputerLevels) ?? DefaultComputerLevels, r.GetValue(Seeds) ?? DefaultSeeds, r.GetValue(Seed) ?? 1);
+        var settings = new BalanceSettings(bot, match) { LevelsFolder = levelsFolder };
+        return new BalanceLab(grid, settings, r.GetValue(Jobs) ?? Environment.ProcessorCount);
+    }
+}
