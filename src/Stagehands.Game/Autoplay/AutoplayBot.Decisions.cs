@@ -19,7 +19,7 @@ public sealed partial class AutoplayBot : ICrowdDecider
     {
         _loopRunning = true;
         _decisions ??= new CrowdDecisionLoop(this);
-        _loop = StartRoutine(Decide());
+        _loop = StartRoutine(_decisions.Run());
     }
 
     /// <summary>Ends the loop wherever it waits; a drag or lift trip under way runs on to its end.</summary>
@@ -32,14 +32,8 @@ public sealed partial class AutoplayBot : ICrowdDecider
         _current = null;
     }
 
-    /// <summary>The computer's own decision loop, with the bot's pause and actions.</summary>
-    private IEnumerator<Wait> Decide()
-    {
-        yield return Wait.Frame;
-        var loop = _decisions!.Run();
-        while (loop.MoveNext()) yield return loop.Current;
-        _loopRunning = false;
-    }
+    // The computer's own decision loop runs with the bot's pause and actions, from a frame after it is started.
+    void ICrowdDecider.LoopEnded() => _loopRunning = false;
 
     DraggableCrowdElementContainer? ICrowdDecider.Bench => _bench;
 

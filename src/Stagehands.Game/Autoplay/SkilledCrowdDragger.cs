@@ -46,7 +46,7 @@ public sealed class SkilledCrowdDragger : ActionDragger
         return bestLevel > 0;
     }
 
-    private IEnumerator<Wait> DragBestPair()
+    private async RoutineTask DragBestPair()
     {
         var bench = ElementContainer;
         if (bench != null && ChoosePair(bench, out var dragged, out var partner))
@@ -54,17 +54,17 @@ public sealed class SkilledCrowdDragger : ActionDragger
             _cursor = dragged.Transform.Position;
             SetDraggable(dragged);
             StartDragging();
-            yield return Wait.Frame;
+            await Wait.Frame;
             // The partner's slot can move while the hand travels (a merge ahead of it, the lift taking the first).
             while (bench.IsContain(partner) && bench.IsContain(dragged) && MathF.Abs(partner.Transform.Position.X - _cursor.X) > 0.05f)
             {
                 var target = partner.Transform.Position;
                 _cursor.X = MathUtil.MoveTowards(_cursor.X, target.X, HandSpeed * Time.DeltaTime);
                 UpdateDrag();
-                yield return Wait.Frame;
+                await Wait.Frame;
             }
             UpdateDrag();
-            yield return Wait.Seconds(Confirm);
+            await Wait.Seconds(Confirm);
             EndDrag();
         }
         IsDone = true;

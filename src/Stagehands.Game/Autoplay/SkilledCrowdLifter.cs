@@ -23,16 +23,16 @@ public sealed class SkilledCrowdLifter : LiftOperator
     /// <inheritdoc />
     protected override void StartTrip() => StartRoutine(Trip());
 
-    private IEnumerator<Wait> Trip()
+    private async RoutineTask Trip()
     {
         var lift = OperatedLift;
         if (lift != null && lift.CanLift && lift.container != null)
         {
             _target = BestStage(lift, Health(lift.container));
             lift.StartLift();
-            yield return Wait.Until(_atTarget);
+            await Wait.Until(_atTarget);
             lift.StopLift();
-            yield return Wait.While(LiftMoving);
+            await Wait.While(LiftMoving);
         }
         IsDone = true;
     }

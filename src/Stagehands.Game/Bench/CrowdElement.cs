@@ -1,9 +1,10 @@
 using Stagehands.Game.Colors;
 using Stagehands.Game.Combat;
-using Stagehands.Game.Core;
 using Stagehands.Game.Core.Channels;
 using Stagehands.Game.Core.Containers;
 using Stagehands.Game.Core.States;
+using Stagehands.Game.Core.Utilities;
+using Stagehands.Game.Core;
 
 namespace Stagehands.Game.Bench;
 
@@ -129,11 +130,11 @@ public class CrowdElement : ContainerElementBase, IGroupChangeSource, IUpgradabl
     {
         IsMoving = true;
         var start = Transform.Position;
-        float t = 0;
-        while (t <= moveDuration)
+        var tween = new Tween(moveDuration);
+        while (!tween.Passed)
         {
-            Transform.Position = MathUtil.Lerp(start, target, MathUtil.Progress(t, moveDuration));
-            t += Time.DeltaTime;
+            Transform.Position = tween.Lerp(start, target);
+            tween.Advance();
             await Wait.Frame;
         }
         Transform.Position = target;
@@ -211,11 +212,12 @@ public class CrowdElement : ContainerElementBase, IGroupChangeSource, IUpgradabl
     {
         var from = visuals.LocalScale;
         var to = _startLocalScale * multiplierForInitialScale;
-        float t = 0;
-        while (t < scaleDuration)
+        // Each step moves on before it scales, and the last one (at or past the duration) is the end.
+        var tween = new Tween(scaleDuration);
+        while (!tween.Reached)
         {
-            t += Time.DeltaTime;
-            visuals.LocalScale = MathUtil.Lerp(from, to, t / scaleDuration);
+            tween.Advance();
+            visuals.LocalScale = tween.Lerp(from, to);
             await Wait.Frame;
         }
     }

@@ -177,11 +177,11 @@ public class DraggableElement : CrowdElement, IDraggable, IInteractable, IHighli
     private async RoutineTask FlyInto(DraggableElement other)
     {
         var start = visuals.Position;
-        float t = 0;
-        while (t <= upgradeDuration)
+        var tween = new Tween(upgradeDuration);
+        while (!tween.Passed)
         {
-            visuals.Position = MathUtil.Lerp(start, other.visuals.Position, MathUtil.Progress(t, upgradeDuration));
-            t += Time.DeltaTime;
+            visuals.Position = tween.Lerp(start, other.visuals.Position);
+            tween.Advance();
             await Wait.Frame;
         }
         visuals.Position = other.visuals.Position;
@@ -192,11 +192,11 @@ public class DraggableElement : CrowdElement, IDraggable, IInteractable, IHighli
     private async RoutineTask SlideBack()
     {
         var start = visuals.LocalPosition;
-        float t = 0;
-        while (t <= releaseDuration)
+        var tween = new Tween(releaseDuration);
+        while (!tween.Passed)
         {
-            visuals.LocalPosition = MathUtil.Lerp(start, _visualsInitialLocPos, MathUtil.Progress(t, releaseDuration));
-            t += Time.DeltaTime;
+            visuals.LocalPosition = tween.Lerp(start, _visualsInitialLocPos);
+            tween.Advance();
             await Wait.Frame;
         }
         visuals.LocalPosition = _visualsInitialLocPos;

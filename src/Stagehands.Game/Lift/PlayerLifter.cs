@@ -1,3 +1,5 @@
+using Stagehands.Game.Core.Utilities;
+
 namespace Stagehands.Game.Lift;
 
 /// <summary>
@@ -74,11 +76,11 @@ public sealed class PlayerLifter : Behaviour, IPointerDownHandler, IPointerUpHan
     {
         var from = Transform.LocalScale;
         var to = new Vec3(multiplier);
-        float t = 0;
-        while (t <= _scaleDuration)
+        var tween = new Tween(_scaleDuration);
+        while (!tween.Passed)
         {
-            Transform.LocalScale = MathUtil.Lerp(from, to, t / _scaleDuration);
-            t += Time.DeltaTime;
+            Transform.LocalScale = tween.Lerp(from, to);
+            tween.Advance();
             await Wait.Frame;
         }
     }

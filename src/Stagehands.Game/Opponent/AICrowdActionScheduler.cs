@@ -76,19 +76,13 @@ public sealed class AICrowdActionScheduler : ActionSchedulerBase, ICrowdDecider
     }
 
     /// <inheritdoc />
-    protected override void OnFirstFrame() => StartRoutine(Decide());
+    protected override void OnFirstFrame() => StartRoutine(_loop.Run(_isInGame));
 
     /// <inheritdoc />
     protected override void OnDestroy() => GameplayStateChangeEventChannel.OnStateChange -= _onStateChange;
 
-    private IEnumerator<Wait> Decide()
-    {
-        yield return Wait.Until(_isInGame);
-        yield return Wait.Frame;
-        GameplayStateChangeEventChannel.OnStateChange += _onStateChange;
-        var loop = _loop.Run();
-        while (loop.MoveNext()) yield return loop.Current;
-    }
+    // The loop begins a frame into play; from then on any other state ends it.
+    void ICrowdDecider.LoopStarted() => GameplayStateChangeEventChannel.OnStateChange += _onStateChange;
 
     /// <summary>Any state but <see cref="GameplayStates.InGame"/> ends the loop for good.</summary>
     public void OnGameplayStateChange(GameplayStates state)

@@ -28,24 +28,30 @@ public sealed class CrowdDecisionLoop
     /// <summary>The pause chosen when the loop began; 0 before.</summary>
     public float ActionDelay { get; private set; }
 
-    /// <summary>The alternation, to be run as (part of) a routine of the side's owner.</summary>
-    public IEnumerator<Wait> Run()
+    /// <summary>
+    /// The alternation, as a routine of the side's owner: once <paramref name="startWhen"/> holds (at once without one)
+    /// and a frame later, the decider is told the loop has begun; it is told again when the loop ends.
+    /// </summary>
+    public async RoutineTask Run(Func<bool>? startWhen = null)
     {
-        yield return Wait.Seconds(_decider.Range(0f, StartJitter));
+        if (startWhen != null) await Wait.Until(startWhen);
+        await Wait.Frame;
+        _decider.LoopStarted();
+        await Wait.Seconds(_decider.Range(0f, StartJitter));
         ActionDelay = _decider.ActionDelay;
-        while (true)
+        while (GameplayStateSetter.State == GameplayStates.InGame)
         {
-            if (GameplayStateSetter.State != GameplayStates.InGame) yield break;
             // At its cap a side gets no more bench characters until one of its others dies; the wait then lasts until
             // that happens (the overtime decides a level where nobody dies any more).
             var bench = _decider.Bench;
-            if (bench == null || bench.ElementCount < 2) yield return Wait.Until(_benchReady);
+            if (bench == null || bench.ElementCount < 2) await Wait.Until(_benchReady);
             _decider.StartDrag();
-            yield return Wait.Until(_actionDone);
-            yield return Wait.Seconds(ActionDelay + _decider.Range(-Jitter, Jitter));
+            await Wait.Until(_actionDone);
+            await Wait.Seconds(ActionDelay + _decider.Range(-Jitter, Jitter));
             _decider.StartLiftTrip();
-            yield return Wait.Until(_actionDone);
-            yield return Wait.Seconds(ActionDelay + _decider.Range(-Jitter, Jitter));
+            await Wait.Until(_actionDone);
+            await Wait.Seconds(ActionDelay + _decider.Range(-Jitter, Jitter));
         }
+        _decider.LoopEnded();
     }
 }

@@ -26,4 +26,10 @@ public interface ICrowdDecider
 
     /// <summary>True when no action runs or the last one started has finished.</summary>
     bool ActionDone { get; }
+
+    /// <summary>The loop has begun, a frame after its start condition held; nothing by default.</summary>
+    void LoopStarted() { }
+
+    /// <summary>The loop has ended, as its level left play; nothing by default.</summary>
+    void LoopEnded() { }
 }

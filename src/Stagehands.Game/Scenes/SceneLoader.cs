@@ -38,14 +38,14 @@ public class SceneLoader : Behaviour
     }
 
     /// <summary>The load routine of one request.</summary>
-    protected IEnumerator<Wait> LoadSceneWithDelay(AssetReference reference, bool unloadCurrent, bool activateLoadingCanvas)
+    protected async RoutineTask LoadSceneWithDelay(AssetReference reference, bool unloadCurrent, bool activateLoadingCanvas)
     {
         BeforeSceneLoadEventChannel.InvokeEvent();
         if (activateLoadingCanvas) LoadingCanvasRequestEventChannel.InvokeEvent(true);
         if (_lastLoadedScene.Name.Length > 0 && unloadCurrent)
         {
             var unload = SceneManager.UnloadSceneAsync(_lastLoadedScene);
-            while (!unload.IsDone) yield return Wait.Frame;
+            while (!unload.IsDone) await Wait.Frame;
         }
         var load = SceneManager.LoadSceneAsync(reference, LoadSceneMode.Additive, activateOnLoad: true, priority: 100);
         load.Completed += _onLoaded!;

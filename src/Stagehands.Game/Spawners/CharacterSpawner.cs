@@ -44,9 +44,9 @@ public class CharacterSpawner : SpawnerBase<AssetReference[], AsyncOperation<Gam
     }
 
     /// <summary>The spawning routine.</summary>
-    protected IEnumerator<Wait> SpawnCharacters(PositionDataLoader positionDataLoader)
+    protected async RoutineTask SpawnCharacters(PositionDataLoader positionDataLoader)
     {
-        yield return Wait.Frame;
+        await Wait.Frame;
         loadedCharacterCount = 0;
         currentToSpawn = toSpawn[0];
         var positions = positionDataLoader.GetPositions(PositionDataType.Character) ?? [];
@@ -55,7 +55,7 @@ public class CharacterSpawner : SpawnerBase<AssetReference[], AsyncOperation<Gam
         int next = 0;
         if (count > 0)
         {
-            yield return Wait.For(StartRoutine(SpawnACharacter(handle =>
+            await Wait.For(StartRoutine(SpawnACharacter(handle =>
             {
                 var character = handle.Result!;
                 PlayerSpawnEventChannel.InvokeEvent(character.Transform);
@@ -67,7 +67,7 @@ public class CharacterSpawner : SpawnerBase<AssetReference[], AsyncOperation<Gam
             for (int i = 0; i < count - 1; i++)
             {
                 int materialIndex = i + 1;
-                yield return Wait.For(StartRoutine(SpawnACharacter(handle =>
+                await Wait.For(StartRoutine(SpawnACharacter(handle =>
                 {
                     var character = handle.Result!;
                     AISpawnEventChannel.InvokeEvent(character.Transform);
@@ -81,18 +81,18 @@ public class CharacterSpawner : SpawnerBase<AssetReference[], AsyncOperation<Gam
     }
 
     /// <summary>One creation; <paramref name="onSpawnDone"/> runs with the handle once it is done.</summary>
-    protected IEnumerator<Wait> SpawnACharacter(Action<AsyncOperation<GameObject>> onSpawnDone)
+    protected async RoutineTask SpawnACharacter(Action<AsyncOperation<GameObject>> onSpawnDone)
     {
         var handle = Spawn();
-        while (!handle.IsDone) yield return Wait.Frame;
+        while (!handle.IsDone) await Wait.Frame;
         onSpawnDone(handle);
     }
 
     /// <summary>Waits for <paramref name="count"/> characters, then asks for the loading screen to be hidden.</summary>
-    protected IEnumerator<Wait> DisableLoadingCanvas(int count)
+    protected async RoutineTask DisableLoadingCanvas(int count)
     {
-        yield return Wait.Frame;
-        while (loadedCharacterCount < count) yield return Wait.Frame;
+        await Wait.Frame;
+        while (loadedCharacterCount < count) await Wait.Frame;
         LoadingCanvasRequestEventChannel.InvokeEvent(false);
     }
 }

@@ -1,4 +1,5 @@
 using Stagehands.Game.Combat;
+using Stagehands.Game.Core.Utilities;
 
 namespace Stagehands.Game.UI;
 
@@ -88,15 +89,15 @@ public class RagdollHealthDataShower : Behaviour
     private async RoutineTask FadeInAndOut()
     {
         float from = Alpha;
-        for (float t = 0; t <= _duration; t += Time.DeltaTime)
+        for (var tween = new Tween(_duration); !tween.Passed; tween.Advance())
         {
-            Alpha = from + Math.Min(t / _duration, 1f) * (1f - from);
+            Alpha = tween.Lerp(from, 1f);
             await Wait.Frame;
         }
         await Wait.Seconds(1f);
-        for (float t = 0; t <= _fadeOutDuration; t += Time.DeltaTime)
+        for (var tween = new Tween(_fadeOutDuration); !tween.Passed; tween.Advance())
         {
-            Alpha = 1f - Math.Min(t / _fadeOutDuration, 1f);
+            Alpha = tween.Lerp(1f, 0f);
             await Wait.Frame;
         }
     }

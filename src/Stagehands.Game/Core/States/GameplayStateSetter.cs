@@ -45,9 +45,9 @@ public class GameplayStateSetter : StateSetter<GameplayStates>
 
     private static void OnRequested(GameplayStates requested) => State = requested;
 
-    private static IEnumerator<Wait> AnnounceNextFrame(GameplayStates value)
+    private static async RoutineTask AnnounceNextFrame(GameplayStates value)
     {
-        yield return Wait.Frame;
+        await Wait.Frame;
         GameplayStateChangeEventChannel.InvokeStateChangeEvent(value);
     }
 }
