@@ -146,7 +146,7 @@ public sealed class GameWindowTests
             AfterFrame = (host, frame) =>
             {
                 if (startShown) return;
-                var loading = Stagehands.Desktop.Input.SceneSearch.FindComponent<Stagehands.Game.UI.Screens.LoadingScreen>(host);
+                var loading = SceneManager.FindComponent<Stagehands.Game.UI.Screens.LoadingScreen>(includeInactive: true);
                 startShown = GameplayStateSetter.State == GameplayStates.Start && loading is { IsShown: false };
                 if (startShown) return;
                 var img = Raylib_cs.Raylib.LoadImageFromScreen();

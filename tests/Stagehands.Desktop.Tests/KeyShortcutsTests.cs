@@ -79,7 +79,7 @@ public sealed class KeyShortcutsTests
         host.Frame(1f / 60f);
         host.Pointer.Release(new System.Numerics.Vector2(270, 480));
         host.Seconds(1);
-        var lifter = SceneSearch.FindWithTag(host, KeyShortcuts.LiftButtonTag)?.GetComponent<Stagehands.Game.Lift.PlayerLifter>();
+        var lifter = SceneManager.FindComponent<Stagehands.Game.Lift.PlayerLifter>(includeInactive: true);
         Assert.NotNull(lifter?.playerLift);
         var keys = new KeyShortcuts();
         Assert.True(keys.PressLift(host));
@@ -103,7 +103,7 @@ public sealed class KeyShortcutsTests
         // The game's statics are reset as it boots, so captures are listened to from here on.
         Stagehands.Game.Stages.Stage.OnTakeOver += _ => taken++;
         Assert.Equal(GameplayStates.Start, GameplayStateSetter.State);
-        var lifter = SceneSearch.FindWithTag(host, KeyShortcuts.LiftButtonTag)!.GetComponent<Stagehands.Game.Lift.PlayerLifter>()!;
+        var lifter = SceneManager.FindComponent<Stagehands.Game.Lift.PlayerLifter>(includeInactive: true)!;
         bool everLifted = false;
 
         var keys = new KeyShortcuts();
@@ -131,9 +131,10 @@ public sealed class KeyShortcutsTests
 
     private static (GameObject, PointerProbe) LiftButton()
     {
-        var go = new GameObject("lift button") { Tag = KeyShortcuts.LiftButtonTag };
+        var go = new GameObject("lift button");
         go.AddComponent<UiRect>();
         go.AddComponent<Button>();
+        go.AddComponent<Stagehands.Game.Lift.PlayerLifter>();
         return (go, go.AddComponent<PointerProbe>());
     }
 

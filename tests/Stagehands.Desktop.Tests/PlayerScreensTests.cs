@@ -152,11 +152,7 @@ public sealed class PlayerScreensTests
 
     private static PlayerLifter LiftButton()
     {
-        for (int s = 0; s < SceneManager.SceneCount; s++)
-            foreach (var root in SceneManager.GetSceneAt(s).RootObjects)
-                foreach (var lifter in root.GetComponentsInChildren<PlayerLifter>())
-                    return lifter;
-        throw new InvalidOperationException("no lift button");
+        return SceneManager.FindComponent<PlayerLifter>() ?? throw new InvalidOperationException("no lift button");
     }
 
     private static Vector2 LiftButtonCentre() => UiLayout.GetRect(LiftButton()).Center;
@@ -179,10 +175,10 @@ public sealed class PlayerScreensTests
 
     private static DraggableCrowdElementContainer PlayerBench()
     {
-        for (int s = 0; s < SceneManager.SceneCount; s++)
-            foreach (var root in SceneManager.GetSceneAt(s).RootObjects)
-                foreach (var bench in root.GetComponentsInChildren<DraggableCrowdElementContainer>())
-                    if (bench.GroupIndex == 0 && bench.ElementCount >= 2) return bench;
+        var benches = new List<DraggableCrowdElementContainer>();
+        SceneManager.FindComponents(benches);
+        foreach (var bench in benches)
+            if (bench.GroupIndex == 0 && bench.ElementCount >= 2) return bench;
         throw new InvalidOperationException("no player bench");
     }
 }

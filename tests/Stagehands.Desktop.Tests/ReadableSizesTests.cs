@@ -61,10 +61,10 @@ public sealed class ReadableSizesTests
 
     private static CrowdElementGroupAmountShower Marks()
     {
-        for (int s = 0; s < SceneManager.SceneCount; s++)
-            foreach (var root in SceneManager.GetSceneAt(s).RootObjects)
-                foreach (var bench in root.GetComponentsInChildren<DraggableCrowdElementContainer>())
-                    if (bench.GroupIndex == 0) return bench.GetComponentInChildren<CrowdElementGroupAmountShower>()!;
+        var benches = new List<DraggableCrowdElementContainer>();
+        SceneManager.FindComponents(benches);
+        foreach (var bench in benches)
+            if (bench.GroupIndex == 0) return bench.GetComponentInChildren<CrowdElementGroupAmountShower>()!;
         throw new InvalidOperationException("no player bench");
     }
 

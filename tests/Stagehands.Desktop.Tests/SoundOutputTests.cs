@@ -119,10 +119,10 @@ public sealed class SoundOutputTests
 
     private static DraggableCrowdElementContainer FindPlayerBench()
     {
-        for (int s = 0; s < SceneManager.SceneCount; s++)
-            foreach (var root in SceneManager.GetSceneAt(s).RootObjects)
-                foreach (var bench in root.GetComponentsInChildren<DraggableCrowdElementContainer>())
-                    if (bench.GroupIndex == 0 && bench.ElementCount >= 2) return bench;
+        var benches = new List<DraggableCrowdElementContainer>();
+        SceneManager.FindComponents(benches);
+        foreach (var bench in benches)
+            if (bench.GroupIndex == 0 && bench.ElementCount >= 2) return bench;
         throw new InvalidOperationException("no player bench with two characters");
     }
 }

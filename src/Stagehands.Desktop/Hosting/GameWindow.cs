@@ -6,6 +6,7 @@ using Stagehands.Desktop.Input;
 using Stagehands.Desktop.Rendering;
 using Stagehands.Engine.Core;
 using Stagehands.Engine.Rendering;
+using Stagehands.Engine.Scenes;
 using Stagehands.Game.Core.States;
 using Stagehands.Game.Scenes;
 using Stagehands.Game.Sound;
@@ -125,7 +126,7 @@ internal sealed partial class GameWindow : IDisposable
     private void NoteStartScreen()
     {
         if (_launch.StartScreenMs != null || GameplayStateSetter.State != GameplayStates.Start) return;
-        _loadingScreen ??= SceneSearch.FindComponent<LoadingScreen>(_host!);
+        _loadingScreen ??= SceneManager.FindComponent<LoadingScreen>(includeInactive: true);
         if (_loadingScreen == null || !_loadingScreen.IsShown) _launch.StartScreenShown();
     }
 

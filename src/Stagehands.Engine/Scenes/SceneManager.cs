@@ -19,6 +19,40 @@ public static class SceneManager
     /// <summary>The loaded scene at <paramref name="index"/>, in load order.</summary>
     public static Scene GetSceneAt(int index) => Registry[index];
 
+    /// <summary>
+    /// The first <typeparamref name="T"/> (class or interface) in the loaded scenes: the scenes in load order, their
+    /// roots in order, each root's tree self first and then depth first. Only active objects are searched unless
+    /// <paramref name="includeInactive"/>; the scene of surviving objects never is. PERF: allocates
+    /// nothing; it walks every loaded object, so a caller that runs each frame keeps what it found.
+    /// </summary>
+    public static T? FindComponent<T>(bool includeInactive = false) where T : class
+    {
+        for (int s = 0; s < Registry.Count; s++)
+        {
+            var roots = Registry[s].RootObjects;
+            for (int i = 0; i < roots.Count; i++)
+            {
+                if (!Searched(roots[i], includeInactive)) continue;
+                var found = roots[i].GetComponentInChildren<T>(includeInactive);
+                if (found != null) return found;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Appends every <typeparamref name="T"/> of the loaded scenes to <paramref name="results"/>, in the order <see cref="FindComponent{T}"/> searches.</summary>
+    public static void FindComponents<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        for (int s = 0; s < Registry.Count; s++)
+        {
+            var roots = Registry[s].RootObjects;
+            for (int i = 0; i < roots.Count; i++)
+                if (Searched(roots[i], includeInactive)) roots[i].GetComponentsInChildren(results, includeInactive);
+        }
+    }
+
+    private static bool Searched(GameObject root, bool includeInactive) => includeInactive || root.ActiveInHierarchy;
+
     /// <summary>The scene new objects go into.</summary>
     public static Scene GetActiveScene() => Registry.Active;
 

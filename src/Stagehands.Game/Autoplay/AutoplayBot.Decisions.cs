@@ -43,7 +43,7 @@ public sealed partial class AutoplayBot : ICrowdDecider
     // The computer of the layout in play, found when first needed (once per level: its loop reads the pause once).
     private AICrowdActionScheduler? Computer()
     {
-        if (_computer == null || !GameObject.Exists(_computer.GameObject)) _computer = FindInScenes<AICrowdActionScheduler>();
+        if (_computer == null || !GameObject.Exists(_computer.GameObject)) _computer = SceneManager.FindComponent<AICrowdActionScheduler>();
         return _computer;
     }
 

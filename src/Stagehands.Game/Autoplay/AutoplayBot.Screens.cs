@@ -35,8 +35,8 @@ public sealed partial class AutoplayBot
         }
         Button? button = state switch
         {
-            GameplayStates.Start => ButtonOf(FindInScenes<StartButton>()),
-            GameplayStates.Win or GameplayStates.Lose => ButtonOf(FindInScenes<GameEndLevelButton>()),
+            GameplayStates.Start => ButtonOf(SceneManager.FindComponent<StartButton>()),
+            GameplayStates.Win or GameplayStates.Lose => ButtonOf(SceneManager.FindComponent<GameEndLevelButton>()),
             _ => null,
         };
         if (button == null || !CanTap(button)) return;

@@ -161,7 +161,7 @@ public sealed partial class AutoplayBot : Behaviour
             _dragger = bench.GameObject.AddComponent<AICrowdElementDragger>();
             _lifter = lift.GameObject.AddComponent<AICrowdLifter>();
         }
-        if (_stageSpawner == null || !GameObject.Exists(_stageSpawner.GameObject)) _stageSpawner = FindInScenes<StageSpawner>();
+        if (_stageSpawner == null || !GameObject.Exists(_stageSpawner.GameObject)) _stageSpawner = SceneManager.FindComponent<StageSpawner>();
         ListenForDeaths();
         _layoutIndex = _stageSpawner != null ? _stageSpawner.stageIndex : -1;
         _merges = 0;
@@ -208,7 +208,7 @@ public sealed partial class AutoplayBot : Behaviour
     {
         if (_elementSpawner != null && GameObject.Exists(_elementSpawner.GameObject)) return;
         if (_elementSpawner != null) _elementSpawner.OnElementDied -= _onElementDied;
-        _elementSpawner = FindInScenes<CrowdElementSpawner>();
+        _elementSpawner = SceneManager.FindComponent<CrowdElementSpawner>();
         if (_elementSpawner != null) _elementSpawner.OnElementDied += _onElementDied;
     }
 
@@ -225,25 +225,12 @@ public sealed partial class AutoplayBot : Behaviour
 
     private static DraggableCrowdElementContainer? FindPlayerBench()
     {
-        for (int s = 0; s < SceneManager.SceneCount; s++)
-        {
-            var roots = SceneManager.GetSceneAt(s).RootObjects;
-            for (int i = 0; i < roots.Count; i++)
-            {
-                if (!roots[i].ActiveInHierarchy) continue;
-                s_benches.Clear();
-                roots[i].GetComponentsInChildren(s_benches);
-                for (int b = 0; b < s_benches.Count; b++)
-                {
-                    if (s_benches[b].GroupIndex != 0) continue;
-                    var found = s_benches[b];
-                    s_benches.Clear();
-                    return found;
-                }
-            }
-        }
+        SceneManager.FindComponents(s_benches);
+        DraggableCrowdElementContainer? found = null;
+        for (int b = 0; b < s_benches.Count && found == null; b++)
+            if (s_benches[b].GroupIndex == 0) found = s_benches[b];
         s_benches.Clear();
-        return null;
+        return found;
     }
 
     private static CrowdElementLift? FindLiftOf(DraggableCrowdElementContainer bench)
@@ -255,21 +242,6 @@ public sealed partial class AutoplayBot : Behaviour
             if (s_lifts[i].crowdContainer == bench) found = s_lifts[i];
         s_lifts.Clear();
         return found;
-    }
-
-    private static T? FindInScenes<T>() where T : class
-    {
-        for (int s = 0; s < SceneManager.SceneCount; s++)
-        {
-            var roots = SceneManager.GetSceneAt(s).RootObjects;
-            for (int i = 0; i < roots.Count; i++)
-            {
-                if (!roots[i].ActiveInHierarchy) continue;
-                var found = roots[i].GetComponentInChildren<T>();
-                if (found != null) return found;
-            }
-        }
-        return null;
     }
 
     // PERF: search lists reused; cleared after each search so they hold no scene objects.

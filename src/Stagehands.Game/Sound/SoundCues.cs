@@ -132,14 +132,8 @@ public class SoundCues : Behaviour
     {
         _stages.Clear();
         _lifts.Clear();
-        for (int s = 0; s < SceneManager.SceneCount; s++)
-        {
-            foreach (var root in SceneManager.GetSceneAt(s).RootObjects)
-            {
-                _stages.AddRange(root.GetComponentsInChildren<Stage>());
-                _lifts.AddRange(root.GetComponentsInChildren<CrowdElementLift>());
-            }
-        }
+        SceneManager.FindComponents(_stages);
+        SceneManager.FindComponents(_lifts);
         _fillSteps.Clear();
         foreach (var stage in _stages) _fillSteps.Add(Math.Min(FillSteps, (int)(stage.Progress * FillSteps)));
         _lifting.Clear();

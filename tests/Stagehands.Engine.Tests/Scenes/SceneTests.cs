@@ -334,4 +334,46 @@ public sealed class SceneTests
         host.Frame(Dt);
         Assert.Equal(still, SceneManager.RootsVersion);
     }
+
+    private sealed class Mark : Behaviour
+    {
+        public string Label = "";
+    }
+
+    private static GameObject Marked(string label, GameObject? parent = null, bool active = true)
+    {
+        var go = new GameObject(label);
+        if (parent != null) go.Transform.SetParent(parent.Transform);
+        go.AddComponent<Mark>().Label = label;
+        go.SetActive(active);
+        return go;
+    }
+
+    [Theory]
+    [InlineData(false, "first,child-of-active,level")]
+    [InlineData(true, "first,child-of-active,hidden-child,inactive-root,level")]
+    public void Find_component_searches_the_loaded_scenes_in_order_without_the_survivors(bool includeInactive, string expected)
+    {
+        using var host = new EngineHost();
+        var level = new AssetReference("level");
+        host.Content.RegisterScene(level, () => Marked("level"));
+        Marked("first");
+        var parent = new GameObject("parent");
+        Marked("child-of-active", parent);
+        Marked("hidden-child", parent, active: false);
+        Marked("inactive-root", active: false);
+        SceneManager.DontDestroyOnLoad(Marked("survivor"));
+        SceneManager.LoadSceneAsync(level, LoadSceneMode.Additive);
+        host.Frame(Dt);
+
+        var all = new List<Mark>();
+        SceneManager.FindComponents(all, includeInactive);
+        Assert.Equal(expected, string.Join(",", all.Select(m => m.Label)));
+        Assert.Equal("first", SceneManager.FindComponent<Mark>(includeInactive)!.Label);
+        Assert.Null(SceneManager.FindComponent<SceneTests.Unused>(includeInactive));
+    }
+
+    private sealed class Unused : Behaviour
+    {
+    }
 }

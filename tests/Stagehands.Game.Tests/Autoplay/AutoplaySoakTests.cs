@@ -104,9 +104,9 @@ public sealed class AutoplaySoakTests : GameWorld
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static void WatchCharacters(List<WeakReference> watched)
     {
-        for (int s = 0; s < SceneManager.SceneCount; s++)
-            foreach (var root in SceneManager.GetSceneAt(s).RootObjects)
-                foreach (var e in root.GetComponentsInChildren<CrowdElement>(includeInactive: true)) watched.Add(new WeakReference(e));
+        var characters = new List<CrowdElement>();
+        SceneManager.FindComponents(characters, includeInactive: true);
+        foreach (var e in characters) watched.Add(new WeakReference(e));
     }
 
     private static long SettledHeap()
@@ -117,14 +117,5 @@ public sealed class AutoplaySoakTests : GameWorld
         return GC.GetTotalMemory(forceFullCollection: true);
     }
 
-    private static T? FindInScenes<T>() where T : class
-    {
-        for (int s = 0; s < SceneManager.SceneCount; s++)
-            foreach (var root in SceneManager.GetSceneAt(s).RootObjects)
-            {
-                var found = root.GetComponentInChildren<T>(includeInactive: true);
-                if (found != null) return found;
-            }
-        return null;
-    }
+    private static T? FindInScenes<T>() where T : class => SceneManager.FindComponent<T>(includeInactive: true);
 }

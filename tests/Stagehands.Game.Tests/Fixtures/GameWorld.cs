@@ -57,16 +57,7 @@ public abstract class GameWorld : IDisposable
     protected static List<T> FindAll<T>() where T : class
     {
         var found = new List<T>();
-        var buffer = new List<T>();
-        for (int i = 0; i < SceneManager.SceneCount; i++)
-        {
-            foreach (var root in SceneManager.GetSceneAt(i).RootObjects)
-            {
-                buffer.Clear();
-                root.GetComponentsInChildren(buffer, includeInactive: true);
-                found.AddRange(buffer);
-            }
-        }
+        SceneManager.FindComponents(found, includeInactive: true);
         return found;
     }
 

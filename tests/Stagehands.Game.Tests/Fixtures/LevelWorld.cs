@@ -66,12 +66,9 @@ public sealed class LevelWorld : GameWorld
     /// <summary>The texts of every label on a screen canvas that is shown.</summary>
     public List<string> ShownTexts()
     {
-        var texts = new List<string>();
-        for (int i = 0; i < SceneManager.SceneCount; i++)
-            foreach (var root in SceneManager.GetSceneAt(i).RootObjects)
-                foreach (var label in root.GetComponentsInChildren<TextLabel>())
-                    if (UiLayout.GetGroupAlpha(label) > 0.5f) texts.Add(label.Text);
-        return texts;
+        var labels = new List<TextLabel>();
+        SceneManager.FindComponents(labels);
+        return [.. labels.Where(label => UiLayout.GetGroupAlpha(label) > 0.5f).Select(label => label.Text)];
     }
 
     public Vector2 LiftButtonCentre => UiLayout.GetRect(LiftButton).Center;

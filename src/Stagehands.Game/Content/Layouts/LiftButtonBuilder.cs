@@ -8,7 +8,7 @@ namespace Stagehands.Game.Content.Layouts;
 
 /// <summary>
 /// Builds the player's lift button: a round arrow in the bottom right corner of the in-game screen, right of the
-/// player's bench so it covers no slot, on a canvas of the layout that shows only while the level is played. The window maps Space to the object tagged "LiftButton".
+/// player's bench so it covers no slot, on a canvas of the layout that shows only while the level is played. The window maps Space to this button (the one that carries the player's lift operator).
 /// </summary>
 public static class LiftButtonBuilder
 {
