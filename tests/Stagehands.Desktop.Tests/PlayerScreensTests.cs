@@ -148,6 +148,82 @@ public sealed class PlayerScreensTests
         Assert.Equal((30, 0), (saved["SoundVolume"], saved["MusicOn"]));
     }
 
+    [DisplayFact]
+    public void A_newcomer_who_does_nothing_for_30_s_has_not_lost_and_then_merges_and_rides_the_lift()
+    {
+        // A fresh data folder: a new installation, whose first level teaches.
+        string data = GameProcess.TempDir();
+        const int Idle = 30 * 60;
+        var stateAfterIdle = GameplayStates.Loading;
+        bool computerMovedWhileIdle = false, computerMovedAfter = false, lifted = false;
+        int merges = 0;
+        void OnMerged(int group, int level)
+        {
+            if (group == 0) merges++;
+        }
+        int start = 40, merge = start + 30 + Idle, lift = merge + 90;
+        var hooks = new WindowHooks
+        {
+            Setup = _ => Stagehands.Game.Bench.DraggableElement.OnMerged += OnMerged,
+            BeforeFrame = (_, frame) =>
+            {
+                if (frame == start) RealInput.Click(Centre);
+                if (frame == merge) RealInput.Press(PlayerBenchPoint(1));
+                if (frame == merge + 10) RealInput.MoveTo(Vector2.Lerp(PlayerBenchPoint(1), PlayerBenchPoint(0), 0.5f));
+                if (frame == merge + 20) RealInput.MoveTo(PlayerBenchPoint(0));
+                if (frame == merge + 50) RealInput.Release(PlayerBenchPoint(0));
+                if (frame == lift) RealInput.Press(LiftButtonCentre());
+                if (frame == lift + 40) RealInput.Release(LiftButtonCentre());
+            },
+            AfterFrame = (_, frame) =>
+            {
+                if (frame <= start + 30) return;
+                bool computerMoves = ComputerLift().IsLifting || ComputerBench().container.Exists(e => e is DraggableElement { IsInHand: true });
+                if (frame < merge) computerMovedWhileIdle |= computerMoves;
+                if (frame == merge - 1) stateAfterIdle = GameplayStateSetter.State;
+                if (frame > lift) computerMovedAfter |= computerMoves;
+                if (frame >= lift && frame < lift + 40) lifted |= LiftButton().playerLift!.IsLifting;
+            },
+        };
+        var options = new CommandLineOptions { Frames = lift + 600, Seed = 3, DataDir = data };
+        var error = new StringWriter();
+        try
+        {
+            Assert.True(GameLauncher.Run(options, TextWriter.Null, error, hooks) == 0, error.ToString());
+        }
+        finally
+        {
+            Stagehands.Game.Bench.DraggableElement.OnMerged -= OnMerged;
+        }
+
+        Assert.Equal(GameplayStates.InGame, stateAfterIdle); // 30 s of nothing, and level 1 is not lost
+        Assert.False(computerMovedWhileIdle, "the computer played before the newcomer had done anything");
+        Assert.Equal(1, merges);
+        Assert.True(lifted, "the lift made no trip under the mouse");
+        Assert.True(computerMovedAfter, "the computer never began after the newcomer's first trip");
+        var saved = File.ReadAllText(Path.Combine(data, "prefs.json"));
+        Assert.Contains("\"LessonMergeShown\": 1", saved);
+        Assert.Contains("\"LessonLiftShown\": 1", saved);
+    }
+
+    private static Stagehands.Game.Lift.CrowdElementLift ComputerLift()
+    {
+        for (int s = 0; s < SceneManager.SceneCount; s++)
+            foreach (var root in SceneManager.GetSceneAt(s).RootObjects)
+                foreach (var lift in root.GetComponentsInChildren<Stagehands.Game.Lift.CrowdElementLift>())
+                    if (lift.crowdContainer?.GroupIndex == 1) return lift;
+        throw new InvalidOperationException("no computer lift");
+    }
+
+    private static DraggableCrowdElementContainer ComputerBench()
+    {
+        for (int s = 0; s < SceneManager.SceneCount; s++)
+            foreach (var root in SceneManager.GetSceneAt(s).RootObjects)
+                foreach (var bench in root.GetComponentsInChildren<DraggableCrowdElementContainer>())
+                    if (bench.GroupIndex == 1) return bench;
+        throw new InvalidOperationException("no computer bench");
+    }
+
     private static Vector2 Mid(Raylib_cs.Rectangle r) => new(r.X + r.Width / 2, r.Y + r.Height / 2);
 
     private static PlayerLifter LiftButton()

@@ -67,7 +67,8 @@ internal static class GameLauncher
             DataDirectory = options.DataDir ?? DataFolder.Default(),
             ScreenWidth = screenWidth,
             ScreenHeight = screenHeight,
-            Match = options.Match,
+            // The bot is no newcomer: it is not taught, and no lesson it would meet is saved as shown for the player.
+            Match = options.Autoplay ? options.Match with { Lessons = false } : options.Match,
             LevelsFolder = options.LevelsDir,
         };
 }

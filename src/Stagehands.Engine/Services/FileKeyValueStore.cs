@@ -47,6 +47,9 @@ public sealed class FileKeyValueStore : IKeyValueStore
     /// <summary>The file holding the values.</summary>
     public string FilePath { get; }
 
+    /// <summary>Always true: the data folder's file is the installation's saved progress.</summary>
+    public bool IsSavedProgress => true;
+
     /// <inheritdoc />
     public int GetInt(string key, int fallback = 0) => _values.TryGetValue(key, out var v) ? v : fallback;
 

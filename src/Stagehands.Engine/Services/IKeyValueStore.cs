@@ -14,4 +14,10 @@ public interface IKeyValueStore
 
     /// <summary>Forgets every value but those under <paramref name="keep"/>; persisted at once.</summary>
     void DeleteAllExcept(IReadOnlyCollection<string> keep);
+
+    /// <summary>
+    /// True when the values are an installation's saved progress, kept from one run to the next; false for a store
+    /// that starts empty with each run (a lab's, a test's).
+    /// </summary>
+    bool IsSavedProgress => false;
 }

@@ -3,6 +3,12 @@ namespace Stagehands.Engine.Services;
 /// <summary>A store that lives in memory only (tests, or a data folder that cannot be written).</summary>
 public sealed class MemoryKeyValueStore : IKeyValueStore
 {
+    /// <summary>
+    /// False (a fresh store of a lab or a test run) unless set: a test then plays with it as with an installation's
+    /// saved progress.
+    /// </summary>
+    public bool IsSavedProgress { get; init; }
+
     private readonly Dictionary<string, int> _values = [];
 
     /// <inheritdoc />

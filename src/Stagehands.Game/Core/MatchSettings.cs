@@ -37,6 +37,13 @@ public sealed record MatchSettings
     /// </summary>
     public bool LiftRing { get; init; } = true;
 
+    /// <summary>
+    /// The first level teaches (<c>Scenes.Lessons</c>): on an installation that has won no level yet the computer waits
+    /// for the player's first lift trip and each step is shown once; the start screen says the goal and that a tap
+    /// starts, and a drag begun there goes on. False plays and shows it as the rules alone make it.
+    /// </summary>
+    public bool Lessons { get; init; } = true;
+
     /// <summary>Effects and music are played (by the window, which opens no audio device without them).</summary>
     public bool Sound { get; init; } = true;
 

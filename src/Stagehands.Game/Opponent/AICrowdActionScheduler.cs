@@ -4,13 +4,16 @@ using Stagehands.Game.Core.Actions;
 using Stagehands.Game.Core.Channels;
 using Stagehands.Game.Core.States;
 using Stagehands.Game.Core.Utilities;
+using Stagehands.Game.Lift;
+using Stagehands.Game.Scenes;
 
 namespace Stagehands.Game.Opponent;
 
 /// <summary>
 /// The computer's decision loop: while the level is played it alternates one random drag and one lift trip,
 /// pausing after each (<see cref="CrowdDecisionLoop"/>). The pause shortens by 0.05 s for every level the computer
-/// has played, down to 0.5 s.
+/// has played, down to 0.5 s. On a level that teaches (<see cref="Lessons"/>) it waits for the player's first lift
+/// trip before it begins, so a newcomer who has not found out how to play yet cannot lose.
 /// </summary>
 public sealed class AICrowdActionScheduler : ActionSchedulerBase, ICrowdDecider
 {
@@ -21,14 +24,19 @@ public sealed class AICrowdActionScheduler : ActionSchedulerBase, ICrowdDecider
 
     private readonly CrowdDecisionLoop _loop;
     private readonly Action<GameplayStates> _onStateChange;
-    private readonly Func<bool> _isInGame;
+    private readonly Func<bool> _mayBegin;
+    private bool _waitsForThePlayer;
+
+    /// <summary>The player's lift, whose first trip starts the computer on a level that teaches (configured).</summary>
+    public CrowdElementLift? playerLift;
 
     /// <summary>Creates the scheduler with its cached handler and wait conditions.</summary>
     public AICrowdActionScheduler()
     {
         _loop = new CrowdDecisionLoop(this);
         _onStateChange = OnGameplayStateChange;
-        _isInGame = () => GameplayStateSetter.State == GameplayStates.InGame;
+        // In play, and on a level that teaches once the player's lift has set off.
+        _mayBegin = () => GameplayStateSetter.State == GameplayStates.InGame && (!_waitsForThePlayer || playerLift == null || playerLift.IsLifting);
     }
 
     /// <summary>The computer's own level counter, stored under "FakeLevel"; 0 when absent or negative.</summary>
@@ -73,10 +81,11 @@ public sealed class AICrowdActionScheduler : ActionSchedulerBase, ICrowdDecider
         // Every load of a level counts, replays after a loss too, and a pinned run's as well.
         FakeLevel = StoredCounter.Next(FakeLevel);
         PlayedLevel = MatchSettings.Current.ComputerLevel ?? FakeLevel;
+        _waitsForThePlayer = Lessons.TeachThisLevel;
     }
 
     /// <inheritdoc />
-    protected override void OnFirstFrame() => StartRoutine(_loop.Run(_isInGame));
+    protected override void OnFirstFrame() => StartRoutine(_loop.Run(_mayBegin));
 
     /// <inheritdoc />
     protected override void OnDestroy() => GameplayStateChangeEventChannel.OnStateChange -= _onStateChange;

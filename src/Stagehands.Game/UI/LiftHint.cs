@@ -40,6 +40,7 @@ public class LiftHint : Behaviour
     private Vector2 _handSize;
     private bool _done;
     private bool _armed;
+    private bool _waitsForTheMerge;
     private float _playTime;
     private float _cycleTime;
     private readonly Action<int, int> _onMerged;
@@ -62,6 +63,8 @@ public class LiftHint : Behaviour
         if (hand != null) _handSize = hand.Size;
         // Switched off, it stays hidden and leaves the saved flag alone.
         _done = !MatchSettings.Current.LiftHint || Prefs.GetInt(ShownKey, 0) != 0;
+        // A level that teaches shows the merge first: the hand comes after it, never beside the merge's own hand.
+        _waitsForTheMerge = Lessons.TeachThisLevel && !Lessons.WasShown(Lessons.Step.Merge);
         Show(false);
         DraggableElement.OnMerged += _onMerged;
         if (lifter != null) lifter.OnTripStarted += _onTripStarted;
@@ -84,7 +87,7 @@ public class LiftHint : Behaviour
             return;
         }
         _playTime += Time.DeltaTime;
-        if (!_armed && LevelSave.Level == 0 && _playTime >= NoMergeDelay) _armed = true;
+        if (!_armed && !_waitsForTheMerge && LevelSave.Level == 0 && _playTime >= NoMergeDelay) _armed = true;
         if (!_armed) return;
         Show(true);
         Animate();

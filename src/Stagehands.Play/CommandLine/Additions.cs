@@ -22,6 +22,7 @@ public static class Additions
         new("--no-lift-ring", "The lift button shows only its sprites and its press: not grey, no filling ring, no bump when the lift is ready", s => s with { LiftRing = false }),
         new("--no-end-guard", "The end screen stands still and takes a press at once (without this it pops in and waits 0.6 s, so the result is seen)", s => s with { EndScreenGuard = false }),
         new("--no-drag-put-back", "A drag cut short by the level's end stays where it is instead of going back to its slot", s => s with { DragPutBack = false }),
+        new("--no-lessons", "The first level teaches nothing: the computer starts at once, no step is shown, the start screen shows the level and the hand only", s => s with { Lessons = false }),
         new("--mute", "No sound: the audio device is not opened (the saved sound settings are left as they are)", s => s with { Sound = false }),
     ];
 

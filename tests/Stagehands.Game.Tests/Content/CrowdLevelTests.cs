@@ -19,6 +19,7 @@ public sealed class CrowdLevelTests : GameWorld
     private readonly List<(long Frame, CrowdElementRequestData Request)> _requests = [];
     private readonly List<ParticleRequest> _particles = [];
     private readonly Dictionary<int, long> _colorFrames = [];
+    private readonly List<GameplayStates> _states = [];
 
     public CrowdLevelTests()
     {
@@ -26,6 +27,7 @@ public sealed class CrowdLevelTests : GameWorld
         CrowdElementSpawnRequestEventChannel.OnRequested += r => _requests.Add((Time.FrameCount, r));
         ParticleRequestEventChannel.OnRequested += _particles.Add;
         DraggableCrowdElementContainer.OnGroupColorSet += (g, _) => _colorFrames[g] = Time.FrameCount;
+        GameplayStateChangeEventChannel.OnStateChange += _states.Add;
         Host.Seconds(2f);
         HoldComputerStill();
     }
@@ -166,6 +168,8 @@ public sealed class CrowdLevelTests : GameWorld
         while (dragged.UpgradeLevel < draggedLevel) dragged.DoUpgrade();
         while (partner.UpgradeLevel < partnerLevel) partner.DoUpgrade();
         if (state == GameplayStates.InGame) Play();
+        // The rules alone refuse a drag outside play; with the lessons a press on the start screen starts play (below).
+        else Host.ReplaceSetting(MatchSettings.Default with { Lessons = false });
 
         Host.Pointer.Press(ScreenOf(dragged));
         Host.Frame(Dt);
@@ -183,6 +187,28 @@ public sealed class CrowdLevelTests : GameWorld
         Assert.Equal(Vec3.Zero, dragged.visuals.LocalPosition);
         Assert.Equal((draggedLevel, partnerLevel, 4), (dragged.UpgradeLevel, partner.UpgradeLevel, bench.ElementCount));
         Assert.Empty(Spawner().PooledElements);
+    }
+
+    [Fact]
+    public void A_drag_begun_on_the_start_screen_over_a_bench_character_starts_play_and_merges_as_the_hand_shows()
+    {
+        var bench = Bench(0);
+        var (dragged, partner) = (bench.container[1], bench.container[0]);
+        Assert.Equal(GameplayStates.Start, GameplayStateSetter.State);
+
+        Host.Pointer.MoveTo(ScreenOf(dragged));
+        Host.Pointer.Press(ScreenOf(dragged));
+        Host.Frame(Dt);
+        Assert.Equal(GameplayStates.InGame, GameplayStateSetter.State);
+        Host.Pointer.MoveTo(ScreenOf(partner));
+        Host.Seconds(0.8f);
+        Host.Pointer.Release(ScreenOf(partner));
+        Host.Seconds(0.5f);
+
+        Assert.Equal(2, partner.UpgradeLevel);
+        Assert.Equal(GameplayStates.InGame, GameplayStateSetter.State);
+        // A press elsewhere on the start screen waits for its tap as before; the start screen is gone now.
+        Assert.Equal([GameplayStates.InGame], _states.FindAll(s => s == GameplayStates.InGame));
     }
 
     private int PlayerRequests() => _requests.FindAll(r => r.Request.Container == Bench(0).GameObject).Count;

@@ -13,12 +13,17 @@ namespace Stagehands.Game.Tests.Fixtures;
 /// </summary>
 public sealed class LevelWorld : GameWorld
 {
-    public readonly MemoryKeyValueStore Store = new();
+    public readonly MemoryKeyValueStore Store;
     public readonly List<ParticleRequest> Particles = [];
     public readonly List<GameplayStates> States = [];
 
-    public LevelWorld(int level = 0, int width = 540, int height = 960, int seed = 1, bool liftHint = true, MatchSettings? match = null)
+    /// <summary>
+    /// The game at <paramref name="level"/>; with <paramref name="installation"/> its store plays the part of a real
+    /// installation's saved progress (the first level then teaches), otherwise that of a lab's fresh store.
+    /// </summary>
+    public LevelWorld(int level = 0, int width = 540, int height = 960, int seed = 1, bool liftHint = true, MatchSettings? match = null, bool installation = false)
     {
+        Store = new MemoryKeyValueStore { IsSavedProgress = installation };
         Store.SetInt("Level", level);
         Boot(new GameOptions { Store = Store, ScreenWidth = width, ScreenHeight = height, Seed = seed, Match = match ?? new MatchSettings { LiftHint = liftHint } });
         ParticleRequestEventChannel.OnRequested += Particles.Add;

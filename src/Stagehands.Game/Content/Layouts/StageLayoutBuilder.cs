@@ -8,7 +8,7 @@ namespace Stagehands.Game.Content.Layouts;
 /// <summary>
 /// Builds the template of one stage layout: its stages, then the benches, then the lifts that serve them, the
 /// win/lose decision and the overtime over every stage, the computer's side (its decision loop, hand and lift operator around its
-/// bench and lift) and the player's lift button.
+/// bench and lift), the player's lift button and the first level's lessons.
 /// </summary>
 public static class StageLayoutBuilder
 {
@@ -29,7 +29,7 @@ public static class StageLayoutBuilder
 
         // The computer's bench and lift sit below its side object, where its scheduler, hand and lifter find them.
         var computer = Shapes.Child(root.Transform, "Computer Side", Vec3.Zero);
-        computer.AddComponent<AICrowdActionScheduler>();
+        var scheduler = computer.AddComponent<AICrowdActionScheduler>();
         computer.AddComponent<AICrowdElementDragger>();
 
         var benches = new GameObject[2];
@@ -52,7 +52,9 @@ public static class StageLayoutBuilder
             else playerLift = built.GetComponentInChildren<CrowdElementLift>(includeInactive: true);
         }
 
-        LiftButtonBuilder.Build(root.Transform, playerLift);
+        scheduler.playerLift = playerLift;
+        var lifter = LiftButtonBuilder.Build(root.Transform, playerLift).GetComponentInChildren<PlayerLifter>(includeInactive: true);
+        LessonsBuilder.Build(root.Transform, benches[0]?.GetComponentInChildren<DraggableCrowdElementContainer>(includeInactive: true), lifter, winLose.stagesInLevel);
         return root;
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stagehands.Game.Content.Layouts;
 using Stagehands.Game.Content.UI;
+using Stagehands.Game.Core;
 using Stagehands.Game.Core.States;
 using Stagehands.Game.Positions;
 using Stagehands.Game.UI.Screens;
@@ -18,6 +19,12 @@ internal static class LevelSceneBuilder
 
     /// <summary>See <see cref="HandFrom"/>.</summary>
     public static readonly Vec3 HandTo = new(-2f, 0.9f, 0f);
+
+    /// <summary>The start screen's goal, with the lessons on.</summary>
+    public const string GoalText = "TAKE EVERY STAGE";
+
+    /// <summary>The start screen's call to play, with the lessons on.</summary>
+    public const string TapText = "TAP TO START";
 
     // The end screen's widths in canvas units; its panel and pill shrink together where the view is narrower.
     private const float EndPanelWidth = 940f;
@@ -74,12 +81,24 @@ internal static class LevelSceneBuilder
         UiFactory.Text(level, "LEVEL", 112);
         level.AddComponent<LevelTextSetter>();
 
+        if (MatchSettings.Current.Lessons) BuildGoal(canvas.Transform);
+
         var hand = UiFactory.Element(canvas.Transform, "Tutorial Hand", Vector2.Zero, Vector2.Zero, new Vector2(0.3f, 0.08f), new Vector2(230, 280), Vector2.Zero);
         UiFactory.Image(hand, "hand", Rgba.White, shadow: true, catchesPointer: false);
         hand.AddComponent<TutorialHand>();
         var mover = hand.AddComponent<TutorialHandMover>();
         mover.from = HandFrom;
         mover.to = HandTo;
+    }
+
+    /// <summary>
+    /// The goal in a few words and what starts the level, where the first level's captions come later (our addition,
+    /// with the lessons).
+    /// </summary>
+    private static void BuildGoal(Transform canvas)
+    {
+        var (_, tap) = LessonsBuilder.Caption(canvas, "Goal", GoalText, TapText);
+        tap.Color = new Rgba(1f, 0.88f, 0.45f, 1f);
     }
 
     private static void BuildInGameScreen()
@@ -103,7 +122,7 @@ internal static class LevelSceneBuilder
         var shade = UiFactory.Fill(canvas.Transform, "shade");
         UiFactory.Image(shade, "rect", new Rgba(0.05f, 0.07f, 0.15f, 0.45f), shadow: false, catchesPointer: false);
 
-        var panel = UiFactory.Element(FitToWidth(canvas.Transform), "panel", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(EndPanelWidth, 480), new Vector2(0, -140));
+        var panel = UiFactory.Element(UiFactory.FitToWidth(canvas.Transform, EndPillWidth), "panel", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(EndPanelWidth, 480), new Vector2(0, -140));
         UiFactory.Image(panel, "panel", new Rgba(0.2f, 0.36f, 0.72f, 0.95f), shadow: true, catchesPointer: false);
         var result = UiFactory.Element(panel.Transform, "Result", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(900, 260), new Vector2(0, 0));
         var resultText = UiFactory.Text(result, "", 180);
@@ -113,7 +132,7 @@ internal static class LevelSceneBuilder
         UiFactory.Image(button, "rect", Rgba.Clear, shadow: false, catchesPointer: true);
         button.AddComponent<Button>();
         button.AddComponent<GameEndLevelButton>();
-        var pill = UiFactory.Element(FitToWidth(button.Transform), "pill", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(EndPillWidth, 180), new Vector2(0, 250));
+        var pill = UiFactory.Element(UiFactory.FitToWidth(button.Transform, EndPillWidth), "pill", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(EndPillWidth, 180), new Vector2(0, 250));
         UiFactory.Image(pill, "round-button", new Rgba(0.3f, 0.78f, 0.35f, 1f), shadow: true, catchesPointer: true);
         var buttonText = UiFactory.Text(UiFactory.Fill(pill.Transform, "label"), "", 96);
 
@@ -127,14 +146,5 @@ internal static class LevelSceneBuilder
         entrance.button = button.GetComponent<Button>();
         entrance.panel = panel.Transform;
         entrance.pill = pill.Transform;
-    }
-
-    // The panel and the pill shrink together in views narrower than the 9:16 they are laid out for; the tap area
-    // around them stays the whole screen.
-    private static Transform FitToWidth(Transform parent)
-    {
-        var fit = UiFactory.Fill(parent, "fit");
-        fit.AddComponent<ScreenWidthFitter>().contentWidth = EndPillWidth;
-        return fit.Transform;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stagehands.Game.Scenes;
+using Stagehands.Game.UI.Screens;
 
 namespace Stagehands.Game.Content.UI;
 
@@ -49,6 +50,17 @@ internal static class UiFactory
     /// <summary>An element that covers its parent.</summary>
     public static GameObject Fill(Transform parent, string name) =>
         Element(parent, name, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+
+    /// <summary>
+    /// An element over its parent that shrinks what is put under it in views narrower than the 9:16 the screens are
+    /// laid out for, so <paramref name="contentWidth"/> canvas units stay inside the view.
+    /// </summary>
+    public static Transform FitToWidth(Transform parent, float contentWidth)
+    {
+        var fit = Fill(parent, "fit");
+        fit.AddComponent<ScreenWidthFitter>().contentWidth = contentWidth;
+        return fit.Transform;
+    }
 
     /// <summary>A text label that does not catch the pointer.</summary>
     public static TextLabel Text(GameObject go, string text, float fontSize)
