@@ -11,50 +11,55 @@ public sealed partial class AutoplayBot
 
     private Vector2 _tapPosition;
     private bool _tapHeld;
-    private long _tapFrame;
-    private float _tapCooldown;
+    private Routine _tap;
     private GameplayStates _tappedIn = GameplayStates.Loading;
 
     private void ResetTaps()
     {
+        StopRoutine(_tap);
         if (_tapHeld) EngineHost.Current.Pointer.Release(_tapPosition);
         _tapHeld = false;
-        _tapCooldown = 0;
         _tappedIn = GameplayStates.Loading;
     }
 
-    /// <summary>Taps the start screen in Start and the end screen's button in Win or Lose, as a player would.</summary>
+    /// <summary>
+    /// Taps the start screen in Start and the end screen's button in Win or Lose, as a player would, once the screen
+    /// takes a tap. Looked at in the bot's own frame, before the screens' components have run theirs (so a screen is
+    /// tapped on the frame after it turned ready); a new state cuts the wait for a retry short.
+    /// </summary>
     private void TapScreens(GameplayStates state)
     {
         if (_tapHeld) return;
-        if (state != _tappedIn) _tapCooldown = 0;
-        if (_tapCooldown > 0)
+        if (_tap.IsRunning)
         {
-            _tapCooldown -= Time.DeltaTime;
-            return;
+            if (state == _tappedIn) return;
+            StopRoutine(_tap);
         }
-        Button? button = state switch
+        var button = state switch
         {
             GameplayStates.Start => ButtonOf(SceneManager.FindComponent<StartButton>()),
             GameplayStates.Win or GameplayStates.Lose => ButtonOf(SceneManager.FindComponent<GameEndLevelButton>()),
             _ => null,
         };
         if (button == null || !CanTap(button)) return;
+        _tappedIn = state;
+        _tap = StartRoutine(Tap(button));
+    }
+
+    /// <summary>
+    /// One tap: the press now, the release a frame later (so the press lands on its own and the release clicks), then
+    /// the wait before the same screen may be tapped again if this tap did not take.
+    /// </summary>
+    private async RoutineTask Tap(Button button)
+    {
         var r = UiLayout.GetRect(button);
         _tapPosition = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
         EngineHost.Current.Pointer.Press(_tapPosition);
         _tapHeld = true;
-        _tapFrame = Time.FrameCount;
-        _tappedIn = state;
-        _tapCooldown = TapRetrySeconds;
-    }
-
-    /// <summary>The release comes a frame after the press, so the press lands on its own and the release clicks.</summary>
-    private void StepTap()
-    {
-        if (!_tapHeld || Time.FrameCount <= _tapFrame) return;
+        await Wait.Frame;
         EngineHost.Current.Pointer.Release(_tapPosition);
         _tapHeld = false;
+        for (float wait = TapRetrySeconds; wait > 0; wait -= Time.DeltaTime) await Wait.Frame;
     }
 
     private static Button? ButtonOf(Behaviour? screenButton) => screenButton?.GetComponent<Button>();

@@ -135,7 +135,6 @@ public sealed partial class AutoplayBot : Behaviour
         }
 
         TapScreens(state);
-        StepTap();
     }
 
     private void TryAttach()
