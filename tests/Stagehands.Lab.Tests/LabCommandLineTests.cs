@@ -139,7 +139,7 @@ public sealed class LabCommandLineTests
         var lines = output.ToString().Split('\n');
         Assert.Equal("layout 0 (levels/01.json, 1 stage), mirror bot, computer's pace, overtime on, 60 s limit", lines[0]);
         Assert.StartsWith("1 | 2 | ", lines[3]);
-        Assert.StartsWith("balance: 2 levels in ", error.ToString());
+        Assert.Matches(@"^balance: 2 levels in \d+ s with 2 workers; \d+ game s of levels, \d+ per wall second per worker", error.ToString());
 
         var help = new StringWriter();
         Assert.Equal(0, LabCommandLine.Run(["--help"], help, TextWriter.Null));

@@ -57,8 +57,10 @@ public sealed class BalanceLab
         var names = LayoutFiles.ReadAll(ContentPaths.DefaultResourcesRoot, [], Settings.LevelsFolder).Select(l =>
             string.Create(CultureInfo.InvariantCulture, $"{l.File}, {l.Stages.Count} stage{(l.Stages.Count == 1 ? "" : "s")}")).ToList();
         output.Write(BalanceTable.Format(BalanceTable.Rows(results), names, Settings.Describe()));
+        double wall = Stopwatch.GetElapsedTime(start).TotalSeconds;
+        double played = results.Sum(r => (double)r.Seconds);
         error.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"balance: {Jobs.Count} levels in {Stopwatch.GetElapsedTime(start).TotalSeconds:0} s with {Workers} workers"));
+            $"balance: {Jobs.Count} levels in {wall:0} s with {Workers} workers; {played:0} game s of levels, {played / wall / Workers:0} per wall second per worker"));
         return 0;
     }
 

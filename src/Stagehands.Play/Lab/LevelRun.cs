@@ -24,6 +24,7 @@ public static class LevelRun
             Match = settings.Match with { Layout = job.Layout, ComputerLevel = job.ComputerLevel },
             LevelsFolder = settings.LevelsFolder,
         });
+        host.PosesBodies = false; // nothing draws them
         var bot = AutoplayBot.Create(settings.Bot);
         LevelOutcome? outcome = null;
         bot.LevelDecided += o => outcome ??= o;
