@@ -53,6 +53,86 @@ public sealed class BalanceLabTests
         }
     }
 
+    // A worker stopped with SIGSTOP says nothing more: after the lab's limit it is ended and its level played again by
+    // a new one (the first row); a level whose worker falls silent twice ends the lab with one line and exit code 1.
+    [LinuxTheory]
+    [InlineData(1, 0)]
+    [InlineData(int.MaxValue, 1)]
+    public void A_worker_that_falls_silent_is_ended_and_its_level_played_again_once(int stops, int exitCode)
+    {
+        var settings = new BalanceSettings(new BotSettings { MaxLevelSeconds = 60 }, MatchSettings.Default);
+        var lab = new BalanceLab(BalanceLab.Grid([0], [1], seeds: 2, firstSeed: 1), settings, workers: 1) { SilenceLimit = TimeSpan.FromSeconds(10) };
+        (int Code, string Output, string Error) run = (-1, "", "");
+        var playing = new Thread(() => run = Run(lab));
+        playing.Start();
+        var stopped = new HashSet<int>();
+        while (!playing.Join(100))
+        {
+            foreach (int worker in Workers())
+                if (stopped.Count < stops && stopped.Add(worker)) Signal("-STOP", worker);
+        }
+
+        Assert.True(run.Code == exitCode, run.Error);
+        var lines = run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal("balance: a worker was silent for 10 s on layout 0, computer level 1, seed 1; it was ended and the level is played again", lines[0]);
+        if (exitCode == 0)
+        {
+            Assert.Contains("\n1 | 2 | ", run.Output); // computer level 1: both levels played
+            Assert.StartsWith("balance: 2 levels in ", lines[1]);
+        }
+        else
+        {
+            Assert.Equal(("", "balance: a worker was silent for 10 s on layout 0, computer level 1, seed 1 twice; the lab stops without its tables"), (run.Output, lines[1]));
+        }
+        Assert.Equal(2, lines.Length);
+        Assert.Empty(Workers()); // none left behind, stopped or not
+    }
+
+    // Without the overtime a two-stage level runs to its limit, here two hours of game: half a minute of wall time, longer
+    // than the lab's limit on silence. The worker's progress reports keep it from being taken for hung.
+    [Fact]
+    public void A_worker_playing_a_long_level_reports_its_progress_and_is_not_taken_for_silent()
+    {
+        var settings = new BalanceSettings(new BotSettings { MaxLevelSeconds = 7200 }, MatchSettings.Default with { Overtime = false });
+        var lab = new BalanceLab(BalanceLab.Grid([2], [1], seeds: 1, firstSeed: 1), settings, workers: 1) { SilenceLimit = TimeSpan.FromSeconds(10) };
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+
+        var (code, output, error) = Run(lab);
+
+        Assert.True(code == 0, error);
+        Assert.DoesNotContain("silent", error);
+        Assert.Contains("\n1 | 1 | 0 | 0 | 1 | ", output); // stalled at the limit, as the rules alone leave it
+        Assert.True(System.Diagnostics.Stopwatch.GetElapsedTime(start) > lab.SilenceLimit, "the level was too short to show anything");
+    }
+
+    // The lab's workers: this process's children running the worker program.
+    private static List<int> Workers()
+    {
+        var found = new List<int>();
+        foreach (string dir in Directory.GetDirectories("/proc"))
+        {
+            if (!int.TryParse(Path.GetFileName(dir), out int pid)) continue;
+            try
+            {
+                string stat = File.ReadAllText(Path.Combine(dir, "stat"));
+                int parent = int.Parse(stat[(stat.LastIndexOf(')') + 2)..].Split(' ')[1]);
+                string state = stat[(stat.LastIndexOf(')') + 2)..].Split(' ')[0];
+                if (parent == Environment.ProcessId && state != "Z" && File.ReadAllText(Path.Combine(dir, "cmdline")).Contains(WorkerProgram.Name, StringComparison.Ordinal)) found.Add(pid);
+            }
+            catch (IOException)
+            {
+                // Gone meanwhile.
+            }
+        }
+        return found;
+    }
+
+    private static void Signal(string signal, int pid)
+    {
+        using var kill = System.Diagnostics.Process.Start("kill", [signal, pid.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+        kill.WaitForExit();
+    }
+
     private static (int Code, string Output, string Error) Run(BalanceLab lab)
     {
         var output = new StringWriter();
@@ -147,5 +227,14 @@ public sealed class BalanceLabTests
         var output = new StringWriter();
         int code = BalanceWorker.Run(args, new StringReader("0 1 1\n"), output, error);
         Assert.Equal((2, "", expected + Environment.NewLine), (code, output.ToString(), error.ToString()));
+    }
+}
+
+/// <summary>A table of tests that need Linux (its /proc and its signals): reported as skipped elsewhere.</summary>
+public sealed class LinuxTheoryAttribute : TheoryAttribute
+{
+    public LinuxTheoryAttribute()
+    {
+        if (!OperatingSystem.IsLinux()) Skip = "Needs Linux: its /proc and its signals";
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
 using Stagehands.Game.Content;
@@ -13,6 +14,8 @@ namespace Stagehands.Play.Lab;
 public sealed class BalanceLab
 {
     private readonly BalanceResult?[] _results;
+    private readonly int[] _silences;
+    private readonly ConcurrentQueue<int> _again = new();
     private int _next;
     private string? _failure;
 
@@ -23,6 +26,7 @@ public sealed class BalanceLab
         Settings = settings;
         Workers = Math.Clamp(workers, 1, Math.Max(1, jobs.Count));
         _results = new BalanceResult?[jobs.Count];
+        _silences = new int[jobs.Count];
     }
 
     /// <summary>The levels the lab plays, in the order of its results.</summary>
@@ -33,6 +37,16 @@ public sealed class BalanceLab
 
     /// <summary>Worker processes playing at once (never more than there are levels).</summary>
     public int Workers { get; }
+
+    /// <summary>
+    /// How long a worker may say nothing (no result, no progress report) before it is taken for hung. A worker
+    /// reports at least every <see cref="BalanceWorker.ProgressInterval"/> while it plays; starting one and playing
+    /// its first frames takes a few seconds.
+    /// </summary>
+    public static readonly TimeSpan DefaultSilenceLimit = TimeSpan.FromSeconds(60);
+
+    /// <summary>This lab's limit on a worker's silence (<see cref="DefaultSilenceLimit"/> unless set).</summary>
+    public TimeSpan SilenceLimit { get; init; } = DefaultSilenceLimit;
 
     /// <summary>Every job of the grid, layout by layout, level by level, seed by seed.</summary>
     public static List<BalanceJob> Grid(IReadOnlyList<int> layouts, IReadOnlyList<int> computerLevels, int seeds, int firstSeed)
@@ -48,7 +62,7 @@ public sealed class BalanceLab
     public int Run(TextWriter output, TextWriter error)
     {
         long start = Stopwatch.GetTimestamp();
-        var results = Play(out string? failure);
+        var results = Play(out string? failure, error);
         if (results == null)
         {
             error.WriteLine(failure);
@@ -66,14 +80,16 @@ public sealed class BalanceLab
 
     /// <summary>
     /// Plays the grid: one result per job, in the grid's order; null, with the first worker's fault in
-    /// <paramref name="failure"/>, when a worker failed.
+    /// <paramref name="failure"/>, when a worker failed. A worker silent for longer than <see cref="SilenceLimit"/> is
+    /// ended, said so on <paramref name="report"/>, and its level played again by a new worker; a level whose worker
+    /// falls silent twice fails the grid.
     /// </summary>
-    public IReadOnlyList<BalanceResult>? Play(out string? failure)
+    public IReadOnlyList<BalanceResult>? Play(out string? failure, TextWriter? report = null)
     {
         var threads = new Thread[Workers];
         for (int i = 0; i < threads.Length; i++)
         {
-            threads[i] = new Thread(WorkerLoop) { IsBackground = true, Name = "balance worker " + i };
+            threads[i] = new Thread(() => WorkerLoop(report)) { IsBackground = true, Name = "balance worker " + i };
             threads[i].Start();
         }
         foreach (var t in threads) t.Join();
@@ -81,78 +97,88 @@ public sealed class BalanceLab
         return failure == null ? _results.Select(r => r!.Value).ToList() : null;
     }
 
-    // One worker process, fed one job at a time until the grid is done or something failed.
-    private void WorkerLoop()
+    // One worker process after another, fed one job at a time until the grid is done or something failed; a new one
+    // takes over from one that fell silent.
+    private void WorkerLoop(TextWriter? report)
     {
-        using var process = StartWorker();
-        if (process == null) return;
-        // Read as it comes, so a worker that writes to its error stream never blocks on a full pipe.
-        string lastError = "no message";
-        process.ErrorDataReceived += (_, e) => { if (!string.IsNullOrWhiteSpace(e.Data)) lastError = e.Data; };
-        process.BeginErrorReadLine();
-        try
+        while (Volatile.Read(ref _failure) == null)
         {
-            while (Volatile.Read(ref _failure) == null)
+            using var worker = WorkerProcess.Start(Settings, out string problem);
+            if (worker == null)
             {
-                int index = Interlocked.Increment(ref _next) - 1;
-                if (index >= Jobs.Count) break;
-                var job = Jobs[index];
-                process.StandardInput.WriteLine(job.ToLine());
-                process.StandardInput.Flush();
-                string? line = process.StandardOutput.ReadLine();
-                if (!BalanceResult.TryParse(line, out var result) || result.Job != job)
-                {
-                    Fail($"balance: a worker gave no result for layout {job.Layout}, computer level {job.ComputerLevel}, seed {job.Seed} ({WorkerProblem(process, line, lastError)})");
-                    break;
-                }
-                _results[index] = result;
+                Fail("balance: " + problem);
+                return;
             }
-            process.StandardInput.Close();
-            process.WaitForExit();
-        }
-        catch (IOException e)
-        {
-            Fail("balance: lost a worker: " + e.Message);
-        }
-        finally
-        {
-            if (!process.HasExited) process.Kill();
+            try
+            {
+                if (PlayJobs(worker, report)) return;
+            }
+            catch (IOException e)
+            {
+                Fail("balance: lost a worker: " + e.Message);
+                return;
+            }
         }
     }
+
+    // Plays jobs on one worker: true when this loop is done (the grid played out, or failed), false when the worker
+    // fell silent and was ended, its job put back for the next one.
+    private bool PlayJobs(WorkerProcess worker, TextWriter? report)
+    {
+        while (Volatile.Read(ref _failure) == null)
+        {
+            if (!TryTakeJob(out int index))
+            {
+                worker.Finish();
+                return true;
+            }
+            var job = Jobs[index];
+            worker.Send(job.ToLine());
+            string? line;
+            // Progress lines are the worker's heartbeat: each one starts the limit again.
+            do
+            {
+                if (!worker.TryNextLine(SilenceLimit, out line)) return Silent(index, report);
+            }
+            while (line != null && line.StartsWith(BalanceWorker.ProgressWord + " ", StringComparison.Ordinal));
+            if (!BalanceResult.TryParse(line, out var result) || result.Job != job)
+            {
+                Fail($"balance: a worker gave no result for {Describe(job)} ({worker.Problem(line)})");
+                return true;
+            }
+            _results[index] = result;
+        }
+        return true;
+    }
+
+    // The worker said nothing for the whole limit: it is ended (by the caller), and its level played again, once.
+    private bool Silent(int index, TextWriter? report)
+    {
+        var job = Jobs[index];
+        string limit = SilenceLimit.TotalSeconds.ToString("0.#", CultureInfo.InvariantCulture);
+        if (Interlocked.Increment(ref _silences[index]) > 1)
+        {
+            Fail($"balance: a worker was silent for {limit} s on {Describe(job)} twice; the lab stops without its tables");
+            return true;
+        }
+        if (report != null)
+        {
+            lock (report) report.WriteLine($"balance: a worker was silent for {limit} s on {Describe(job)}; it was ended and the level is played again");
+        }
+        _again.Enqueue(index);
+        return false;
+    }
+
+    // The next job to play: one to play again first, then the next of the grid.
+    private bool TryTakeJob(out int index)
+    {
+        if (_again.TryDequeue(out index)) return true;
+        index = Interlocked.Increment(ref _next) - 1;
+        return index < Jobs.Count;
+    }
+
+    private static string Describe(BalanceJob job) =>
+        string.Create(CultureInfo.InvariantCulture, $"layout {job.Layout}, computer level {job.ComputerLevel}, seed {job.Seed}");
 
     private void Fail(string message) => Interlocked.CompareExchange(ref _failure, message, null);
-
-    private static string WorkerProblem(Process process, string? line, string lastError)
-    {
-        if (line != null) return "it said: " + line;
-        process.WaitForExit(5000);
-        return process.HasExited ? $"it stopped with exit code {process.ExitCode}: {lastError}" : "it stopped answering";
-    }
-
-    // A worker process, or null with the grid failed when none could be started.
-    private Process? StartWorker()
-    {
-        var info = WorkerProgram.StartInfo(out string problem);
-        if (info == null)
-        {
-            Fail("balance: " + problem);
-            return null;
-        }
-        info.RedirectStandardInput = true;
-        info.RedirectStandardOutput = true;
-        info.RedirectStandardError = true;
-        info.UseShellExecute = false;
-        foreach (string a in Settings.ToArguments()) info.ArgumentList.Add(a);
-        // Every method compiled once, fully: the same level then plays the same in every worker, whatever it played before.
-        info.Environment["DOTNET_TieredCompilation"] = "0";
-        try
-        {
-            return Process.Start(info) ?? throw new IOException("the process did not start");
-        }
-        catch (Exception e) when (e is IOException or System.ComponentModel.Win32Exception)
-        {
-            Fail("balance: could not start a worker: " + e.Message);
-            return null;
-        }
-    }
 }

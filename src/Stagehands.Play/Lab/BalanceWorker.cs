@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Stagehands.Game.Content;
 using Stagehands.Play.CommandLine;
 
@@ -30,20 +31,58 @@ public static class BalanceWorker
         return Run(settings, input, output);
     }
 
-    /// <summary>Plays jobs with <paramref name="settings"/> until <paramref name="input"/> ends.</summary>
+    /// <summary>How often, at least, a worker playing a level says so (<see cref="ProgressLine"/>): the lab's heartbeat.</summary>
+    public static readonly TimeSpan ProgressInterval = TimeSpan.FromSeconds(1);
+
+    /// <summary>The first word of the line a worker writes while it plays a level ("progress 2 15 117").</summary>
+    public const string ProgressWord = "progress";
+
+    /// <summary>
+    /// Plays jobs with <paramref name="settings"/> until <paramref name="input"/> ends: a progress line once it is
+    /// ready, then one result line per job, and while a level plays a progress line at least every
+    /// <see cref="ProgressInterval"/>. 1 when the lab is gone (its pipe cannot be written).
+    /// </summary>
     public static int Run(BalanceSettings settings, TextReader input, TextWriter output)
     {
-        while (input.ReadLine() is { } line)
+        try
         {
-            if (!BalanceJob.TryParse(line, out var job))
-            {
-                output.WriteLine("error: not a job: " + line);
-                output.Flush();
-                return 1;
-            }
-            output.WriteLine(LevelRun.Play(job, settings).ToLine());
+            // Started and its layouts checked: the first word the lab waits for.
+            output.WriteLine(ProgressWord + " ready");
             output.Flush();
+            while (input.ReadLine() is { } line)
+            {
+                if (!BalanceJob.TryParse(line, out var job))
+                {
+                    output.WriteLine("error: not a job: " + line);
+                    output.Flush();
+                    return 1;
+                }
+                var heartbeat = new Heartbeat(output, ProgressLine(job));
+                output.WriteLine(LevelRun.Play(job, settings, heartbeat.Beat).ToLine());
+                output.Flush();
+            }
+            return 0;
         }
-        return 0;
+        catch (IOException)
+        {
+            return 1; // nobody reads the results any more
+        }
+    }
+
+    /// <summary>The line a worker writes while it plays <paramref name="job"/>.</summary>
+    public static string ProgressLine(BalanceJob job) => ProgressWord + " " + job.ToLine();
+
+    // Says the level is still being played, once per interval of wall time however fast or slow its frames come.
+    private sealed class Heartbeat(TextWriter output, string line)
+    {
+        private readonly Stopwatch _since = Stopwatch.StartNew();
+
+        public void Beat()
+        {
+            if (_since.Elapsed < ProgressInterval) return;
+            output.WriteLine(line);
+            output.Flush();
+            _since.Restart();
+        }
     }
 }

@@ -11,11 +11,16 @@ namespace Stagehands.Play.Lab;
 public static class LevelRun
 {
     private const float FrameTime = 1f / 60f;
+    private const int FramesPerSecond = 60;
 
     // Booting and the start screen come before the level's own clock starts.
     private const float BootAllowance = 60f;
 
-    public static BalanceResult Play(BalanceJob job, BalanceSettings settings)
+    /// <summary>
+    /// Plays <paramref name="job"/> to its end; <paramref name="progress"/>, when given, is called once the game is made
+    /// and after each second of the game's time, so a caller can show that the level is still being played.
+    /// </summary>
+    public static BalanceResult Play(BalanceJob job, BalanceSettings settings, Action? progress = null)
     {
         using var host = GameHost.Create(new GameOptions
         {
@@ -28,8 +33,13 @@ public static class LevelRun
         var bot = AutoplayBot.Create(settings.Bot);
         LevelOutcome? outcome = null;
         bot.LevelDecided += o => outcome ??= o;
+        progress?.Invoke();
         long frames = (long)((settings.Bot.MaxLevelSeconds + BootAllowance) / FrameTime);
-        for (long f = 0; f < frames && outcome == null; f++) host.Frame(FrameTime);
+        for (long f = 0; f < frames && outcome == null; f++)
+        {
+            host.Frame(FrameTime);
+            if (progress != null && f % FramesPerSecond == 0) progress();
+        }
         var o = outcome ?? new LevelOutcome(0, job.Layout, LevelWinner.Stalled, settings.Bot.MaxLevelSeconds, 0, 0);
         return new BalanceResult(job, o.Winner, o.Seconds, o.Merges, o.Deaths);
     }
