@@ -30,6 +30,11 @@ public sealed class LabCommandLineTests
         { ["--bot-delay", "-0.1"], "--bot-delay expects a number of seconds from 0 to 60, or match (got '-0.1')." },
         { ["--max-level-seconds", "0"], "--max-level-seconds expects a number of seconds from 0.1 to 86400 (got '0')." },
         { ["--seeds"], "Required argument missing for option: '--seeds'." },
+        // Each list within its bounds, but the grid they make too big to plan (its size overflowed 32 bits), and seeds
+        // that would run past the last whole number.
+        { ["--layouts", "0", "--computer-levels", "1-1000", "--seeds", "1001"], "The balance lab plays at most 1000000 levels a run (got 1 layouts x 1000 computer levels x 1001 seeds = 1001000 levels)." },
+        { ["--layouts", "0-1", "--computer-levels", "1-1000", "--seeds", "1000000"], "The balance lab plays at most 1000000 levels a run (got 2 layouts x 1000 computer levels x 1000000 seeds = 2000000000 levels)." },
+        { ["--seed", "2147483647", "--seeds", "2"], "--seeds 2 from --seed 2147483647 goes past seed 2147483647." },
         // The lab is always headless and plays fresh games: a window's or a saved game's options are not its own.
         { ["--headless"], "Unrecognized command or argument '--headless'." },
         { ["--data-dir"], "Unrecognized command or argument '--data-dir'." },

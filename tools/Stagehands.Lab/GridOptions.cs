@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
 using Stagehands.Game.Autoplay;
 using Stagehands.Game.Content;
 using Stagehands.Game.Core;
@@ -54,13 +55,37 @@ internal sealed class GridOptions
         CustomParser = OptionValues.WholeNumber(1, MaxJobs),
     };
 
+    private readonly LevelsFolderOption _levels;
+
     /// <summary>The options; --layouts is checked against the layouts of <paramref name="levels"/>.</summary>
     public GridOptions(LevelsFolderOption levels)
     {
+        _levels = levels;
         Layouts.CustomParser = r => OptionValues.WholeNumbers(0, levels.LastLayout(r), MaxListLength)(r);
     }
 
     public IEnumerable<Option> All => [Layouts, ComputerLevels, Seeds, Seed, Jobs];
+
+    /// <summary>
+    /// The grid as a whole (each of its lists is checked by its own option): the levels it plays, their product, and
+    /// its seeds, which must not run past the last whole number.
+    /// </summary>
+    public void Validate(CommandResult r)
+    {
+        int layouts, levels, seeds, firstSeed;
+        try
+        {
+            layouts = r.GetValue(Layouts)?.Count ?? _levels.LayoutCount(r) ?? 0;
+            levels = (r.GetValue(ComputerLevels) ?? DefaultComputerLevels).Count;
+            seeds = r.GetValue(Seeds) ?? DefaultSeeds;
+            firstSeed = r.GetValue(Seed) ?? 1;
+        }
+        catch (InvalidOperationException)
+        {
+            return; // a value with a fault of its own: that fault is the line
+        }
+        if (BalanceLab.GridProblem(layouts, levels, seeds, firstSeed) is { } problem) r.AddError(problem);
+    }
 
     /// <summary>The lab the options ask for, its bot and additions given.</summary>
     public BalanceLab Read(ParseResult r, BotSettings bot, MatchSettings match, string? levelsFolder)

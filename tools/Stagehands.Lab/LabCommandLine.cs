@@ -29,6 +29,7 @@ internal static class LabCommandLine
         var root = Usage.Root(
             "The balance lab: plays every level of a grid of layouts x computer levels x seeds, each on a fresh game, in worker processes, and prints one table per layout (the bot's pause defaults to the computer's own).");
         foreach (var option in grid.All.Append(levels.Option).Concat(bot.All).Concat(additions.All)) root.Options.Add(option);
+        root.Validators.Add(grid.Validate);
 
         var result = Usage.Parse(root, args, output, error, out exitCode);
         if (result == null) return null;

@@ -21,11 +21,17 @@ public sealed class LevelsFolderOption
     /// otherwise; 0 when there are none, so the range stays well formed. The files are counted, not read (broken
     /// content is reported before the run starts). A folder that cannot be listed has its own error, so any layout goes.
     /// </summary>
-    public int LastLayout(ArgumentResult r)
+    public int LastLayout(ArgumentResult r) => LayoutCount(r) is int count ? Math.Max(count - 1, 0) : int.MaxValue;
+
+    /// <summary>
+    /// How many layouts a run plays, of --levels-dir when given, of the shipped ones otherwise; null when the folder
+    /// cannot be listed (its own error says so).
+    /// </summary>
+    public int? LayoutCount(SymbolResult r)
     {
         string? folder = r.GetResult(Option)?.Tokens is [var token] ? token.Value : null;
         var unlisted = new List<string>();
         var files = LayoutFiles.List(ContentPaths.DefaultResourcesRoot, folder, unlisted);
-        return unlisted.Count > 0 ? int.MaxValue : Math.Max(files.Count - 1, 0);
+        return unlisted.Count > 0 ? null : files.Count;
     }
 }

@@ -48,9 +48,34 @@ public sealed class BalanceLab
     /// <summary>This lab's limit on a worker's silence (<see cref="DefaultSilenceLimit"/> unless set).</summary>
     public TimeSpan SilenceLimit { get; init; } = DefaultSilenceLimit;
 
-    /// <summary>Every job of the grid, layout by layout, level by level, seed by seed.</summary>
+    /// <summary>
+    /// The most levels one run of the lab plays: about three hours on 15 cores, and the results of every level stay
+    /// in memory for the medians. Each of the grid's lists may be long (1000 computer levels, a million seeds), but
+    /// their product is what is played.
+    /// </summary>
+    public const long MaxLevels = 1_000_000;
+
+    /// <summary>
+    /// Why a grid of <paramref name="layouts"/> × <paramref name="computerLevels"/> × <paramref name="seeds"/> levels,
+    /// seeds from <paramref name="firstSeed"/> on, cannot be played, in one line; null when it can.
+    /// </summary>
+    public static string? GridProblem(int layouts, int computerLevels, int seeds, int firstSeed)
+    {
+        long levels = (long)layouts * computerLevels * seeds;
+        if (levels > MaxLevels)
+        {
+            return string.Create(CultureInfo.InvariantCulture,
+                $"The balance lab plays at most {MaxLevels} levels a run (got {layouts} layouts x {computerLevels} computer levels x {seeds} seeds = {levels} levels).");
+        }
+        if ((long)firstSeed + seeds - 1 > int.MaxValue)
+            return string.Create(CultureInfo.InvariantCulture, $"--seeds {seeds} from --seed {firstSeed} goes past seed {int.MaxValue}.");
+        return null;
+    }
+
+    /// <summary>Every job of the grid, layout by layout, level by level, seed by seed; the grid must pass <see cref="GridProblem"/>.</summary>
     public static List<BalanceJob> Grid(IReadOnlyList<int> layouts, IReadOnlyList<int> computerLevels, int seeds, int firstSeed)
     {
+        if (GridProblem(layouts.Count, computerLevels.Count, seeds, firstSeed) is { } problem) throw new ArgumentOutOfRangeException(nameof(seeds), problem);
         var jobs = new List<BalanceJob>(layouts.Count * computerLevels.Count * seeds);
         foreach (int layout in layouts)
             foreach (int level in computerLevels)
