@@ -20,7 +20,7 @@ public static class Program
     {
         try
         {
-            var set = new LevelSetMaker(settings, new BalanceLabRunner(workers), error).Make();
+            var set = new LevelSetMaker(settings, new BalanceLabRunner(workers, error), error).Make();
             output.Write(SummaryTable.Format(set, workers));
             return 0;
         }

@@ -4,8 +4,11 @@ using Stagehands.Game.Core;
 
 namespace Stagehands.LevelMaker.Proving;
 
-/// <summary>The real lab: the game's balance lab, its worker processes playing on every core.</summary>
-public sealed class BalanceLabRunner(int workers) : ILevelLab
+/// <summary>
+/// The real lab: the game's balance lab, its worker processes playing on every core. What the lab says while it
+/// plays (a worker that fell silent and was replaced) goes to <paramref name="log"/>.
+/// </summary>
+public sealed class BalanceLabRunner(int workers, TextWriter? log = null) : ILevelLab
 {
     /// <inheritdoc />
     public IReadOnlyList<PlayMeasure> Play(string folder, IReadOnlyList<LayoutRun> runs, BotPolicy bot, float maxLevelSeconds)
@@ -25,7 +28,7 @@ public sealed class BalanceLabRunner(int workers) : ILevelLab
         }
         var player = new BotSettings { Policy = bot, Delay = LabPlan.BotDelay(bot), MaxLevelSeconds = maxLevelSeconds };
         var settings = new BalanceSettings(player, MatchSettings.Default) { LevelsFolder = folder };
-        var results = new BalanceLab(jobs, settings, workers).Play(out string? failure) ?? throw new MakerException(failure ?? "the balance lab failed");
+        var results = new BalanceLab(jobs, settings, workers).Play(out string? failure, log) ?? throw new MakerException(failure ?? "the balance lab failed");
         var perRun = new List<BalanceResult>[runs.Count];
         for (int i = 0; i < perRun.Length; i++) perRun[i] = [];
         for (int j = 0; j < results.Count; j++) perRun[owner[j]].Add(results[j]);
