@@ -79,6 +79,59 @@ public sealed class SoundOutputTests
     }
 
     [DisplayFact]
+    public void The_meter_reads_its_reference_tone_as_the_standard_says()
+    {
+        // A 1 kHz sine at -23 dBFS in both channels reads -23 LUFS (EBU Tech 3341), its true peak -23 dBFS.
+        const int Rate = AudioCapture.SampleRate;
+        float amplitude = MathF.Pow(10f, -23f / 20f);
+        var tone = new float[Rate * 20 * 2];
+        for (int i = 0; i < tone.Length / 2; i++) tone[2 * i] = tone[2 * i + 1] = amplitude * MathF.Sin(2 * MathF.PI * 1000f * i / Rate);
+        var (lufs, peak) = LoudnessMeter.Measure(tone, Rate, 2);
+        Assert.InRange(lufs, -23.1, -22.9);
+        Assert.InRange(peak, -23.1, -22.9);
+    }
+
+    [DisplayFact]
+    public void The_first_minute_of_the_first_level_plays_at_a_normal_loudness_without_clipping()
+    {
+        // Level 1, seed 3, the skilled bot, a new installation's default volume and music; the first 60 s of play.
+        using var capture = new AudioCapture(paced: true);
+        long from = -1, to = -1;
+        double playFrom = -1;
+        var hooks = new WindowHooks
+        {
+            AfterFrame = (_, frame) =>
+            {
+                if (from < 0 && GameplayStateSetter.State == GameplayStates.InGame)
+                {
+                    from = capture.Position;
+                    playFrom = Time.Elapsed;
+                }
+                if (from >= 0 && to < 0 && Time.Elapsed - playFrom >= 60) to = capture.Position;
+            },
+        };
+        var options = new CommandLineOptions
+        {
+            Autoplay = true,
+            Bot = new Stagehands.Game.Autoplay.BotSettings { Policy = Stagehands.Game.Autoplay.BotPolicy.Skilled },
+            Seed = 3,
+            DataDir = GameProcess.TempDir(),
+            Frames = 62 * 60 + 240,
+        };
+        var output = new StringWriter();
+        Assert.Equal(0, GameLauncher.Run(options, output, TextWriter.Null, hooks));
+        Assert.DoesNotContain("No audio device", output.ToString());
+        Assert.True(to > from, "the level did not play for 60 s");
+        double heard = (to - from) / (double)(AudioCapture.SampleRate * AudioCapture.Channels);
+        Assert.InRange(heard, 57, 63); // the capture kept pace with the game
+
+        var (lufs, peak) = LoudnessMeter.Measure(capture.Recorded(from, to), AudioCapture.SampleRate, AudioCapture.Channels);
+        Console.Error.WriteLine($"first minute: {lufs:0.0} LUFS integrated, true peak {peak:0.0} dBFS, {heard:0.0} s heard");
+        Assert.True(lufs is >= -18 and <= -14, $"{lufs:0.0} LUFS integrated");
+        Assert.True(peak <= -1, $"true peak {peak:0.0} dBFS");
+    }
+
+    [DisplayFact]
     public void With_mute_the_audio_device_is_never_opened_and_the_saved_settings_stay()
     {
         using var capture = new AudioCapture();

@@ -110,13 +110,15 @@ internal sealed unsafe class SoundPlayer : IDisposable
     }
 
     /// <summary>
-    /// The final mix, in place (interleaved floats): samples up to the knee pass unchanged, louder ones bend
-    /// smoothly towards full scale and never reach past it. Runs on the audio thread: touches nothing but the buffer.
+    /// The final mix, in place (interleaved floats), before the master volume: samples up to the knee pass unchanged,
+    /// louder ones bend smoothly towards a ceiling 0.9 dB under full scale and never reach past it, so even many sounds
+    /// at once keep their true peaks under −1 dBFS at the default volume (80 %, a further −1.9 dB). Runs on the audio
+    /// thread: touches nothing but the buffer.
     /// </summary>
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void Limit(void* buffer, uint frames)
     {
-        const float knee = 0.8f, room = 1f - knee;
+        const float knee = 0.65f, room = 0.9f - knee;
         var samples = (float*)buffer;
         uint n = frames * 2; // raylib mixes in stereo
         for (uint i = 0; i < n; i++)

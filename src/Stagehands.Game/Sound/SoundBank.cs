@@ -2,16 +2,18 @@ namespace Stagehands.Game.Sound;
 
 /// <summary>
 /// Makes every sound of the game from a few oscillators, noise and envelopes: mono samples in −1..1 at the rate
-/// asked for. Effects are short and peak well below full scale so that many can sound at once; each starts and
-/// ends at silence (no clicks). The music is a light loop of four chords whose end runs into its start.
+/// asked for. Effects are short, each starts and ends at silence (no clicks), and each is scaled to full scale: the
+/// player's voices, its master volume and the limiter on the final mix set how loud they sound together. The music is
+/// a light loop of four chords whose end runs into its start, a few decibels under the effects.
 /// </summary>
 public static class SoundBank
 {
-    /// <summary>The loudest sample of any effect: about eight at once still sum below full scale before limiting.</summary>
-    public const float EffectPeak = 0.36f;
+    /// <summary>The loudest sample of any effect. With the music under them, the first minute of the first level
+    /// measures about −16 LUFS at the default volume (the sound test measures it).</summary>
+    public const float EffectPeak = 1f;
 
-    /// <summary>The loudest sample of the music, well under the effects.</summary>
-    public const float MusicPeak = 0.16f;
+    /// <summary>The loudest sample of the music, 3 dB under the effects': a bed they stand out from.</summary>
+    public const float MusicPeak = 0.7f;
 
     /// <summary>Every cue, in order.</summary>
     public static readonly SoundCue[] Cues = Enum.GetValues<SoundCue>();
@@ -59,6 +61,11 @@ public static class SoundBank
                 break;
             case SoundCue.StageTaken:
                 Arpeggio(s, [523.25f, 659.25f, 783.99f], 0.09f, 0.3f, Wave.Triangle);
+                break;
+            case SoundCue.StageLost:
+                // A falling fourth, low, with a buzz under it: the other side's gain, never the player's C–E–G.
+                Arpeggio(s, [369.99f, 277.18f], 0.14f, 0.4f, Wave.Triangle);
+                s.Tone(0.14f, 0.4f, 138.59f, 130.81f, Wave.Saw, 0.3f, decay: 6);
                 break;
             case SoundCue.Win:
                 Arpeggio(s, [523.25f, 659.25f, 783.99f, 1046.5f], 0.12f, 0.8f, Wave.Triangle);

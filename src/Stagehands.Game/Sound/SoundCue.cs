@@ -30,7 +30,7 @@ public enum SoundCue
     /// <summary>A stage's fill passed another quarter (played higher as it fills).</summary>
     StageFill = 8,
 
-    /// <summary>A stage was taken.</summary>
+    /// <summary>The player's side took a stage (a rising major chord).</summary>
     StageTaken = 9,
 
     /// <summary>The level was won.</summary>
@@ -38,4 +38,7 @@ public enum SoundCue
 
     /// <summary>The level was lost.</summary>
     Lose = 11,
+
+    /// <summary>The computer's side took a stage (a falling minor one, low: a loss, not a success).</summary>
+    StageLost = 12,
 }

@@ -45,7 +45,7 @@ public class SoundCues : Behaviour
         _onDragEnd = group => Play(SoundCue.Drop, 1f, SideVolume(group));
         _onMerged = (group, level) => Play(SoundCue.Merge, MergePitch(level), SideVolume(group));
         _onParticle = OnParticle;
-        _onTakeOver = _ => Play(SoundCue.StageTaken, 1f, 1f);
+        _onTakeOver = group => Play(group == 0 ? SoundCue.StageTaken : SoundCue.StageLost, 1f, 1f);
         _onState = OnState;
     }
 
