@@ -2,6 +2,7 @@ using Stagehands.Game.Autoplay;
 using Stagehands.Game.Core;
 using Stagehands.Play.CommandLine;
 using Stagehands.Play.Lab;
+using Stagehands.Play.Progress;
 
 namespace Stagehands.Play.Tests;
 
@@ -15,8 +16,11 @@ public sealed class BalanceLabTests
         var settings = new BalanceSettings(new BotSettings { MaxLevelSeconds = 60 }, MatchSettings.Default);
         var (code, one, _) = Run(new BalanceLab(grid, settings, workers: 1));
         Assert.Equal(0, code);
-        var (code3, three, error3) = Run(new BalanceLab(grid, settings, workers: 3));
+        // Progress goes to standard error only, and counts every level.
+        var progress = new RecordingProgress();
+        var (code3, three, error3) = Run(new BalanceLab(grid, settings, workers: 3), progress);
         Assert.Equal(0, code3);
+        Assert.Equal([("balance", 12L, 12L, true)], progress.Counts.Select(c => (c.Title, c.Total, c.Done, c.Ended)));
 
         Assert.Equal(one, three);
         var lines = one.Split('\n');
@@ -133,12 +137,25 @@ public sealed class BalanceLabTests
         kill.WaitForExit();
     }
 
-    private static (int Code, string Output, string Error) Run(BalanceLab lab)
+    private static (int Code, string Output, string Error) Run(BalanceLab lab, IProgressDisplay? progress = null)
     {
         var output = new StringWriter();
         var error = new StringWriter();
-        int code = lab.Run(output, error);
+        int code = lab.Run(output, error, progress ?? NoProgress.Instance);
         return (code, output.ToString(), error.ToString());
+    }
+
+    // Keeps every count it hands out.
+    private sealed class RecordingProgress : IProgressDisplay
+    {
+        public List<ProgressCount> Counts { get; } = [];
+
+        public ProgressCount Start(string title, long total)
+        {
+            var count = new ProgressCount(title, total);
+            Counts.Add(count);
+            return count;
+        }
     }
 
     public static TheoryData<int, int, double, double> Intervals => new()

@@ -2,6 +2,7 @@ using Stagehands.Game.Content;
 using Stagehands.Game.Core;
 using Stagehands.Play.CommandLine;
 using Stagehands.Play.Lab;
+using Stagehands.Play.Progress;
 
 namespace Stagehands.Lab;
 
@@ -11,9 +12,12 @@ namespace Stagehands.Lab;
 /// </summary>
 internal static class LabCommandLine
 {
-    /// <summary>Parses <paramref name="args"/> and plays what they ask for; the exit code (<see cref="Usage.ExitCode"/> for a bad option or broken layouts).</summary>
-    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error) =>
-        Parse(args, output, error, out int exitCode) is { } lab ? lab.Run(output, error) : exitCode;
+    /// <summary>
+    /// Parses <paramref name="args"/> and plays what they ask for, its progress on <paramref name="progress"/> (none
+    /// when null); the exit code (<see cref="Usage.ExitCode"/> for a bad option or broken layouts).
+    /// </summary>
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error, IProgressDisplay? progress = null) =>
+        Parse(args, output, error, out int exitCode) is { } lab ? lab.Run(output, error, progress ?? NoProgress.Instance) : exitCode;
 
     /// <summary>
     /// The lab <paramref name="args"/> ask for, its layouts checked; or null with <paramref name="exitCode"/> set: 0

@@ -1,10 +1,11 @@
 using Stagehands.Engine.Core;
 using Stagehands.Engine.Services;
 using Stagehands.LevelMaker.Proving;
+using Stagehands.Terminal;
 
 namespace Stagehands.LevelMaker;
 
-/// <summary>Entry point: make the set, print its table.</summary>
+/// <summary>Entry point: make the set (its log and progress on standard error), print its table.</summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -20,7 +21,7 @@ public static class Program
     {
         try
         {
-            var set = new LevelSetMaker(settings, new BalanceLabRunner(workers, error), error).Make();
+            var set = new LevelSetMaker(settings, new BalanceLabRunner(workers, error, StandardErrorProgress.Open(error)), error).Make();
             output.Write(SummaryTable.Format(set, workers));
             return 0;
         }

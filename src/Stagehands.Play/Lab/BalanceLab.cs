@@ -3,6 +3,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Stagehands.Game.Content;
 using Stagehands.Game.Content.Layouts;
+using Stagehands.Play.Progress;
 
 namespace Stagehands.Play.Lab;
 
@@ -37,6 +38,9 @@ public sealed class BalanceLab
 
     /// <summary>Worker processes playing at once (never more than there are levels).</summary>
     public int Workers { get; }
+
+    /// <summary>What the lab's progress is called.</summary>
+    public string ProgressTitle { get; init; } = "balance";
 
     /// <summary>
     /// How long a worker may say nothing (no result, no progress report) before it is taken for hung. A worker
@@ -83,11 +87,14 @@ public sealed class BalanceLab
         return jobs;
     }
 
-    /// <summary>Plays the grid and writes the tables to <paramref name="output"/>; 1 with one line on <paramref name="error"/> when a worker fails.</summary>
-    public int Run(TextWriter output, TextWriter error)
+    /// <summary>
+    /// Plays the grid, its progress on <paramref name="progress"/>, and writes the tables to <paramref name="output"/>;
+    /// 1 with one line on <paramref name="error"/> when a worker fails.
+    /// </summary>
+    public int Run(TextWriter output, TextWriter error, IProgressDisplay progress)
     {
         long start = Stopwatch.GetTimestamp();
-        var results = Play(out string? failure, error);
+        var results = Play(out string? failure, error, progress);
         if (results == null)
         {
             error.WriteLine(failure);
@@ -107,24 +114,27 @@ public sealed class BalanceLab
     /// Plays the grid: one result per job, in the grid's order; null, with the first worker's fault in
     /// <paramref name="failure"/>, when a worker failed. A worker silent for longer than <see cref="SilenceLimit"/> is
     /// ended, said so on <paramref name="report"/>, and its level played again by a new worker; a level whose worker
-    /// falls silent twice fails the grid.
+    /// falls silent twice fails the grid. Each level played is counted on <paramref name="progress"/> (none when null).
     /// </summary>
-    public IReadOnlyList<BalanceResult>? Play(out string? failure, TextWriter? report = null)
+    public IReadOnlyList<BalanceResult>? Play(out string? failure, TextWriter? report = null, IProgressDisplay? progress = null)
     {
         var threads = new Thread[Workers];
-        for (int i = 0; i < threads.Length; i++)
+        using (var count = (progress ?? NoProgress.Instance).Start(ProgressTitle, Jobs.Count))
         {
-            threads[i] = new Thread(() => WorkerLoop(report)) { IsBackground = true, Name = "balance worker " + i };
-            threads[i].Start();
+            for (int i = 0; i < threads.Length; i++)
+            {
+                threads[i] = new Thread(() => WorkerLoop(report, count)) { IsBackground = true, Name = "balance worker " + i };
+                threads[i].Start();
+            }
+            foreach (var t in threads) t.Join();
         }
-        foreach (var t in threads) t.Join();
         failure = _failure;
         return failure == null ? _results.Select(r => r!.Value).ToList() : null;
     }
 
     // One worker process after another, fed one job at a time until the grid is done or something failed; a new one
     // takes over from one that fell silent.
-    private void WorkerLoop(TextWriter? report)
+    private void WorkerLoop(TextWriter? report, ProgressCount count)
     {
         while (Volatile.Read(ref _failure) == null)
         {
@@ -136,7 +146,7 @@ public sealed class BalanceLab
             }
             try
             {
-                if (PlayJobs(worker, report)) return;
+                if (PlayJobs(worker, report, count)) return;
             }
             catch (IOException e)
             {
@@ -148,7 +158,7 @@ public sealed class BalanceLab
 
     // Plays jobs on one worker: true when this loop is done (the grid played out, or failed), false when the worker
     // fell silent and was ended, its job put back for the next one.
-    private bool PlayJobs(WorkerProcess worker, TextWriter? report)
+    private bool PlayJobs(WorkerProcess worker, TextWriter? report, ProgressCount count)
     {
         while (Volatile.Read(ref _failure) == null)
         {
@@ -172,6 +182,7 @@ public sealed class BalanceLab
                 return true;
             }
             _results[index] = result;
+            count.Advance();
         }
         return true;
     }

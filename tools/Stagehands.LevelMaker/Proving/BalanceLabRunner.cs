@@ -1,4 +1,5 @@
 using Stagehands.Play.Lab;
+using Stagehands.Play.Progress;
 using Stagehands.Game.Autoplay;
 using Stagehands.Game.Core;
 
@@ -6,9 +7,10 @@ namespace Stagehands.LevelMaker.Proving;
 
 /// <summary>
 /// The real lab: the game's balance lab, its worker processes playing on every core. What the lab says while it
-/// plays (a worker that fell silent and was replaced) goes to <paramref name="log"/>.
+/// plays (a worker that fell silent and was replaced) goes to <paramref name="log"/>, and each run's levels are counted
+/// on <paramref name="progress"/> (none when null).
 /// </summary>
-public sealed class BalanceLabRunner(int workers, TextWriter? log = null) : ILevelLab
+public sealed class BalanceLabRunner(int workers, TextWriter? log = null, IProgressDisplay? progress = null) : ILevelLab
 {
     /// <inheritdoc />
     public IReadOnlyList<PlayMeasure> Play(string folder, IReadOnlyList<LayoutRun> runs, BotPolicy bot, float maxLevelSeconds)
@@ -28,7 +30,8 @@ public sealed class BalanceLabRunner(int workers, TextWriter? log = null) : ILev
         }
         var player = new BotSettings { Policy = bot, Delay = LabPlan.BotDelay(bot), MaxLevelSeconds = maxLevelSeconds };
         var settings = new BalanceSettings(player, MatchSettings.Default) { LevelsFolder = folder };
-        var results = new BalanceLab(jobs, settings, workers).Play(out string? failure, log) ?? throw new MakerException(failure ?? "the balance lab failed");
+        var lab = new BalanceLab(jobs, settings, workers) { ProgressTitle = bot == BotPolicy.Skilled ? "skilled bot" : "mirror bot" };
+        var results = lab.Play(out string? failure, log, progress) ?? throw new MakerException(failure ?? "the balance lab failed");
         var perRun = new List<BalanceResult>[runs.Count];
         for (int i = 0; i < perRun.Length; i++) perRun[i] = [];
         for (int j = 0; j < results.Count; j++) perRun[owner[j]].Add(results[j]);

@@ -1,0 +1,54 @@
+using System.Diagnostics;
+
+namespace Stagehands.Play.Progress;
+
+/// <summary>
+/// The levels of one piece of work finished so far, counted from any thread. The display that handed it out is told
+/// of every step and of the end; disposing it more than once ends it once.
+/// </summary>
+public sealed class ProgressCount : IDisposable
+{
+    private readonly long _start = Stopwatch.GetTimestamp();
+    private readonly Action<ProgressCount>? _advanced;
+    private readonly Action<ProgressCount>? _ended;
+    private long _done;
+    private int _endedFlag;
+
+    /// <summary>A count of <paramref name="total"/> levels; <paramref name="advanced"/> and <paramref name="ended"/> are the display's.</summary>
+    public ProgressCount(string title, long total, Action<ProgressCount>? advanced = null, Action<ProgressCount>? ended = null)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(total);
+        Title = title;
+        Total = total;
+        _advanced = advanced;
+        _ended = ended;
+    }
+
+    /// <summary>What the work is called ("balance").</summary>
+    public string Title { get; }
+
+    /// <summary>Levels the work plays in all.</summary>
+    public long Total { get; }
+
+    /// <summary>Levels finished so far.</summary>
+    public long Done => Volatile.Read(ref _done);
+
+    /// <summary>True once the work has ended.</summary>
+    public bool Ended => Volatile.Read(ref _endedFlag) != 0;
+
+    /// <summary>Counts <paramref name="levels"/> more as finished.</summary>
+    public void Advance(long levels = 1)
+    {
+        Interlocked.Add(ref _done, levels);
+        _advanced?.Invoke(this);
+    }
+
+    /// <summary>Where the work stands now.</summary>
+    public ProgressReport Report() => new(Title, Done, Total, Stopwatch.GetElapsedTime(_start));
+
+    /// <summary>Ends the work: its display stops showing it.</summary>
+    public void Dispose()
+    {
+        if (Interlocked.Exchange(ref _endedFlag, 1) == 0) _ended?.Invoke(this);
+    }
+}
