@@ -18,6 +18,7 @@ public sealed partial class AutoplayBot : ICrowdDecider
     private void StartLoop()
     {
         _loopRunning = true;
+        MirrorSkill();
         _decisions ??= new CrowdDecisionLoop(this);
         _loop = StartRoutine(_decisions.Run());
     }
@@ -38,7 +39,16 @@ public sealed partial class AutoplayBot : ICrowdDecider
     DraggableCrowdElementContainer? ICrowdDecider.Bench => _bench;
 
     // Matching the computer's pace means its pause at the level it plays now, as its scheduler fixed it for this level.
-    float ICrowdDecider.ActionDelay => Settings.Delay ?? AICrowdActionScheduler.DelayFor(Computer()?.PlayedLevel ?? 1);
+    float ICrowdDecider.ActionDelay => Settings.Delay ?? Computer()?.Strength.Pause ?? AICrowdActionScheduler.DelayFor(1);
+
+    // The mirror bot at the computer's pace mirrors its skill too; at a pause of its own it plays as a newcomer does,
+    // with the computer's first-level hand (every choice random).
+    private void MirrorSkill()
+    {
+        float skill = Settings.Delay == null ? Computer()?.Strength.Skill ?? 0f : 0f;
+        if (_dragger is AICrowdElementDragger hand) hand.Skill = skill;
+        if (_lifter is AICrowdLifter lifter) lifter.Skill = skill;
+    }
 
     // The computer of the layout in play, found when first needed (once per level: its loop reads the pause once).
     private AICrowdActionScheduler? Computer()

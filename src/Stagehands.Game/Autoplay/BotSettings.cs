@@ -8,7 +8,8 @@ public sealed record BotSettings
 
     /// <summary>
     /// The pause after each action, before its ±0.25 s jitter; null pauses as the computer does at the level it plays
-    /// (its <see cref="Opponent.AICrowdActionScheduler.DelayFor"/> at its <see cref="Opponent.AICrowdActionScheduler.PlayedLevel"/>).
+    /// (its <see cref="Opponent.AICrowdActionScheduler.Strength"/>), and the mirror bot then has the computer's skill too.
+    /// At a pause of its own the mirror bot plays with the computer's first-level hand, every choice random.
     /// </summary>
     public float? Delay { get; init; }
 

@@ -1,11 +1,11 @@
 using Stagehands.Game.Bench;
+using Stagehands.Game.Opponent;
 
 namespace Stagehands.Game.Autoplay;
 
 /// <summary>
-/// The skilled bot's hand: it merges the highest pair it can make, into the one of the two nearest the front of the
-/// bench (the lift takes the first, so the strongest characters go next), moving briskly as a practised player does.
-/// With no pair on the bench it does nothing.
+/// The skilled bot's hand: it merges the pair a good player picks (<see cref="GoodChoices.ChoosePair"/>), moving
+/// briskly as a practised player does. With no pair on the bench it does nothing.
 /// </summary>
 public sealed class SkilledCrowdDragger : ActionDragger
 {
@@ -21,35 +21,10 @@ public sealed class SkilledCrowdDragger : ActionDragger
     /// <inheritdoc />
     protected override Vec3 CalculateDragPosition() => _cursor;
 
-    /// <summary>
-    /// The pair to merge: of the highest level below the top that two free bench characters share, the front-most of
-    /// them is the partner and the rear-most is dragged onto it. False when no two share a level.
-    /// </summary>
-    public static bool ChoosePair(DraggableCrowdElementContainer bench, out DraggableElement dragged, out DraggableElement partner)
-    {
-        dragged = partner = null!;
-        int bestLevel = 0;
-        var row = bench.container;
-        for (int i = 0; i < row.Count; i++)
-        {
-            var front = row[i];
-            if (front.IsInHand || front.UpgradeLevel >= front.maxLevel || front.UpgradeLevel <= bestLevel) continue;
-            for (int j = row.Count - 1; j > i; j--)
-            {
-                if (row[j].IsInHand || row[j].UpgradeLevel != front.UpgradeLevel) continue;
-                bestLevel = front.UpgradeLevel;
-                partner = front;
-                dragged = row[j];
-                break;
-            }
-        }
-        return bestLevel > 0;
-    }
-
     private async RoutineTask DragBestPair()
     {
         var bench = ElementContainer;
-        if (bench != null && ChoosePair(bench, out var dragged, out var partner))
+        if (bench != null && GoodChoices.ChoosePair(bench, out var dragged, out var partner))
         {
             _cursor = dragged.Transform.Position;
             SetDraggable(dragged);

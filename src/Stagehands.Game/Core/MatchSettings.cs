@@ -44,12 +44,23 @@ public sealed record MatchSettings
     /// </summary>
     public bool Lessons { get; init; } = true;
 
+    /// <summary>
+    /// The computer's level follows the player's progress and eases after losses in a row, its choices grow better past
+    /// its fastest pause, and later rounds of the layouts keep to the harder ones (<c>Opponent.ComputerRamp</c>,
+    /// <c>Spawners.LevelOrder</c>); false plays the pace its rules give its stored counter and cycles the layouts.
+    /// </summary>
+    public bool Ramp { get; init; } = true;
+
     /// <summary>Effects and music are played (by the window, which opens no audio device without them).</summary>
     public bool Sound { get; init; } = true;
 
     /// <summary>Every level plays this layout (an index in file-name order); null follows the stored level.</summary>
     public int? Layout { get; init; }
 
-    /// <summary>The computer plays every level at this level of its counter; null follows the stored "FakeLevel".</summary>
+    /// <summary>
+    /// The computer plays every level at this level (with the ramp its pace and skill at that level, uneased; without,
+    /// the pace its rules give that counter value); null follows the player's progress, or the stored "FakeLevel"
+    /// without the ramp.
+    /// </summary>
     public int? ComputerLevel { get; init; }
 }

@@ -11,9 +11,11 @@ namespace Stagehands.Game.Opponent;
 
 /// <summary>
 /// The computer's decision loop: while the level is played it alternates one random drag and one lift trip,
-/// pausing after each (<see cref="CrowdDecisionLoop"/>). The pause shortens by 0.05 s for every level the computer
-/// has played, down to 0.5 s. On a level that teaches (<see cref="Lessons"/>) it waits for the player's first lift
-/// trip before it begins, so a newcomer who has not found out how to play yet cannot lose.
+/// pausing after each (<see cref="CrowdDecisionLoop"/>). As its rules have it, the pause shortens by 0.05 s for every
+/// level the computer has played, down to 0.5 s; with our ramp its level is the player's progress instead, and its
+/// choices grow better past its fastest pause (<see cref="ComputerRamp"/>). On a level that teaches
+/// (<see cref="Lessons"/>) it waits for the player's first lift trip before it begins, so a newcomer who has not found
+/// out how to play yet cannot lose.
 /// </summary>
 public sealed class AICrowdActionScheduler : ActionSchedulerBase, ICrowdDecider
 {
@@ -47,10 +49,13 @@ public sealed class AICrowdActionScheduler : ActionSchedulerBase, ICrowdDecider
     }
 
     /// <summary>
-    /// The level the computer plays this level at, fixed when the level is made: its counter as raised for it, unless
-    /// this run pins it (<see cref="MatchSettings.ComputerLevel"/>).
+    /// The level the computer plays this level at, fixed when the level is made: with the ramp the level number shown,
+    /// without it its counter as raised for it; either unless this run pins it (<see cref="MatchSettings.ComputerLevel"/>).
     /// </summary>
     public int PlayedLevel { get; private set; }
+
+    /// <summary>How the computer plays this level: its pause and skill at <see cref="PlayedLevel"/>, eased by the ramp after losses.</summary>
+    public ComputerStrength Strength { get; private set; }
 
     /// <summary>The pause after each action for this level, in seconds (before its ±0.25 s jitter).</summary>
     public float ActionDelay => _loop.ActionDelay;
@@ -64,7 +69,7 @@ public sealed class AICrowdActionScheduler : ActionSchedulerBase, ICrowdDecider
     DraggableCrowdElementContainer? ICrowdDecider.Bench => ElementContainer;
 
     // Read once the start jitter is over, with the counter already raised for this level.
-    float ICrowdDecider.ActionDelay => DelayFor(PlayedLevel);
+    float ICrowdDecider.ActionDelay => Strength.Pause;
 
     float ICrowdDecider.Range(float min, float max) => GameRandom.Range(min, max);
 
@@ -80,7 +85,23 @@ public sealed class AICrowdActionScheduler : ActionSchedulerBase, ICrowdDecider
         ElementContainer = GameObject.GetComponentInChildren<DraggableCrowdElementContainer>();
         // Every load of a level counts, replays after a loss too, and a pinned run's as well.
         FakeLevel = StoredCounter.Next(FakeLevel);
-        PlayedLevel = MatchSettings.Current.ComputerLevel ?? FakeLevel;
+        var match = MatchSettings.Current;
+        if (match.Ramp)
+        {
+            PlayedLevel = match.ComputerLevel ?? LevelSave.UILevel;
+            // A pinned level is that level alone; a player's level is eased by their losses.
+            var strength = ComputerRamp.AtLevel(PlayedLevel);
+            Strength = match.ComputerLevel == null ? ComputerRamp.Eased(strength, RampMemory.EaseSteps) : strength;
+        }
+        else
+        {
+            PlayedLevel = match.ComputerLevel ?? FakeLevel;
+            Strength = ComputerStrength.Described(PlayedLevel);
+        }
+        var hand = GameObject.GetComponentInChildren<AICrowdElementDragger>();
+        if (hand != null) hand.Skill = Strength.Skill;
+        var lifter = GameObject.GetComponentInChildren<AICrowdLifter>();
+        if (lifter != null) lifter.Skill = Strength.Skill;
         _waitsForThePlayer = Lessons.TeachThisLevel;
     }
 
@@ -97,6 +118,9 @@ public sealed class AICrowdActionScheduler : ActionSchedulerBase, ICrowdDecider
     public void OnGameplayStateChange(GameplayStates state)
     {
         if (state == GameplayStates.InGame) return;
+        // The ramp learns how the player fares: the computer's loss is the player's win.
+        if (MatchSettings.Current.Ramp && state == GameplayStates.Win) RampMemory.RecordWin();
+        else if (MatchSettings.Current.Ramp && state == GameplayStates.Lose) RampMemory.RecordLoss();
         GameplayStateChangeEventChannel.OnStateChange -= _onStateChange;
         StopAllRoutines();
         StopActiveAction();

@@ -4,7 +4,8 @@ namespace Stagehands.Game.Opponent;
 
 /// <summary>
 /// The computer's dragging hand: a virtual cursor picks one random bench character, glides over another one,
-/// lets the dragged model catch up and drops it there (a merge when both have the same level).
+/// lets the dragged model catch up and drops it there (a merge when both have the same level). With skill, a share of
+/// its drags merges the pair a good player picks instead.
 /// </summary>
 public sealed class AICrowdElementDragger : ActionDragger
 {
@@ -14,6 +15,12 @@ public sealed class AICrowdElementDragger : ActionDragger
 
     /// <summary>The virtual pointer: the drag position handed to the dragged character.</summary>
     public Vec3 cursor;
+
+    /// <summary>
+    /// The share of drags that merge the pair a good player picks (<see cref="GoodChoices.ChoosePair"/>, none when no
+    /// two share a level) instead of two characters drawn at random; 0, the hand its rules describe, draws every pair.
+    /// </summary>
+    public float Skill { get; set; }
 
     /// <inheritdoc />
     protected override void StartDrag() => StartRoutine(DragOnce());
@@ -31,8 +38,20 @@ public sealed class AICrowdElementDragger : ActionDragger
             IsDone = true;
             return;
         }
-        var dragged = bench.GetRandomDraggableElement();
-        var over = bench.GetRandomDraggableElement();
+        DraggableElement dragged, over;
+        if (Skills.ChoosesWell(Skill))
+        {
+            if (!GoodChoices.ChoosePair(bench, out dragged, out over))
+            {
+                IsDone = true;
+                return;
+            }
+        }
+        else
+        {
+            dragged = bench.GetRandomDraggableElement();
+            over = bench.GetRandomDraggableElement();
+        }
         while (over == dragged)
         {
             if (bench.ElementCount == 0 || !bench.IsContain(dragged))

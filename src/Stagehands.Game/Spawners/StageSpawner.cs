@@ -6,8 +6,8 @@ using Stagehands.Game.Scenes;
 namespace Stagehands.Game.Spawners;
 
 /// <summary>
-/// Populates every loaded level scene with the stage layout of the stored level (levels cycle through the
-/// templates), moves it into the level scene and asks for <see cref="GameplayStates.Start"/>.
+/// Populates every loaded level scene with the stage layout of the stored level (<see cref="LevelOrder"/>), moves it
+/// into the level scene and asks for <see cref="GameplayStates.Start"/>.
 /// </summary>
 public class StageSpawner : SpawnerBase<AssetReference[], AsyncOperation<GameObject>>
 {
@@ -29,10 +29,8 @@ public class StageSpawner : SpawnerBase<AssetReference[], AsyncOperation<GameObj
     private void OnSceneLoaded(Scene scene)
     {
         // A run may pin one layout for every level; otherwise the stored level picks it.
-        int level = MatchSettings.Current.Layout ?? LevelSave.Level;
-        int n = toSpawn.Length;
-        // A hand-edited save could hold a negative number; keep the index in range all the same.
-        stageIndex = ((level % n) + n) % n;
+        var match = MatchSettings.Current;
+        stageIndex = match.Layout is int pinned ? LevelOrder.Cycle(pinned, toSpawn.Length) : LevelOrder.LayoutFor(LevelSave.Level, toSpawn.Length, match.Ramp);
         Spawn().Completed += _onSpawned!;
     }
 

@@ -54,20 +54,37 @@ public sealed class AutoplayBotTests : GameWorld
         Assert.Single(hands, h => h.ElementContainer!.GroupIndex != 0);
     }
 
+    public static TheoryData<bool, int, int, int, int?, float, float> Levels => new()
+    {
+        // ramp, stored "Level", "FakeLevel" and "RampEase", pinned computer level; the computer's pause and skill
+        { false, 0, 9, 0, null, 1.5f, 0f },      // the rules: its tenth level played
+        { false, 0, 0, 0, 30, 0.5f, 0f },        // a run pinned at its thirtieth, whatever is stored
+        { true, 9, 40, 0, null, 1.5f, 0f },      // the ramp: the tenth level shown, however many were played
+        { true, 9, 40, 2, null, 3.0f, 0f },      // eased two steps after losses: half the way to 3.5 s, twice
+        { true, 0, 0, 3, 100, 0.5f, 0.32f },     // pinned: that level alone, uneased
+    };
+
     [Theory]
-    [InlineData(9, null, 1.5f)] // the computer's tenth level
-    [InlineData(0, 30, 0.5f)]   // a run pinned at its thirtieth, whatever is stored
-    public void Bot_matching_the_computers_pace_pauses_as_the_computer_does_at_its_level(int storedBefore, int? pinned, float pause)
+    [MemberData(nameof(Levels))]
+    public void Bot_matching_the_computers_pace_plays_as_the_computer_does_at_its_level(bool ramp, int level, int fakeLevel, int ease, int? pinned, float pause, float skill)
     {
         var store = new MemoryKeyValueStore();
-        store.SetInt("FakeLevel", storedBefore);
-        var bot = Start(seed: 5, store: store, matchComputerPace: true, computerLevel: pinned);
+        store.SetInt("Level", level);
+        store.SetInt("FakeLevel", fakeLevel);
+        store.SetInt("RampEase", ease);
+        Boot(new GameOptions { Seed = 5, Store = store, Match = new MatchSettings { Ramp = ramp, ComputerLevel = pinned } });
+        var bot = AutoplayBot.Create(new BotSettings { Delay = null, MaxLevelSeconds = 300 });
         RunUntil(() => bot.ActionDelay > 0, 15);
         var computer = FindInLevel<AICrowdActionScheduler>();
         RunUntil(() => computer.ActionDelay > 0, 2);
-        Assert.Equal((pause, pause), (bot.ActionDelay, computer.ActionDelay));
+        Assert.Equal(pause, computer.ActionDelay, 4);
+        Assert.Equal(pause, bot.ActionDelay, 4);
+        // The mirror bot's hand and lift operator make as many good choices as the computer's.
+        Assert.Equal(skill, computer.Strength.Skill, 4);
+        Assert.Equal(skill, ((AICrowdElementDragger)bot.Dragger!).Skill, 4);
+        Assert.Equal(skill, ((AICrowdLifter)bot.Lifter!).Skill, 4);
         // The counter still counts every level played.
-        Assert.Equal(storedBefore + 1, Prefs.GetInt("FakeLevel"));
+        Assert.Equal(fakeLevel + 1, Prefs.GetInt("FakeLevel"));
     }
 
     [Fact]

@@ -1,5 +1,5 @@
-using Stagehands.Game.Autoplay;
 using Stagehands.Game.Bench;
+using Stagehands.Game.Opponent;
 using Stagehands.Game.Stages;
 using Stagehands.Game.Tests.Combat;
 
@@ -28,7 +28,7 @@ public sealed class SkilledBotTests : CombatFixture
             var e = Seat(bench);
             while (e.UpgradeLevel < level) e.DoUpgrade();
         }
-        bool found = SkilledCrowdDragger.ChoosePair(bench, out var d, out var p);
+        bool found = GoodChoices.ChoosePair(bench, out var d, out var p);
         Assert.Equal(partner >= 0, found);
         if (found) Assert.Equal((partner, dragged), (bench.container.IndexOf(p), bench.container.IndexOf(d)));
     }
@@ -41,7 +41,7 @@ public sealed class SkilledBotTests : CombatFixture
         Seat(bench);
         var third = Seat(bench);
         ((IDraggable)first).DragStart();
-        Assert.True(SkilledCrowdDragger.ChoosePair(bench, out var d, out var p));
+        Assert.True(GoodChoices.ChoosePair(bench, out var d, out var p));
         Assert.Equal((1, 2), (bench.container.IndexOf(p), bench.container.IndexOf(d)));
         Assert.Same(third, d);
     }
@@ -67,7 +67,7 @@ public sealed class SkilledBotTests : CombatFixture
         var lift = Lift(bench, new Vec3(-7, 0, 0), true, [low, high]);
         Populate(low, layout[0], layout[1], layout[2] == 1);
         Populate(high, layout[3], layout[4], layout[5] == 1);
-        Assert.True(SkilledCrowdLifter.BestStage(lift, riderHealth: 2) == expected, why);
+        Assert.True(GoodChoices.BestStage(lift, riderHealth: 2) == expected, why);
     }
 
     // Out of play nobody is pulled together, so nobody fights; a stage held by side 0 is filled before the others arrive.

@@ -1,4 +1,5 @@
 using Stagehands.Game.Content;
+using Stagehands.Game.Core;
 using Stagehands.Game.Core.Channels;
 using Stagehands.Game.Core.States;
 using Stagehands.Game.Tests.Fixtures;
@@ -11,11 +12,11 @@ public sealed class BootTests : GameWorld
     [Fact]
     public void Boot_replaces_the_boot_scene_loads_the_level_scene_and_the_stage_of_the_stored_level()
     {
-        // Past the last layout the files start again: this level plays the third.
+        // As the rules have it, past the last layout the files start again: this level plays the third.
         int layouts = GameContent.StageLayoutKeys(ContentPaths.DefaultResourcesRoot).Count;
         var store = new MemoryKeyValueStore();
         store.SetInt("Level", layouts + 2);
-        var host = Boot(new GameOptions { Store = store });
+        var host = Boot(new GameOptions { Store = store, Match = new MatchSettings { Ramp = false } });
         var states = new List<GameplayStates>();
         GameplayStateChangeEventChannel.OnStateChange += states.Add;
         host.Frames(30);

@@ -1,4 +1,5 @@
 using Stagehands.Game.Bench;
+using Stagehands.Game.Core;
 using Stagehands.Game.Core.States;
 using Stagehands.Game.Lift;
 using Stagehands.Game.Opponent;
@@ -26,8 +27,12 @@ public sealed class AIOpponentTests : IDisposable
         public readonly CrowdElementLift LiftOfSide;
         public readonly StageElementContainer[] Stages;
 
-        /// <summary>The computer's side above two stages; <paramref name="rising"/> puts it below them, its lift going up.</summary>
-        public ComputerSide(string dataDir, int seated, int fakeLevelBefore = 0, bool rising = false) : base(new EngineOptions { DataDirectory = dataDir })
+        /// <summary>
+        /// The computer its rules describe (the ramp off) above two stages; <paramref name="rising"/> puts it below them,
+        /// its lift going up.
+        /// </summary>
+        public ComputerSide(string dataDir, int seated, int fakeLevelBefore = 0, bool rising = false)
+            : base(new EngineOptions { DataDirectory = dataDir, Settings = [new MatchSettings { Ramp = false }] })
         {
             if (fakeLevelBefore > 0) AICrowdActionScheduler.FakeLevel = fakeLevelBefore;
             // In travel order: top-down for a descending lift, bottom-up for a rising one.

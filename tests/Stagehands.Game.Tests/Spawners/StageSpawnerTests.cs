@@ -25,16 +25,19 @@ public sealed class StageSpawnerTests : TestHost
     }
 
     [Theory]
-    [InlineData(9, null, 1)]
-    [InlineData(0, null, 0)]
-    [InlineData(3, null, 3)]
-    [InlineData(4, null, 0)]
-    [InlineData(9, 2, 2)] // a run that pins a layout plays it whatever level is stored
-    [InlineData(0, 3, 3)]
-    public void StageSpawner_picks_the_template_of_the_stored_level_moves_it_into_the_level_scene_and_asks_for_Start(int level, int? pinned, int template)
+    [InlineData(9, null, false, 1)] // the rules: levels cycle through the templates
+    [InlineData(0, null, false, 0)]
+    [InlineData(3, null, false, 3)]
+    [InlineData(4, null, false, 0)]
+    [InlineData(3, null, true, 3)]  // the ramp: the first round in order,
+    [InlineData(4, null, true, 2)]  // then the harder half of the set
+    [InlineData(5, null, true, 3)]
+    [InlineData(9, 2, true, 2)]     // a run that pins a layout plays it whatever level is stored
+    [InlineData(0, 3, false, 3)]
+    public void StageSpawner_picks_the_template_of_the_stored_level_moves_it_into_the_level_scene_and_asks_for_Start(int level, int? pinned, bool ramp, int template)
     {
         Prefs.SetInt("Level", level);
-        Host.ReplaceSetting(new MatchSettings { Layout = pinned });
+        Host.ReplaceSetting(new MatchSettings { Layout = pinned, Ramp = ramp });
         var requests = new List<GameplayStates>();
         GameplayStateChangeEventChannel.OnRequest += requests.Add;
         var load = SceneManager.LoadSceneAsync(Level, LoadSceneMode.Additive);
