@@ -72,11 +72,12 @@ public static class BalanceWorker
     /// <summary>The line a worker writes while it plays <paramref name="job"/>.</summary>
     public static string ProgressLine(BalanceJob job) => ProgressWord + " " + job.ToLine();
 
-    // Says the level is still being played, once per interval of wall time however fast or slow its frames come.
-    private sealed class Heartbeat(TextWriter output, string line)
+    /// <summary>Says a job is still being played, once per interval of wall time however fast or slow its frames come.</summary>
+    internal sealed class Heartbeat(TextWriter output, string line)
     {
         private readonly Stopwatch _since = Stopwatch.StartNew();
 
+        /// <summary>Writes the line when an interval has passed since the last.</summary>
         public void Beat()
         {
             if (_since.Elapsed < ProgressInterval) return;

@@ -36,7 +36,10 @@ internal sealed class WorkerProcess : IDisposable
     }
 
     /// <summary>A worker playing with <paramref name="settings"/>, or null with the reason in <paramref name="problem"/>.</summary>
-    public static WorkerProcess? Start(BalanceSettings settings, out string problem)
+    public static WorkerProcess? Start(BalanceSettings settings, out string problem) => Start(settings.ToArguments(), out problem);
+
+    /// <summary>A worker started with <paramref name="arguments"/>, or null with the reason in <paramref name="problem"/>.</summary>
+    public static WorkerProcess? Start(IEnumerable<string> arguments, out string problem)
     {
         var info = WorkerProgram.StartInfo(out problem);
         if (info == null) return null;
@@ -44,7 +47,7 @@ internal sealed class WorkerProcess : IDisposable
         info.RedirectStandardOutput = true;
         info.RedirectStandardError = true;
         info.UseShellExecute = false;
-        foreach (string a in settings.ToArguments()) info.ArgumentList.Add(a);
+        foreach (string a in arguments) info.ArgumentList.Add(a);
         // Every method compiled once, fully: the same level then plays the same in every worker, whatever it played before.
         info.Environment["DOTNET_TieredCompilation"] = "0";
         try
