@@ -12,8 +12,9 @@ namespace Stagehands.LevelMaker;
 /// ones, each proven by play. Every place of the generated part asks for its own difficulty; its candidates are
 /// balanced (<see cref="TiltSearch"/>) and then proven (<see cref="AcceptanceRules"/>), and a rejected one makes
 /// way for the next seed. All candidates in play are measured together, one round at a time, so the lab keeps
-/// every core busy. The finished generated layouts are ordered by the skilled bot's win rate, falling, and written
-/// after the hand-made ones, replacing the generated files of the last run.
+/// every core busy. The finished generated layouts are put in play order (<see cref="PlayOrder"/>: where each meets
+/// a good player's aim against the computer of its level) and written after the hand-made ones, replacing the
+/// generated files of the last run.
 /// </summary>
 public sealed class LevelSetMaker(MakerSettings settings, ILevelLab lab, TextWriter log)
 {
@@ -66,8 +67,7 @@ public sealed class LevelSetMaker(MakerSettings settings, ILevelLab lab, TextWri
         if (missing.Count > 0)
             throw new MakerException(Text($"made {generated - missing.Count} of {generated} layouts: no candidate of difficulty {string.Join(", ", missing.Select(p => p.Difficulty.ToString("0.00", CultureInfo.InvariantCulture)))} passed in {settings.Attempts} tries; nothing written"));
 
-        var ordered = places.Select(p => p.Made!)
-            .OrderByDescending(e => e.Skilled.WinRate).ThenBy(e => e.Recipe!.Difficulty).ThenBy(e => e.Recipe!.Seed).ToList();
+        var ordered = PlayOrder.Order(places.Select(p => p.Made!), handMade.Count);
         double correlation = RankCorrelation(ordered.Select(e => (double)e.Recipe!.Difficulty).ToList(), ordered.Select(e => e.Skilled.WinRate).ToList());
         if (generated > 1 && correlation >= 0)
             throw new MakerException(Text($"the skilled bot's win rate does not fall with the difficulty asked (rank correlation {correlation:0.00}); nothing written"));

@@ -13,13 +13,13 @@ internal static class MakerCommandLine
     public const int UsageExitCode = 2;
 
     /// <summary>The settings and the worker count; null with <paramref name="exitCode"/> set after --help or a bad option.</summary>
-    public static (MakerSettings Settings, int Workers)? Parse(IReadOnlyList<string> args, TextWriter output, TextWriter error, out int exitCode)
+    public static (MakerSettings Settings, int Workers, bool OrderOnly)? Parse(IReadOnlyList<string> args, TextWriter output, TextWriter error, out int exitCode)
     {
         var count = Whole("--count", "Layouts in the finished set, the hand-made ones included (default 50)", 2, 1000);
         var seed = Whole("--seed", "First candidate seed (default 1); one seed makes one set", int.MinValue, int.MaxValue);
         var attempts = Whole("--attempts", "Candidates tried for each place of the set before giving up (default 30)", 1, 1000);
         var proofSeeds = Whole("--proof-seeds", "Seeds per computer level of the mirror bot's proof (default 40: 120 levels)", 1, 100_000);
-        var skilledSeeds = Whole("--skilled-seeds", "Seeds of the skilled bot's measure, against the computer at its fastest (default 150)", 1, 100_000);
+        var skilledSeeds = Whole("--skilled-seeds", "Seeds per computer level of the skilled bot's measure, against the computer at levels 25, 35 and 50 (default 50)", 1, 100_000);
         var screenSeeds = Whole("--screen-seeds", "Seeds per computer level of a candidate's first measure (default 10)", 1, 100_000);
         var searchSeeds = Whole("--search-seeds", "Seeds per computer level of each further measure while balancing (default 40)", 1, 100_000);
         var jobs = Whole("--jobs", "Worker processes playing at once (default: one per core)", 1, 256);
@@ -28,9 +28,13 @@ internal static class MakerCommandLine
             Description = "The set's folder: its hand-made layouts stay, its generated ones are replaced (default: src/Stagehands.Game/Resources/levels of the repository around the current folder)",
             HelpName = "DIR",
         };
+        var orderOnly = new Option<bool>("--order-only")
+        {
+            Description = "Make nothing new: play the set as it is, as the proof does, and rename its generated layouts into play order",
+        };
         var root = new RootCommand("Makes the game's layouts: generates candidates, proves each by play in the balance lab, writes the set and prints its table.")
         {
-            count, seed, attempts, proofSeeds, skilledSeeds, screenSeeds, searchSeeds, jobs, levelsDir,
+            count, seed, attempts, proofSeeds, skilledSeeds, screenSeeds, searchSeeds, jobs, levelsDir, orderOnly,
         };
         // No response files ("@name" would open whatever it names) and no directives (the parser drops "[word]" first
         // on the line without a word): each is refused like any unknown word.
@@ -81,11 +85,11 @@ internal static class MakerCommandLine
             Seed = result.GetValue(seed) ?? 1,
             Attempts = result.GetValue(attempts) ?? 30,
             ProofSeeds = result.GetValue(proofSeeds) ?? 40,
-            SkilledSeeds = result.GetValue(skilledSeeds) ?? 150,
+            SkilledSeeds = result.GetValue(skilledSeeds) ?? 50,
             ScreenSeeds = result.GetValue(screenSeeds) ?? 10,
             SearchSeeds = result.GetValue(searchSeeds) ?? 40,
         };
-        return (settings, result.GetValue(jobs) ?? Environment.ProcessorCount);
+        return (settings, result.GetValue(jobs) ?? Environment.ProcessorCount, result.GetValue(orderOnly));
     }
 
     /// <summary>The shipped layouts' folder of the repository at or above <paramref name="from"/>, or null outside one.</summary>

@@ -24,8 +24,8 @@ public sealed record MakerSettings
     /// <summary>Seeds per computer level of the mirror bot's proof (three computer levels: 40 make 120 levels).</summary>
     public int ProofSeeds { get; init; } = 40;
 
-    /// <summary>Seeds of the skilled bot's measure (one computer level: 150 make 150 levels).</summary>
-    public int SkilledSeeds { get; init; } = 150;
+    /// <summary>Seeds per computer level of the skilled bot's measure (three computer levels: 50 make 150 levels).</summary>
+    public int SkilledSeeds { get; init; } = 50;
 
     /// <summary>The folder of the set: its hand-made layouts are kept, its generated ones replaced.</summary>
     public required string LevelsFolder { get; init; }

@@ -13,15 +13,16 @@ public static class Program
         // The making takes minutes: a full disk or a closed pipe on the console must not end it.
         var (output, error) = ConsoleStreams.Guard();
         var parsed = MakerCommandLine.Parse(args, output, error, out int exitCode);
-        if (parsed is { } p) exitCode = Make(p.Settings, p.Workers, output, error);
+        if (parsed is { } p) exitCode = Make(p.Settings, p.Workers, p.OrderOnly, output, error);
         return ConsoleStreams.Outcome(exitCode, output, error);
     }
 
-    private static int Make(MakerSettings settings, int workers, TextWriter output, TextWriter error)
+    private static int Make(MakerSettings settings, int workers, bool orderOnly, TextWriter output, TextWriter error)
     {
         try
         {
-            var set = new LevelSetMaker(settings, new BalanceLabRunner(workers, error, StandardErrorProgress.Open(error)), error).Make();
+            var lab = new BalanceLabRunner(workers, error, StandardErrorProgress.Open(error));
+            var set = orderOnly ? new SetOrderer(settings, lab).Order() : new LevelSetMaker(settings, lab, error).Make();
             output.Write(SummaryTable.Format(set, workers));
             return 0;
         }

@@ -12,10 +12,11 @@ public static class LabPlan
     public static readonly IReadOnlyList<int> MirrorComputerLevels = [1, 15, 30];
 
     /// <summary>
-    /// The skilled bot plays the computer at its fastest, the pace most of a set is played at. Against slower ones a
-    /// good player wins nearly every level of every layout, which says nothing about which is harder.
+    /// The skilled bot plays the computer where the ramp makes it a match for a good player: from level 25, the last
+    /// at which such a player wins nearly every level of every layout, to the end of a first round of fifty (the ramp's
+    /// computer at its fastest and growing more skilled). Against slower ones nothing tells the layouts apart.
     /// </summary>
-    public static readonly IReadOnlyList<int> SkilledComputerLevels = [30];
+    public static readonly IReadOnlyList<int> SkilledComputerLevels = [25, 35, 50];
 
     /// <summary>The computer levels <paramref name="bot"/> plays against.</summary>
     public static IReadOnlyList<int> ComputerLevels(BotPolicy bot) => bot == BotPolicy.Skilled ? SkilledComputerLevels : MirrorComputerLevels;

@@ -12,12 +12,20 @@ public sealed record PlayMeasure(int Levels, int PlayerWins, int ComputerWins, i
     /// <summary>The player's share of the decided levels, 0 to 1; 0 when none was decided.</summary>
     public double WinRate => Decided > 0 ? (double)PlayerWins / Decided : 0;
 
+    /// <summary>The player's share of decided levels at each computer level played, by level; empty when not split.</summary>
+    public IReadOnlyList<(int ComputerLevel, double WinRate)> Rates { get; init; } = [];
+
     /// <summary>The measure of <paramref name="results"/> (one layout's levels; a stalled level counts with its time limit).</summary>
     internal static PlayMeasure Of(IReadOnlyCollection<BalanceResult> results)
     {
         int player = results.Count(r => r.Winner == LevelWinner.Player);
         int computer = results.Count(r => r.Winner == LevelWinner.Computer);
         var seconds = results.Select(r => (double)r.Seconds).Order().ToList();
-        return new PlayMeasure(results.Count, player, computer, results.Count - player - computer, BalanceTable.Percentile(seconds, 0.5));
+        var rates = results.GroupBy(r => r.Job.ComputerLevel).OrderBy(g => g.Key).Select(g =>
+        {
+            int wins = g.Count(r => r.Winner == LevelWinner.Player), decided = g.Count(r => r.Winner != LevelWinner.Stalled);
+            return (g.Key, decided > 0 ? (double)wins / decided : 0);
+        }).ToList();
+        return new PlayMeasure(results.Count, player, computer, results.Count - player - computer, BalanceTable.Percentile(seconds, 0.5)) { Rates = rates };
     }
 }
