@@ -42,6 +42,19 @@ public sealed class LabCommandLineTests
         // No directives and no response files: a bracketed word is refused, "@name" is a plain word.
         { ["[suggest]", "--seeds", "1"], "Unrecognized command or argument '[suggest]'." },
         { ["--levels-dir", "@{dir}"], "--levels-dir expects a folder that exists (got '@{dir}', which does not)." },
+        // The careers: their profiles, their limits, and options of one mode that do not go with the other.
+        { ["--careers", "--profiles", "good,bold"], "--profiles expects a list of profiles: a profile is good, careful, novice, or skilled:S or mirror:S with a pause of 0 to 60 seconds (got 'bold')" },
+        { ["--careers", "--profiles", ""], "--profiles expects a list of profiles: a profile is good, careful, novice, or skilled:S or mirror:S with a pause of 0 to 60 seconds (got '')" },
+        { ["--careers", "--profiles", "mirror:61"], "--profiles expects a list of profiles: a profile is good, careful, novice, or skilled:S or mirror:S with a pause of 0 to 60 seconds (got 'mirror:61')" },
+        { ["--careers", "--levels", "0"], "--levels expects a whole number from 1 to 1000000 (got '0')." },
+        { ["--careers", "--attempts", "-3"], "--attempts expects a whole number from 1 to 1000000 (got '-3')." },
+        { ["--careers", "--stuck-after", "x"], "--stuck-after expects a whole number from 1 to 1000000 (got 'x')." },
+        { ["--careers", "--chart", "{dir}"], "--chart expects a file path (got '{dir}', which is a folder)." },
+        { ["--careers", "--layouts", "0"], "--layouts does not go with --careers." },
+        { ["--careers", "--bot", "skilled"], "--bot does not go with --careers." },
+        { ["--profiles", "good"], "--profiles needs --careers." },
+        { ["--beside-no-ramp"], "--beside-no-ramp needs --careers." },
+        { ["--careers", "--seeds", "10", "--seed", "2147483640"], "--seeds 10 from --seed 2147483640 goes past seed 2147483647." },
     };
 
     [Theory]
@@ -148,15 +161,66 @@ public sealed class LabCommandLineTests
 
         var help = new StringWriter();
         Assert.Equal(0, LabCommandLine.Run(["--help"], help, TextWriter.Null));
-        foreach (string option in new[] { "--layouts", "--computer-levels", "--seeds", "--seed", "--jobs", "--levels-dir", "--bot", "--bot-delay", "--max-level-seconds", "--no-overtime", "--no-additions" })
+        foreach (string option in new[] { "--layouts", "--computer-levels", "--seeds", "--seed", "--jobs", "--levels-dir", "--bot", "--bot-delay", "--max-level-seconds", "--careers", "--profiles", "--chart", "--no-ramp", "--no-overtime", "--no-additions" })
             Assert.Contains(option + " ", help.ToString());
+    }
+
+    [Fact]
+    public void Lab_reads_the_careers_profiles_their_limits_and_the_ramp_beside()
+    {
+        var err = new StringWriter();
+        var (grid, careers) = LabCommandLine.Parse(
+            ["--careers", "--profiles", "good,skilled:2.4,good", "--attempts", "5", "--seeds", "2", "--seed", "7", "--beside-no-ramp", "--no-overtime", "--chart", "c.png"],
+            TextWriter.Null, err, out int code);
+        Assert.True(careers != null, err.ToString());
+        Assert.Null(grid);
+        Assert.Equal(0, code);
+        var s = careers.Settings;
+        // Each profile once, its levels its own, its attempts as given.
+        Assert.Equal([("good", 200, 5), ("skilled:2.4", 200, 5)], s.Profiles.Select(p => (p.Name, p.Levels, p.Attempts)));
+        Assert.Equal((2, 7), (s.Seeds, s.FirstSeed));
+        Assert.Equal(["ramp --no-overtime", "no ramp --no-overtime"], s.Variants.Select(v => v.Name));
+        Assert.Equal([(true, false), (false, false)], s.Variants.Select(v => (v.Match.Ramp, v.Match.Overtime)));
+        Assert.Equal(("c.png", 50), (careers.ChartPath, careers.StuckAfter));
+
+        var (_, plain) = LabCommandLine.Parse(["--careers"], TextWriter.Null, TextWriter.Null, out _);
+        Assert.Equal(["good", "careful", "novice"], plain!.Settings.Profiles.Select(p => p.Name));
+        Assert.Equal((24, "careers.png"), (plain.Settings.Seeds, plain.ChartPath));
+        Assert.Equal(["ramp"], plain.Settings.Variants.Select(v => v.Name));
+    }
+
+    [Fact]
+    public void Lab_plays_careers_prints_their_table_and_writes_the_chart()
+    {
+        string dir = Directory.CreateTempSubdirectory("stagehands-careers-").FullName;
+        try
+        {
+            var output = new StringWriter();
+            var error = new StringWriter();
+            string chart = Path.Combine(dir, "charts", "careers.png");
+            int code = LabCommandLine.Run(["--careers", "--profiles", "mirror:1.95", "--attempts", "2", "--seeds", "2", "--jobs", "2",
+                "--max-level-seconds", "120", "--beside-no-ramp", "--chart", chart], output, error);
+            Assert.True(code == 0, error.ToString());
+            var lines = output.ToString().Split('\n');
+            Assert.Equal("mirror:1.95 (mirror, 1.95 s), 2 careers of 2 attempts, ramp / no ramp", lines[0]);
+            Assert.StartsWith("1–5 | 2 / 2 | ", lines[3]);
+            Assert.Contains(lines, l => l.StartsWith("mirror:1.95, no ramp: levels won ", StringComparison.Ordinal));
+            // A PNG, and nothing else left in its folder.
+            Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], File.ReadAllBytes(chart)[..4]);
+            Assert.Equal(["careers.png"], Directory.GetFileSystemEntries(Path.GetDirectoryName(chart)!).Select(Path.GetFileName));
+            Assert.Contains("careers: 4 careers in ", error.ToString());
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
     }
 
     private static BalanceLab? Parse(out int code, out string error, params string[] args)
     {
         var err = new StringWriter();
-        var lab = LabCommandLine.Parse(args, TextWriter.Null, err, out code);
+        var (lab, careers) = LabCommandLine.Parse(args, TextWriter.Null, err, out code);
         error = err.ToString();
-        return lab;
+        return lab ?? (careers != null ? throw new InvalidOperationException("careers, not a grid") : null);
     }
 }

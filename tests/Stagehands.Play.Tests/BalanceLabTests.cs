@@ -150,9 +150,9 @@ public sealed class BalanceLabTests
     {
         public List<ProgressCount> Counts { get; } = [];
 
-        public ProgressCount Start(string title, long total)
+        public ProgressCount Start(string title, long total, string unit = ProgressCount.Levels)
         {
-            var count = new ProgressCount(title, total);
+            var count = new ProgressCount(title, total, unit);
             Counts.Add(count);
             return count;
         }

@@ -5,24 +5,27 @@ namespace Stagehands.Play.Tests;
 /// <summary>A long run's progress: its figures, and the plain lines that show it where standard error is not a terminal.</summary>
 public sealed class ProgressTests
 {
-    public static TheoryData<long, long, double, string> Reports => new()
+    public static TheoryData<long, long, double, string, string> Reports => new()
     {
-        // done, total, seconds elapsed, the line
-        { 0, 600, 5, "balance: 0 / 600 levels" },
-        { 120, 600, 10, "balance: 120 / 600 levels, 12.0 levels/s, 40 s left" },
-        { 1, 3000, 1, "balance: 1 / 3000 levels, 1.0 levels/s, 49 min 59 s left" },
-        { 1, 100_000, 2, "balance: 1 / 100000 levels, 0.5 levels/s, 55 h 34 min left" },
-        { 599, 600, 599, "balance: 599 / 600 levels, 1.0 levels/s, 1 s left" },
-        { 600, 600, 20, "balance: 600 / 600 levels, 30.0 levels/s, 0 s left" },
+        // done, total, seconds elapsed, what is counted, the line
+        { 0, 600, 5, "levels", "balance: 0 / 600 levels" },
+        { 120, 600, 10, "levels", "balance: 120 / 600 levels, 12.0 levels/s, 40 s left" },
+        { 1, 3000, 1, "levels", "balance: 1 / 3000 levels, 1.0 levels/s, 49 min 59 s left" },
+        { 1, 100_000, 2, "levels", "balance: 1 / 100000 levels, 0.5 levels/s, 55 h 34 min left" },
+        { 599, 600, 599, "levels", "balance: 599 / 600 levels, 1.0 levels/s, 1 s left" },
+        { 600, 600, 20, "levels", "balance: 600 / 600 levels, 30.0 levels/s, 0 s left" },
         // A piece of work with nothing to do is done at once.
-        { 0, 0, 0, "balance: 0 / 0 levels" },
+        { 0, 0, 0, "levels", "balance: 0 / 0 levels" },
+        // Careers take minutes each: fewer than one a second is given a minute.
+        { 6, 72, 120, "careers", "balance: 6 / 72 careers, 3.0 careers/min, 22 min 00 s left" },
+        { 90, 100, 30, "careers", "balance: 90 / 100 careers, 3.0 careers/s, 4 s left" },
     };
 
     [Theory]
     [MemberData(nameof(Reports))]
-    public void A_report_gives_levels_done_of_all_the_pace_and_the_time_left(long done, long total, double seconds, string line)
+    public void A_report_gives_levels_done_of_all_the_pace_and_the_time_left(long done, long total, double seconds, string unit, string line)
     {
-        Assert.Equal(line, new ProgressReport("balance", done, total, TimeSpan.FromSeconds(seconds)).ToLine());
+        Assert.Equal(line, new ProgressReport("balance", done, total, TimeSpan.FromSeconds(seconds)) { Unit = unit }.ToLine());
     }
 
     [Fact]

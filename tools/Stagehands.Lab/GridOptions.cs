@@ -36,14 +36,14 @@ internal sealed class GridOptions
 
     public readonly Option<int?> Seeds = new("--seeds")
     {
-        Description = $"Levels per layout and computer level, seeds 1 to N (default {DefaultSeeds}; --seed S starts them at S)",
+        Description = $"Levels per layout and computer level, seeds 1 to N (default {DefaultSeeds}; --seed S starts them at S); with --careers, careers per profile (default {CareerOptions.DefaultSeeds})",
         HelpName = "N",
         CustomParser = OptionValues.WholeNumber(1, MaxSeeds),
     };
 
     public readonly Option<int?> Seed = new("--seed")
     {
-        Description = "The first seed of every cell, any 32-bit whole number (default 1)",
+        Description = "The first seed of every cell (with --careers, of every profile's careers), any 32-bit whole number (default 1)",
         HelpName = "S",
         CustomParser = OptionValues.WholeNumber(int.MinValue, int.MaxValue),
     };

@@ -20,7 +20,7 @@ public sealed class SetOrderer(MakerSettings settings, ILevelLab lab)
     {
         long start = Stopwatch.GetTimestamp();
         var files = ReadAll();
-        if (files.Count == 0) throw new MakerException($"{settings.LevelsFolder}: no layouts to order");
+        if (files.Count == 0) throw new MakerException($"{settings.LevelsFolder}: no layouts to order", MakerException.BadInput);
         CheckWritable();
         var runs = Enumerable.Range(0, files.Count).Select(i => new LayoutRun(i, 0, 1)).ToList();
         var mirror = lab.Play(settings.LevelsFolder, runs.Select(r => r with { Seeds = settings.ProofSeeds }).ToList(), BotPolicy.Mirror, LabPlan.MaxLevelSeconds);
@@ -38,29 +38,21 @@ public sealed class SetOrderer(MakerSettings settings, ILevelLab lab)
 
     private List<LayoutFile> ReadAll()
     {
-        if (!Directory.Exists(settings.LevelsFolder)) throw new MakerException($"{settings.LevelsFolder}: no such folder");
+        if (!Directory.Exists(settings.LevelsFolder)) throw new MakerException($"{settings.LevelsFolder}: no such folder", MakerException.BadInput);
         var found = new List<LayoutFile>();
         var errors = new List<string>();
-        foreach (var (name, path) in LayoutFiles.List("", settings.LevelsFolder))
+        foreach (var (name, path) in LayoutFiles.List("", settings.LevelsFolder, errors))
         {
-            string text;
-            try
-            {
-                text = File.ReadAllText(path);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                throw new MakerException($"{name}: cannot be read ({e.Message})");
-            }
-            var layout = LayoutReader.Read(name, path, errors);
-            if (layout == null) continue;
+            string? text = LayoutReader.ReadText(name, path, errors);
+            var layout = text == null ? null : LayoutReader.Parse(name, text, errors);
+            if (text == null || layout == null) continue;
             bool generated = LayoutWriter.IsGenerated(text);
             found.Add(new LayoutFile(Path.GetFileName(path), text, layout, generated, generated ? OriginOf(text) : "hand-made"));
         }
-        if (errors.Count > 0) throw new MakerException(string.Join('\n', errors));
+        if (errors.Count > 0) throw new MakerException(string.Join('\n', errors), MakerException.BadInput);
         // Hand-made ones come first in play order, as the game lists the files by name.
         if (found.SkipWhile(f => !f.Generated).Any(f => !f.Generated))
-            throw new MakerException($"{settings.LevelsFolder}: a hand-made layout sorts after a generated one; rename the hand-made layouts so they sort first");
+            throw new MakerException($"{settings.LevelsFolder}: a hand-made layout sorts after a generated one; rename the hand-made layouts so they sort first", MakerException.BadInput);
         return found;
     }
 

@@ -19,9 +19,9 @@ public sealed class LiveProgress(IAnsiConsole console) : IProgressDisplay
     private bool _broken;
 
     /// <inheritdoc />
-    public ProgressCount Start(string title, long total)
+    public ProgressCount Start(string title, long total, string unit = ProgressCount.Levels)
     {
-        var count = new ProgressCount(title, total, ended: End);
+        var count = new ProgressCount(title, total, unit, ended: End);
         lock (_gate)
         {
             if (_broken) return count;

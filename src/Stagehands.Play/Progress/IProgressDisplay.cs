@@ -7,10 +7,11 @@ namespace Stagehands.Play.Progress;
 public interface IProgressDisplay
 {
     /// <summary>
-    /// Starts showing a piece of work of <paramref name="total"/> levels called <paramref name="title"/> ("balance").
-    /// The run advances the count as levels finish, from any thread, and disposes it when the work ends.
+    /// Starts showing a piece of work of <paramref name="total"/> <paramref name="unit"/> ("levels", "careers") called
+    /// <paramref name="title"/> ("balance"). The run advances the count as they finish, from any thread, and disposes
+    /// it when the work ends.
     /// </summary>
-    ProgressCount Start(string title, long total);
+    ProgressCount Start(string title, long total, string unit = ProgressCount.Levels);
 }
 
 /// <summary>A display that shows nothing (tests, and runs inside a run that shows its own progress).</summary>
@@ -21,5 +22,5 @@ public sealed class NoProgress : IProgressDisplay
     private NoProgress() { }
 
     /// <inheritdoc />
-    public ProgressCount Start(string title, long total) => new(title, total);
+    public ProgressCount Start(string title, long total, string unit = ProgressCount.Levels) => new(title, total, unit);
 }

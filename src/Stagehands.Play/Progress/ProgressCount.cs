@@ -14,12 +14,19 @@ public sealed class ProgressCount : IDisposable
     private long _done;
     private int _endedFlag;
 
-    /// <summary>A count of <paramref name="total"/> levels; <paramref name="advanced"/> and <paramref name="ended"/> are the display's.</summary>
-    public ProgressCount(string title, long total, Action<ProgressCount>? advanced = null, Action<ProgressCount>? ended = null)
+    /// <summary>What most work counts.</summary>
+    public const string Levels = "levels";
+
+    /// <summary>
+    /// A count of <paramref name="total"/> <paramref name="unit"/>; <paramref name="advanced"/> and
+    /// <paramref name="ended"/> are the display's.
+    /// </summary>
+    public ProgressCount(string title, long total, string unit = Levels, Action<ProgressCount>? advanced = null, Action<ProgressCount>? ended = null)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(total);
         Title = title;
         Total = total;
+        Unit = unit;
         _advanced = advanced;
         _ended = ended;
     }
@@ -27,8 +34,11 @@ public sealed class ProgressCount : IDisposable
     /// <summary>What the work is called ("balance").</summary>
     public string Title { get; }
 
-    /// <summary>Levels the work plays in all.</summary>
+    /// <summary>Levels (or <see cref="Unit"/>) the work plays in all.</summary>
     public long Total { get; }
+
+    /// <summary>What the work counts: "levels", "careers".</summary>
+    public string Unit { get; }
 
     /// <summary>Levels finished so far.</summary>
     public long Done => Volatile.Read(ref _done);
@@ -44,7 +54,7 @@ public sealed class ProgressCount : IDisposable
     }
 
     /// <summary>Where the work stands now.</summary>
-    public ProgressReport Report() => new(Title, Done, Total, Stopwatch.GetElapsedTime(_start));
+    public ProgressReport Report() => new(Title, Done, Total, Stopwatch.GetElapsedTime(_start)) { Unit = Unit };
 
     /// <summary>Ends the work: its display stops showing it.</summary>
     public void Dispose()

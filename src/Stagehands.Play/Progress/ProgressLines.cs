@@ -19,11 +19,11 @@ public sealed class ProgressLines(TextWriter writer, TimeSpan interval) : IProgr
     public TimeSpan Interval { get; } = interval;
 
     /// <inheritdoc />
-    public ProgressCount Start(string title, long total)
+    public ProgressCount Start(string title, long total, string unit = ProgressCount.Levels)
     {
         var sinceLine = Stopwatch.StartNew();
         var gate = new object();
-        return new ProgressCount(title, total, advanced: count =>
+        return new ProgressCount(title, total, unit, advanced: count =>
         {
             lock (gate)
             {

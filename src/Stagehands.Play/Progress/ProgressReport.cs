@@ -5,6 +5,9 @@ namespace Stagehands.Play.Progress;
 /// <summary>Where a piece of work stands: levels done of its total after <see cref="Elapsed"/>, its pace, the time it still needs.</summary>
 public readonly record struct ProgressReport(string Title, long Done, long Total, TimeSpan Elapsed)
 {
+    /// <summary>What is counted: "levels" unless the work counts something else ("careers").</summary>
+    public string Unit { get; init; } = ProgressCount.Levels;
+
     /// <summary>Levels finished per wall second so far; 0 before the first.</summary>
     public double LevelsPerSecond => Done > 0 && Elapsed > TimeSpan.Zero ? Done / Elapsed.TotalSeconds : 0;
 
@@ -22,9 +25,13 @@ public readonly record struct ProgressReport(string Title, long Done, long Total
     /// <summary>"120 / 600 levels, 41.3 levels/s, 9 s left": the figures, without the title.</summary>
     public string Figures()
     {
-        string count = string.Create(CultureInfo.InvariantCulture, $"{Done} / {Total} levels");
+        string count = string.Create(CultureInfo.InvariantCulture, $"{Done} / {Total} {Unit}");
         if (Left is not { } left || Done == 0) return count;
-        return string.Create(CultureInfo.InvariantCulture, $"{count}, {LevelsPerSecond:0.0} levels/s, {Duration(left)} left");
+        // A career takes minutes: so few a second read better as a number a minute.
+        string pace = LevelsPerSecond >= 1 || Unit == ProgressCount.Levels
+            ? string.Create(CultureInfo.InvariantCulture, $"{LevelsPerSecond:0.0} {Unit}/s")
+            : string.Create(CultureInfo.InvariantCulture, $"{LevelsPerSecond * 60:0.0} {Unit}/min");
+        return string.Create(CultureInfo.InvariantCulture, $"{count}, {pace}, {Duration(left)} left");
     }
 
     /// <summary>"balance: 120 / 600 levels, 41.3 levels/s, 9 s left".</summary>
