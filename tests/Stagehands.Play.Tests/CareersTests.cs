@@ -69,6 +69,12 @@ public sealed class CareersTests
         Assert.Null(second.AttemptsPerWin);
         Assert.Equal(90, second.MedianSeconds);
         Assert.Equal((2, 3), (CareerTable.LongestLosingRun(a), CareerTable.LongestLosingRun(b)));
+        Assert.Equal((2, 1), (CareerTable.LongestLosingRun(a, beforeLevel: 3), CareerTable.LongestLosingRun(b, beforeLevel: 6)));
+        // Milestones: the attempts until a level is won; the share of levels won within a few attempts.
+        Assert.Equal((4, null, 2), (CareerTable.AttemptsToWin(a, 2), CareerTable.AttemptsToWin(a, 4), CareerTable.AttemptsToWin(b, 1)));
+        Assert.Equal(2.0 / 3, CareerTable.ShareWonWithin(a, lastLevel: 50, attempts: 2), 6); // level 2 took three
+        Assert.Equal(5.0 / 6, CareerTable.ShareWonWithin(b, lastLevel: 50, attempts: 4), 6); // level 6 never won
+        Assert.Equal(1.0, CareerTable.ShareWonWithin(b, lastLevel: 5, attempts: 4), 6);
     }
 
     [Fact]

@@ -86,7 +86,11 @@ public static class CareerTable
                 text.Append('\n');
             }
             text.Append('\n');
-            foreach (var v in variants) text.Append(Summary(profile, v, mine.Where(c => c.Variant == v).Select(c => c.Result).ToList())).Append('\n');
+            foreach (var v in variants)
+            {
+                var results = mine.Where(c => c.Variant == v).Select(c => c.Result).ToList();
+                text.Append(Summary(profile, v, results)).Append('\n').Append(Milestones(profile, v, results)).Append('\n');
+            }
             text.Append('\n');
         }
         return text.ToString();
@@ -107,12 +111,54 @@ public static class CareerTable
             $"{profile.Name}, {variant.Name}: levels won {won[0]}–{won[^1]} (median {won[won.Count / 2]}) in {tries[0]}–{tries[^1]} attempts; at most {most} attempts on one level; at most {run} losses in a row");
     }
 
-    /// <summary>The most levels lost (or stalled) in a row in <paramref name="career"/>.</summary>
-    public static int LongestLosingRun(CareerResult career)
+    /// <summary>
+    /// "careful, ramp: level 10 won within 25 attempts by every career, level 30 within 61 by every career; of levels
+    /// 1–50, at least 98 % won within 4 attempts in every career; at most 3 losses in a row before level 20".
+    /// </summary>
+    public static string Milestones(CareerProfile profile, CareerVariant variant, IReadOnlyList<CareerResult> careers)
+    {
+        if (careers.Count == 0) return $"{profile.Name}, {variant.Name}: no careers";
+        string Reached(int level)
+        {
+            var within = careers.Select(c => AttemptsToWin(c, level)).Where(n => n != null).Select(n => n!.Value).ToList();
+            if (within.Count == 0) return string.Create(CultureInfo.InvariantCulture, $"level {level} won by no career");
+            string by = within.Count == careers.Count ? "every career" : string.Create(CultureInfo.InvariantCulture, $"{within.Count} of {careers.Count} careers");
+            return string.Create(CultureInfo.InvariantCulture, $"level {level} won within {within.Max()} attempts by {by}");
+        }
+        double share = careers.Min(c => ShareWonWithin(c, MilestoneLevels, QuickAttempts));
+        int run = careers.Max(c => LongestLosingRun(c, EarlyLevels));
+        return string.Create(CultureInfo.InvariantCulture,
+            $"{profile.Name}, {variant.Name}: {Reached(10)}, {Reached(30)}; of levels 1–{MilestoneLevels}, at least {100 * share:0} % won within {QuickAttempts} attempts in every career; at most {run} losses in a row before level {EarlyLevels}");
+    }
+
+    // The milestones' bounds: the first fifty levels, four attempts, the first twenty levels.
+    private const int MilestoneLevels = 50, QuickAttempts = 4, EarlyLevels = 20;
+
+    /// <summary>The attempts <paramref name="career"/> played until it won level <paramref name="level"/> (1-based), or null when it never did.</summary>
+    public static int? AttemptsToWin(CareerResult career, int level)
+    {
+        for (int i = 0; i < career.Attempts.Count; i++)
+            if (career.Attempts[i].Won && career.Attempts[i].Level + 1 == level) return i + 1;
+        return null;
+    }
+
+    /// <summary>
+    /// Of the levels up to <paramref name="lastLevel"/> that <paramref name="career"/> played, the share it won within
+    /// <paramref name="attempts"/> attempts (one it played and never won is not); 1 when it played none.
+    /// </summary>
+    public static double ShareWonWithin(CareerResult career, int lastLevel, int attempts)
+    {
+        var played = Levels(career).Where(l => l.Level <= lastLevel).ToList();
+        return played.Count == 0 ? 1 : (double)played.Count(l => l.Won && l.Attempts <= attempts) / played.Count;
+    }
+
+    /// <summary>The most levels lost (or stalled) in a row in <paramref name="career"/>, on levels before <paramref name="beforeLevel"/> (1-based) when given.</summary>
+    public static int LongestLosingRun(CareerResult career, int beforeLevel = int.MaxValue)
     {
         int run = 0, longest = 0;
         foreach (var a in career.Attempts)
         {
+            if (a.Level + 1 >= beforeLevel) break;
             run = a.Won ? 0 : run + 1;
             longest = Math.Max(longest, run);
         }
