@@ -88,6 +88,16 @@ public sealed class AutoplayBotTests : GameWorld
     }
 
     [Fact]
+    public void Mirror_bot_at_a_pause_of_its_own_plays_with_the_first_level_hand_whatever_the_computers_skill()
+    {
+        Boot(new GameOptions { Seed = 5, Store = new MemoryKeyValueStore(), Match = new MatchSettings { ComputerLevel = 100 } });
+        var bot = AutoplayBot.Create(new BotSettings { Delay = 1.95f, MaxLevelSeconds = 300 });
+        RunUntil(() => bot.ActionDelay > 0, 15);
+        Assert.Equal(0.32f, FindInLevel<AICrowdActionScheduler>().Strength.Skill, 4);
+        Assert.Equal((1.95f, 0f, 0f), (bot.ActionDelay, ((AICrowdElementDragger)bot.Dragger!).Skill, ((AICrowdLifter)bot.Lifter!).Skill));
+    }
+
+    [Fact]
     public void Bot_skilled_plays_with_a_players_hand_and_lift_operator_and_sends_its_riders_to_the_stages()
     {
         var bot = Start(seed: 3, policy: BotPolicy.Skilled);
