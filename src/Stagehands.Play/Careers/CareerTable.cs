@@ -106,7 +106,7 @@ public static class CareerTable
         var won = careers.Select(c => c.Attempts.Count(a => a.Won)).Order().ToList();
         var tries = careers.Select(c => c.Attempts.Count).Order().ToList();
         int most = careers.SelectMany(Levels).Select(l => l.Attempts).DefaultIfEmpty(0).Max();
-        int run = careers.Select(LongestLosingRun).DefaultIfEmpty(0).Max();
+        int run = careers.Select(c => LongestLosingRun(c)).DefaultIfEmpty(0).Max();
         return string.Create(CultureInfo.InvariantCulture,
             $"{profile.Name}, {variant.Name}: levels won {won[0]}–{won[^1]} (median {won[won.Count / 2]}) in {tries[0]}–{tries[^1]} attempts; at most {most} attempts on one level; at most {run} losses in a row");
     }
