@@ -31,7 +31,7 @@ public sealed partial class Animator
         if (controller == null || controller.States.Count == 0) return;
         controller.Prepare();
         // Components added after the animator (a requester of hit effects, say) still get their events.
-        if (!ReferenceEquals(_eventsFor, controller) || _eventsComponentCount != GameObject.Components.Count) ResolveEvents(controller);
+        if (!EventsBound(controller)) ResolveEvents(controller);
         if (_current < 0) Enter(controller.DefaultIndex, 0f);
 
         int played = _current;
@@ -157,6 +157,9 @@ public sealed partial class Animator
             call();
         }
     }
+
+    private bool EventsBound(AnimatorController controller) =>
+        ReferenceEquals(_eventsFor, controller) && _eventsComponentCount == GameObject.Components.Count;
 
     private void ResolveEvents(AnimatorController controller)
     {

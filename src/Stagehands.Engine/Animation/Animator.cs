@@ -15,7 +15,8 @@ public sealed partial class Animator : Behaviour, IAnimationTicked
     private readonly Dictionary<string, float> _floats = [];
     private readonly Dictionary<string, bool> _bools = [];
     private readonly Dictionary<string, int> _ints = [];
-    private readonly HashSet<string> _triggers = [];
+    // PERF: sized for a few triggers at once from the start: the first trigger set in play allocates nothing.
+    private readonly HashSet<string> _triggers = new(4);
     private readonly List<Transform> _bones = [];
     private Vec3[] _restPositions = [];
     private Quat[] _restRotations = [];
@@ -133,6 +134,14 @@ public sealed partial class Animator : Behaviour, IAnimationTicked
     /// <summary>Binds the clip events once the object and its components exist.</summary>
     /// <remarks>PERF: a body shown for the first time much later (a pooled character's next skin) then costs nothing.</remarks>
     protected override void OnCreate()
+    {
+        if (_controller == null) return;
+        _controller.Prepare();
+        if (!EventsBound(_controller)) ResolveEvents(_controller);
+    }
+
+    /// <summary>A copy built ahead of its use binds its clip events then, inactive skins too.</summary>
+    internal override void EnginePrepare()
     {
         if (_controller == null) return;
         _controller.Prepare();

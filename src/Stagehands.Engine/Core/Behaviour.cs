@@ -27,7 +27,8 @@ namespace Stagehands.Engine.Core;
 public abstract class Behaviour : Component
 {
     private bool _enabled = true;
-    internal List<RoutineState>? OwnRoutines;
+    // The newest of this behaviour's routines; each links to the one started before it (see RoutineState.OwnerPrevious).
+    internal RoutineState? LastOwnRoutine;
     internal bool FirstFrameDone;
     internal bool FirstFrameQueued;
 

@@ -16,6 +16,9 @@ public abstract class Component
 
     internal bool Created { get; set; }
 
+    /// <summary>Whether <see cref="EnginePrepare"/> ran: what it made is let go of on destruction, created or not.</summary>
+    internal bool Prepared { get; set; }
+
     internal void Attach(GameObject go) => _gameObject = go;
 
     internal void MarkDestroyed() => IsDestroyed = true;
@@ -34,6 +37,13 @@ public abstract class Component
 
     /// <summary>A new list of every <typeparamref name="T"/> on the object and its descendants (for set-up code, not per frame).</summary>
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentsInChildren<T>(includeInactive);
+
+    /// <summary>
+    /// Engine hook: the component belongs to a copy built ahead of its use (<see cref="Scenes.ContentCatalog.Prepare"/>).
+    /// It makes now what its first creation and enable would otherwise make, so that these allocate nothing in play.
+    /// Nothing the game sees changes: no callback runs and nothing enters the world.
+    /// </summary>
+    internal virtual void EnginePrepare() { }
 
     /// <summary>Engine hook: the first time the object is active (before any enable).</summary>
     internal virtual void EngineCreate() { }

@@ -241,6 +241,11 @@ public sealed partial class EngineHost
             c.EngineDestroy();
             if (c is Behaviour bd) bd.InvokeDestroy();
         }
+        else if (c.Prepared)
+        {
+            c.EngineDestroy();
+        }
+        if (c.Prepared) CountPrepared(c, -1);
         OnComponentDisabled(c);
     }
 

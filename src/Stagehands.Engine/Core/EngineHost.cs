@@ -18,9 +18,12 @@ public sealed partial class EngineHost : IDisposable
 {
     private static EngineHost? s_current;
 
-    private readonly TickList<Behaviour> _frameList = new();
-    private readonly TickList<Behaviour> _physicsList = new();
-    private readonly TickList<IAnimationTicked> _animationList = new();
+    // PERF: room for a crowded level's components from the start; a new peak in play (more effects playing at once
+    // than ever) then grows none of them. Copies prepared ahead reserve more (ReserveForPrepared).
+    private const int TickRoom = 512;
+    private readonly TickList<Behaviour> _frameList = new(TickRoom);
+    private readonly TickList<Behaviour> _physicsList = new(TickRoom);
+    private readonly TickList<IAnimationTicked> _animationList = new(TickRoom);
     private readonly List<Behaviour> _firstFrameQueue = [];
     private readonly List<Behaviour> _firstFrameBatch = [];
     private readonly List<AsyncOperation> _pendingOps = [];

@@ -4,11 +4,11 @@ namespace Stagehands.Engine.Core;
 /// A list walked once per frame whose additions and removals are queued and applied only by
 /// <see cref="ApplyPending"/>, so nothing changes while it is being walked. Order is registration order.
 /// </summary>
-internal sealed class TickList<T> where T : class
+internal sealed class TickList<T>(int capacity = 0) where T : class
 {
-    private readonly List<T?> _items = [];
-    private readonly List<T> _toAdd = [];
-    private readonly HashSet<T> _members = new(ReferenceEqualityComparer.Instance);
+    private readonly List<T?> _items = new(capacity);
+    private readonly List<T> _toAdd = new(capacity);
+    private readonly HashSet<T> _members = new(capacity, ReferenceEqualityComparer.Instance);
     private int _removed;
 
     public int Count => _items.Count;
@@ -28,6 +28,15 @@ internal sealed class TickList<T> where T : class
         if (pending >= 0) { _toAdd.RemoveAt(pending); return; }
         int idx = _items.IndexOf(item);
         if (idx >= 0) { _items[idx] = null; _removed++; }
+    }
+
+    /// <summary>Room for <paramref name="more"/> items beyond those held and queued, so that adding them allocates nothing.</summary>
+    public void Reserve(int more)
+    {
+        if (more <= 0) return;
+        _items.EnsureCapacity(_items.Count + _toAdd.Count + more);
+        _toAdd.EnsureCapacity(_toAdd.Count + more);
+        _members.EnsureCapacity(_members.Count + more);
     }
 
     /// <summary>The one point where queued changes take effect.</summary>

@@ -59,6 +59,12 @@ public sealed class Transform
     /// <summary>The direct child at <paramref name="index"/>, in the order children were attached.</summary>
     public Transform GetChild(int index) => _children[index];
 
+    /// <summary>
+    /// Room for <paramref name="more"/> children beyond those it has. PERF: for a holder that takes objects in during
+    /// play, so that parenting them allocates nothing.
+    /// </summary>
+    public void ReserveChildren(int more) => _children.EnsureCapacity(_children.Count + more);
+
     /// <summary>The top of this transform's hierarchy.</summary>
     public Transform Root
     {
@@ -235,6 +241,9 @@ public sealed class Transform
     /// listening for its moves only after reading the transform's version, which refreshes it.
     /// </summary>
     internal void AddBody(Physics.PhysicsBody body) => (_bodies ??= []).Add(body);
+
+    /// <summary>Makes the list of bodies following this transform before the first one joins it (see <see cref="Component.EnginePrepare"/>).</summary>
+    internal void ReserveBodies() => _bodies ??= new(4);
 
     internal void RemoveBody(Physics.PhysicsBody body) => _bodies?.Remove(body);
 

@@ -65,6 +65,7 @@ public abstract class Collider : Behaviour
     {
         GameObject.Host.PhysicsWorld.DetachCollider(this);
         GameObject.Host.PhysicsWorld.ForgetParked(this);
+        GameObject.Host.PhysicsWorld.ForgetShape(this);
     }
 
     /// <summary>The static body of this collider kept while it is out of the world alone, taken back when it is next alone.</summary>

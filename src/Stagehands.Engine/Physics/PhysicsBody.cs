@@ -18,7 +18,8 @@ internal sealed class PhysicsBody(PhysicsWorld world, RigidBody body, Rigidbody?
 
     public Transform Transform { get; } = transform;
 
-    public List<ColliderShape> Shapes { get; } = [];
+    // PERF: room for a body's usual few shapes from the start (bodies are made ahead of play where they can be).
+    public List<ColliderShape> Shapes { get; } = new(4);
 
     /// <summary>The transform version when body and transform last agreed.</summary>
     public int SyncedVersion { get; set; } = int.MinValue;

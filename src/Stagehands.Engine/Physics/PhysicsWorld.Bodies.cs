@@ -8,6 +8,7 @@ internal sealed partial class PhysicsWorld
 {
     private readonly Dictionary<ulong, ColliderShape> _shapesById = [];
     private readonly List<Collider> _scratchColliders = [];
+    private int _shapesMade;
 
     /// <summary>Puts a rigid body into the world and moves the colliders below it onto it.</summary>
     public void AddRigidbody(Rigidbody rb)
@@ -65,7 +66,61 @@ internal sealed partial class PhysicsWorld
         body.Tag = pb;
         pb.BeginHandler = a => OnBeginCollide(pb, a);
         body.BeginCollide += pb.BeginHandler;
+        ReserveForBodies();
         return pb;
+    }
+
+    // The static body of a collider with no rigid body above it, shapeless until the collider joins it.
+    private PhysicsBody CreateStaticBody(Collider c)
+    {
+        var body = _world.CreateRigidBody();
+        var pb = new PhysicsBody(this, body, null, c.Transform);
+        body.Tag = pb;
+        // Reserved while still dynamic: the island it is made with goes back to the pool for later splits.
+        JitterCapacity.Reserve(body);
+        body.MotionType = MotionType.Static;
+        ReserveForBodies();
+        return pb;
+    }
+
+    /// <summary>
+    /// PERF: the lists of bodies in the world can never hold more than every body made, so sized for all of them
+    /// (parked ones included) they do not grow when a body enters the world later, in the middle of play.
+    /// </summary>
+    private void ReserveForBodies()
+    {
+        int made = _world.RigidBodies.Count;
+        _bodies.EnsureCapacity(made);
+        _dynamicBodies.EnsureCapacity(made);
+        _attended.EnsureCapacity(made);
+    }
+
+    /// <summary>
+    /// Makes the parked body a rigid body's first enable takes, as a body of a disabled component waits (static and
+    /// shapeless, out of the body lists). PERF: a copy built while a level loads then makes no body in play.
+    /// </summary>
+    public void PrepareRigidbody(Rigidbody rb)
+    {
+        if (rb.Entry != null || rb.Parked != null) return;
+        var pb = CreateDynamicBody(rb);
+        Park(pb);
+        pb.Index = -1;
+        rb.Parked = pb;
+        rb.Transform.ReserveBodies();
+    }
+
+    /// <summary>
+    /// Makes a collider's shape and, when no rigid body is on its object or above it, the static body its first
+    /// enable takes. PERF: a copy built while a level loads, or a collider first switched on in play, then makes nothing.
+    /// </summary>
+    public void PrepareCollider(Collider c)
+    {
+        var shape = c.Shape ??= new ColliderShape(c, c.CreateInnerShape());
+        _shapesById.EnsureCapacity(++_shapesMade);
+        if (c.IsTrigger) ReserveTriggerLists(shape);
+        c.Transform.ReserveBodies();
+        if (c.ParkedBody == null && c.GetComponentInParent<Rigidbody>(includeInactive: true) == null)
+            c.ParkedBody = CreateStaticBody(c);
     }
 
     /// <summary>Takes a rigid body out of the world; its colliders that stay enabled become static or join a body above.</summary>
@@ -117,7 +172,8 @@ internal sealed partial class PhysicsWorld
     public void AttachCollider(Collider c)
     {
         if (c.Shape?.Owner != null) return;
-        var shape = c.Shape ??= new ColliderShape(c, c.CreateInnerShape());
+        if (c.Shape == null) PrepareCollider(c);
+        var shape = c.Shape!;
         shape.IsTrigger = c.IsTrigger;
         PhysicsBody pb;
         var rb = FindOwner(c.GameObject);
@@ -138,12 +194,8 @@ internal sealed partial class PhysicsWorld
             }
             else
             {
-                body = _world.CreateRigidBody();
-                pb = new PhysicsBody(this, body, null, c.Transform);
-                body.Tag = pb;
-                // Reserved while still dynamic: the island it is made with goes back to the pool for later splits.
-                JitterCapacity.Reserve(body);
-                body.MotionType = MotionType.Static;
+                pb = CreateStaticBody(c);
+                body = pb.Body;
             }
             body.Position = ToJ(c.Transform.Position);
             body.Orientation = ToJ(c.Transform.Rotation);
@@ -164,10 +216,16 @@ internal sealed partial class PhysicsWorld
         _shapesById[shape.ShapeId] = shape;
         if (shape.IsTrigger)
         {
-            shape.Inside ??= [];
-            shape.Found ??= [];
+            ReserveTriggerLists(shape);
             _triggers.Add(shape);
         }
+    }
+
+    // PERF: room for a crowd inside a trigger (a stage holds both sides' characters) from the start.
+    private static void ReserveTriggerLists(ColliderShape shape)
+    {
+        shape.Inside ??= new(32);
+        shape.Found ??= new(32);
     }
 
     /// <summary>Takes a collider out of the world and forgets every trigger record that involves it.</summary>
@@ -202,6 +260,14 @@ internal sealed partial class PhysicsWorld
         if (pb == null) return;
         if (pb.BeginHandler != null) pb.Body.BeginCollide -= pb.BeginHandler;
         _world.Remove(pb.Body);
+    }
+
+    /// <summary>Lets go of a destroyed collider's shape: the shapes counted for the table of shapes are the live ones.</summary>
+    public void ForgetShape(Collider c)
+    {
+        if (c.Shape == null) return;
+        c.Shape = null;
+        _shapesMade--;
     }
 
     /// <summary>

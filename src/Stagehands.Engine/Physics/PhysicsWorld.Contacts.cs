@@ -10,8 +10,9 @@ namespace Stagehands.Engine.Physics;
 internal sealed partial class PhysicsWorld
 {
     private readonly List<ColliderShape> _triggers = [];
-    private readonly List<IDynamicTreeProxy> _candidates = [];
-    private readonly List<ContactEvent> _events = [];
+    // PERF: room for a crowd's worth of shapes in a trigger and of contacts in a step from the start.
+    private readonly List<IDynamicTreeProxy> _candidates = new(64);
+    private readonly List<ContactEvent> _events = new(64);
     private long _triggerQueries;
 
     /// <summary>Delivers the trigger entries and collision begins found by the last step, in shape-id order.</summary>

@@ -27,6 +27,7 @@ internal sealed partial class PhysicsWorld : IDisposable
     public PhysicsWorld(EngineHost host)
     {
         Host = host;
+        JitterCapacity.WarmThread();
         _world = new World
         {
             SolveMode = SolveMode.Deterministic,
@@ -39,6 +40,7 @@ internal sealed partial class PhysicsWorld : IDisposable
             EnableAuxiliaryContactPoints = false,
         };
         _world.BroadPhaseFilter = new LayerFilter(this);
+        JitterCapacity.Reserve(_world);
         _pairTable = new JitterPairTable(_world.DynamicTree);
         _rayPre = RayPre;
         _rayPost = RayPost;

@@ -9,10 +9,11 @@ namespace Stagehands.Engine.Rendering;
 /// </summary>
 public sealed class RenderRegistry
 {
+    // PERF: room for a level's crowd and its effects from the start, so one shown in play grows none of them.
     private readonly List<Camera> _cameras = [];
-    private readonly List<Renderer> _renderers = [];
-    private readonly List<SpriteRenderer> _sprites = [];
-    private readonly List<ParticleSystem> _particles = [];
+    private readonly List<Renderer> _renderers = new(256);
+    private readonly List<SpriteRenderer> _sprites = new(128);
+    private readonly List<ParticleSystem> _particles = new(64);
 
     /// <summary>Enabled mesh and skinned mesh renderers.</summary>
     public RegistryView<Renderer> Renderers => new(_renderers);
@@ -35,6 +36,14 @@ public sealed class RenderRegistry
             }
             return null;
         }
+    }
+
+    /// <summary>Room for that many more renderers, sprites and particle systems (for copies built ahead of their use).</summary>
+    internal void Reserve(int renderers, int sprites, int particles)
+    {
+        _renderers.EnsureCapacity(_renderers.Count + renderers);
+        _sprites.EnsureCapacity(_sprites.Count + sprites);
+        _particles.EnsureCapacity(_particles.Count + particles);
     }
 
     internal void Add(Camera c) => _cameras.Add(c);

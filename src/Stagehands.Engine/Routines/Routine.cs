@@ -51,4 +51,8 @@ internal sealed class RoutineState
     public Wait Current;
     public long YieldFrame;
     public double Waited;
+
+    // PERF: the owner's routines are a chain through their states, newest last, so starting one allocates no list.
+    public RoutineState? OwnerPrevious;
+    public RoutineState? OwnerNext;
 }

@@ -75,6 +75,12 @@ internal sealed class RoutineBody<TStateMachine> : RoutineBody where TStateMachi
         return body;
     }
 
+    /// <summary>Fills the pool to <paramref name="count"/> waiting bodies (see <see cref="RoutinePools"/>).</summary>
+    public static void Reserve(int count)
+    {
+        while (s_pool.Count < count) s_pool.Push(new RoutineBody<TStateMachine>());
+    }
+
     protected override void Step() => StateMachine.MoveNext();
 
     protected override void Return()

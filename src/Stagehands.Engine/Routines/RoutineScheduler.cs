@@ -6,12 +6,23 @@ namespace Stagehands.Engine.Routines;
 /// Steps every running routine once per frame in the routines phase, in start order.
 /// Ended routines are compacted out after the phase and their storage is pooled.
 /// </summary>
-internal sealed class RoutineScheduler(EngineHost host)
+internal sealed class RoutineScheduler
 {
     private const double SecondsTolerance = 1e-6;
-    private readonly List<RoutineState> _running = [];
-    private readonly Stack<RoutineState> _pool = new();
+
+    // PERF: room for the routines of a crowded level from the start, so a new peak in play allocates no storage.
+    private const int Reserved = 512;
+
+    private readonly EngineHost _host;
+    private readonly List<RoutineState> _running = new(Reserved);
+    private readonly Stack<RoutineState> _pool = new(Reserved);
     private bool _needsCompaction;
+
+    public RoutineScheduler(EngineHost host)
+    {
+        _host = host;
+        for (int i = 0; i < Reserved; i++) _pool.Push(new RoutineState());
+    }
 
     public Routine Start(Behaviour owner, IEnumerator<Wait> body)
     {
@@ -26,10 +37,12 @@ internal sealed class RoutineScheduler(EngineHost host)
         s.Alive = true;
         s.Running = false;
         s.Current = default;
-        s.YieldFrame = host.FrameCount;
+        s.YieldFrame = _host.FrameCount;
         s.Waited = 0;
         _running.Add(s);
-        (owner.OwnRoutines ??= []).Add(s);
+        s.OwnerPrevious = owner.LastOwnRoutine;
+        if (owner.LastOwnRoutine != null) owner.LastOwnRoutine.OwnerNext = s;
+        owner.LastOwnRoutine = s;
         var handle = new Routine(s);
         Advance(s);
         return handle;
@@ -43,12 +56,19 @@ internal sealed class RoutineScheduler(EngineHost host)
 
     public void StopAll(Behaviour owner)
     {
-        var own = owner.OwnRoutines;
-        if (own == null) return;
-        // End() removes from the owner's list, so walk from the back.
-        for (int i = own.Count - 1; i >= 0; i--)
+        // Newest first. A routine stopped from inside its own step stays on the chain until that step returns and is
+        // passed over; ending one can end others of the owner, and then the walk starts again from the newest.
+        var s = owner.LastOwnRoutine;
+        while (s != null)
         {
-            if (i < own.Count) End(own[i]);
+            if (s.Running && !s.Alive)
+            {
+                s = s.OwnerPrevious;
+                continue;
+            }
+            var previous = s.OwnerPrevious;
+            End(s);
+            s = previous == null || previous.Owner == owner ? previous : owner.LastOwnRoutine;
         }
     }
 
@@ -56,7 +76,7 @@ internal sealed class RoutineScheduler(EngineHost host)
     public void Step(float dt)
     {
         int count = _running.Count;
-        long frame = host.FrameCount;
+        long frame = _host.FrameCount;
         for (int i = 0; i < count; i++)
         {
             var s = _running[i];
@@ -132,7 +152,7 @@ internal sealed class RoutineScheduler(EngineHost host)
                 return;
             }
             s.Current = s.Body.Current;
-            s.YieldFrame = host.FrameCount;
+            s.YieldFrame = _host.FrameCount;
             s.Waited = 0;
             if (!s.Current.SatisfiedImmediately) return;
         }
@@ -152,10 +172,21 @@ internal sealed class RoutineScheduler(EngineHost host)
         s.Body = null;
         // A pooled state must not keep its last wait's condition (and whatever that closes over) alive.
         s.Current = default;
-        s.Owner?.OwnRoutines?.Remove(s);
+        Unlink(s);
         s.Owner = null;
         _needsCompaction = true;
         body.Dispose();
+    }
+
+    private static void Unlink(RoutineState s)
+    {
+        var owner = s.Owner;
+        if (owner == null) return;
+        if (s.OwnerPrevious != null) s.OwnerPrevious.OwnerNext = s.OwnerNext;
+        if (s.OwnerNext != null) s.OwnerNext.OwnerPrevious = s.OwnerPrevious;
+        else if (owner.LastOwnRoutine == s) owner.LastOwnRoutine = s.OwnerPrevious;
+        s.OwnerPrevious = null;
+        s.OwnerNext = null;
     }
 
     private void Compact()

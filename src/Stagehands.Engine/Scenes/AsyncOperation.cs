@@ -18,7 +18,7 @@ public class AsyncOperation
         host.AddPendingOperation(this);
     }
 
-    internal long StartFrame { get; }
+    internal long StartFrame { get; private set; }
 
     internal bool Due { get; set; }
 
@@ -34,6 +34,15 @@ public class AsyncOperation
             else _completed += value;
         }
         remove => _completed -= value;
+    }
+
+    /// <summary>Starts the operation again, from its first state, as a new one started on this frame would.</summary>
+    private protected void Restart(EngineHost host)
+    {
+        IsDone = false;
+        Due = false;
+        StartFrame = host.FrameCount;
+        host.AddPendingOperation(this);
     }
 
     internal virtual void RunWork() => _work?.Invoke();

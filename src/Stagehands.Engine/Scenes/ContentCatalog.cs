@@ -40,11 +40,27 @@ public sealed class ContentCatalog
     }
 
     /// <summary>
+    /// As <see cref="InstantiateAsync(AssetReference, Transform?)"/> with no parent, for a caller that wants only the
+    /// object: at completion it is given to <paramref name="completed"/> with <paramref name="state"/>. No handle is
+    /// handed out, so the operation is reused and, once warm, the call allocates nothing.
+    /// </summary>
+    public void InstantiateAsync<TState>(AssetReference key, TState state, Action<GameObject, TState> completed)
+    {
+        GetTemplate(key);
+        PooledInstantiation<TState>.Start(_host, this, key, state, completed);
+    }
+
+    internal GameObject TakePreparedOrBuild(AssetReference key, Transform? parent) =>
+        TakePrepared(key.Key, parent) ?? BuildTemplate(GetTemplate(key), parent);
+
+    /// <summary>
     /// Builds <paramref name="count"/> copies of a template now, in the scene new objects go to, and keeps them for later
     /// <see cref="InstantiateAsync"/> calls of the same key: such a call then completes in the same frame and the same
     /// place as ever, and its copy is created and enabled at that moment, as a fresh one would be, without being built
-    /// then. Until then a prepared copy is inactive and nothing of it has been created. A copy whose scene has been
-    /// unloaded is dropped. PERF: content that is built in the middle of play can be built while a level loads.
+    /// then. Until then a prepared copy is inactive and nothing of it has been created; what the engine itself makes at
+    /// a copy's first creation and enable is made now (see <see cref="Component.EnginePrepare"/>), and the lists
+    /// enabled components join are sized for it. A copy whose scene has been unloaded is dropped.
+    /// PERF: content that is built in the middle of play can be built while a level loads.
     /// </summary>
     public void Prepare(AssetReference key, int count)
     {
@@ -63,6 +79,8 @@ public sealed class ContentCatalog
                 // Held inactive, the copy gets no creation callbacks until it is handed out.
                 active = root.ActiveSelf;
                 root.SetActive(false);
+                PrepareTree(root);
+                _host.ReserveForPrepared();
             }
             finally
             {
@@ -70,6 +88,21 @@ public sealed class ContentCatalog
             }
             copies.Push(new PreparedCopy(root, active));
         }
+    }
+
+    // PERF: what the engine would make at the copy's first creation and enable (bodies, shapes, bound clip events)
+    // is made now, inactive parts included, so that handing the copy out, or showing a part of it later, allocates nothing.
+    private void PrepareTree(GameObject go)
+    {
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i].Prepared) continue;
+            comps[i].Prepared = true;
+            comps[i].EnginePrepare();
+            _host.CountPrepared(comps[i], 1);
+        }
+        for (int i = 0; i < go.Transform.ChildCount; i++) PrepareTree(go.Transform.GetChild(i).GameObject);
     }
 
     /// <summary>Prepared copies of <paramref name="key"/> still waiting to be handed out.</summary>

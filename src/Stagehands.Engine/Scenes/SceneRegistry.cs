@@ -71,6 +71,9 @@ internal sealed class SceneRegistry
             _host.ResumeLifecycle();
             _buildTarget = previousTarget;
         }
+        // Copies prepared while the scene was made are handed out in play: the lists they join are sized for them
+        // now that the scene's own objects are in them too.
+        _host.ReserveForPrepared();
         return new SceneInstance(scene);
     }
 

@@ -13,10 +13,12 @@ namespace Stagehands.Engine.UI;
 /// </summary>
 public sealed class UiRegistry
 {
-    private readonly List<Canvas> _canvases = [];
-    private readonly List<Graphic> _graphics = [];
-    private readonly List<Canvas> _sortedCanvases = [];
-    private readonly List<Graphic> _drawOrder = [];
+    // PERF: room for a level's screens and health bars from the start, so one shown in play grows none of them.
+    private const int Room = 256;
+    private readonly List<Canvas> _canvases = new(Room / 4);
+    private readonly List<Graphic> _graphics = new(Room);
+    private readonly List<Canvas> _sortedCanvases = new(Room / 4);
+    private readonly List<Graphic> _drawOrder = new(Room);
     private bool _dirty;
     private int _nextSequence;
 
@@ -30,6 +32,15 @@ public sealed class UiRegistry
     public void MarkDirty() => _dirty = true;
 
     internal int NextSequence() => _nextSequence++;
+
+    /// <summary>Room for that many more graphics and canvases, in the draw order too (for copies built ahead of their use).</summary>
+    internal void Reserve(int graphics, int canvases)
+    {
+        _graphics.EnsureCapacity(_graphics.Count + graphics);
+        _drawOrder.EnsureCapacity(_graphics.Count + graphics);
+        _canvases.EnsureCapacity(_canvases.Count + canvases);
+        _sortedCanvases.EnsureCapacity(_canvases.Count + canvases);
+    }
 
     internal void Add(Canvas c) { _canvases.Add(c); _dirty = true; }
 

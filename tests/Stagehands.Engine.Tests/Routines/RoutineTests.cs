@@ -142,6 +142,45 @@ public sealed class RoutineTests
         Assert.Equal(["a:start@0", "b:start@0", "c:start@0", "c:resumed@1"], journal);
     }
 
+    /// <summary>Waits frames; when it is ended, its finally block notes it and may stop another routine of its owner.</summary>
+    private static IEnumerator<Wait> Ending(List<string> journal, string label, Func<Routine>? stopsOnEnd = null, Runner? owner = null)
+    {
+        try
+        {
+            while (true) yield return Wait.Frame;
+        }
+        finally
+        {
+            journal.Add($"{label}:ended");
+            if (stopsOnEnd != null) owner!.StopRoutine(stopsOnEnd());
+        }
+    }
+
+    [Theory]
+    [InlineData("a", "c:ended a:ended b:ended")]
+    [InlineData("b", "c:ended b:ended a:ended")] // the one next in line goes while the newest ends
+    public void StopAllRoutines_ends_every_routine_newest_first_even_when_ending_one_stops_another(string stoppedByNewest, string expected)
+    {
+        using var host = new EngineHost();
+        var journal = new List<string>();
+        var runner = NewRunner();
+        var routines = new Dictionary<string, Routine>();
+        routines["a"] = runner.StartRoutine(Ending(journal, "a"));
+        routines["b"] = runner.StartRoutine(Ending(journal, "b"));
+        routines["c"] = runner.StartRoutine(Ending(journal, "c", () => routines[stoppedByNewest], runner));
+
+        runner.StopAllRoutines();
+        host.Frames(2, Dt);
+
+        Assert.Equal(expected, string.Join(' ', journal));
+        Assert.All(routines.Values, r => Assert.False(r.IsRunning));
+        // The owner's chain is empty: a new routine starts and stops alone.
+        var next = runner.StartRoutine(Ending(journal, "d"));
+        runner.StopAllRoutines();
+        Assert.False(next.IsRunning);
+        Assert.Equal("d:ended", journal[^1]);
+    }
+
     public enum Interruption { DeactivateObject, DeactivateParent, DestroyObject, DisableComponent }
 
     [Theory]
