@@ -23,7 +23,8 @@ public class CrowdElement : ContainerElementBase, IGroupChangeSource, IUpgradabl
 
 
     private CrowdRagdollDataHolder? _holder;
-    private readonly List<IUpgradable> _upgradables = [];
+    // PERF: room for every upgradable part of a character, so that one first made in the middle of play finds them without growing it.
+    private readonly List<IUpgradable> _upgradables = new(8);
 
     /// <summary>The animation driver, for the drag flag.</summary>
     protected MultipleAnimatorHandler? _animatorHandler;
@@ -77,8 +78,16 @@ public class CrowdElement : ContainerElementBase, IGroupChangeSource, IUpgradabl
     /// <summary>Raised when a holder lets the element go onto a stage.</summary>
     public event Action? OnReleasedFromGroupContainer;
 
+    // PERF: the stage a character stands on listens from its entry to its death; a kept list does that without the
+    // new invocation list a delegate combine allocates.
+    private readonly HandlerList<Action<CrowdElement>> _disabledHandlers = new();
+
     /// <summary>Raised with the element when it dies.</summary>
-    public event Action<CrowdElement>? OnElementDisabled;
+    public event Action<CrowdElement>? OnElementDisabled
+    {
+        add => _disabledHandlers.Add(value);
+        remove => _disabledHandlers.Remove(value);
+    }
 
     protected override void OnCreate()
     {
@@ -203,7 +212,7 @@ public class CrowdElement : ContainerElementBase, IGroupChangeSource, IUpgradabl
         var atlas = AtlasHolder.Instance;
         if (atlas != null && GroupIndex >= 0 && GroupIndex < atlas.AvailableColorCount) request.Color = atlas.GetColor(GroupIndex);
         ParticleRequestEventChannel.RequestParticle(request);
-        OnElementDisabled?.Invoke(this);
+        _disabledHandlers.Raise(this);
         InvokeReleaseElementRequestedEvent();
     }
 

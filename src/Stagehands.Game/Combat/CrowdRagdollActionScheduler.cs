@@ -33,7 +33,7 @@ public sealed class CrowdRagdollActionScheduler : ActionSchedulerBase
     private MoveToPosition? _moveToPosition;
     private Quat _initialRot;
     private Vec3 _initialLocalPos;
-    private SeededRandom _random = new(0);
+    private readonly SeededRandom _random = new(0);
     private float _velocity;
     private Vec3 _previousPos;
     private bool _isAttacking;
@@ -66,7 +66,8 @@ public sealed class CrowdRagdollActionScheduler : ActionSchedulerBase
     /// <inheritdoc />
     protected override void OnCreate()
     {
-        _random = new SeededRandom();
+        // PERF: reseeded in place from the global generator, as a new one would be seeded, without allocating one.
+        _random.Reseed(GameRandom.NextSeed());
         var transform = GameObject.Transform;
         _initialRot = transform.Rotation;
         _initialLocalPos = transform.LocalPosition;

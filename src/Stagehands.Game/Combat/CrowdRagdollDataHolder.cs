@@ -25,8 +25,15 @@ public class CrowdRagdollDataHolder : Behaviour, IDamageable, IUpgradable
     /// <summary>Raised once when a blow brings the hit points to 0.</summary>
     public event Action? OnDead;
 
+    // PERF: two listeners join as a character is first made, which may be in the middle of play.
+    private readonly HandlerList<Action> _upgradedHandlers = new();
+
     /// <summary>Raised after every upgrade.</summary>
-    public event Action? OnUpgraded;
+    public event Action? OnUpgraded
+    {
+        add => _upgradedHandlers.Add(value);
+        remove => _upgradedHandlers.Remove(value);
+    }
 
     /// <summary>Raised after every blow taken, with the current and the maximum hit points.</summary>
     public event Action<int, int>? OnHealthChanged;
@@ -58,7 +65,7 @@ public class CrowdRagdollDataHolder : Behaviour, IDamageable, IUpgradable
         UpgradeLevel++;
         MaxHealth += 2;
         CurrentHealth = MaxHealth;
-        OnUpgraded?.Invoke();
+        _upgradedHandlers.Raise();
     }
 
     /// <summary>Level and maximum back to 0; the hit points stay until the next upgrade.</summary>

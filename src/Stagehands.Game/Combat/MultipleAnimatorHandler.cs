@@ -9,10 +9,15 @@ public class MultipleAnimatorHandler : Behaviour
     /// <summary>The skins; entry k is the skin of level k + 1.</summary>
     public List<GameObject> skins = [];
 
-    private readonly List<Animator?> _animators = [];
+    // PERF: made with the character, with room for every skin (a level each): a character first made in the middle of
+    // play fills it, and subscribes, without allocating.
+    private readonly List<Animator?> _animators = new(8);
     private Animator? _animator;
     private CrowdRagdollDataHolder? _holder;
-    private Action? _upgradedHandler;
+    private readonly Action _upgradedHandler;
+
+    /// <summary>Creates the handler with its cached upgrade handler.</summary>
+    public MultipleAnimatorHandler() => _upgradedHandler = UpdateRagdoll;
 
     /// <summary>True once a current animator is set (after the first upgrade).</summary>
     public bool HasAnimator => _animator != null;
@@ -23,18 +28,14 @@ public class MultipleAnimatorHandler : Behaviour
     protected override void OnCreate()
     {
         _holder = GetComponent<CrowdRagdollDataHolder>();
-        if (_holder != null)
-        {
-            _upgradedHandler = UpdateRagdoll;
-            _holder.OnUpgraded += _upgradedHandler;
-        }
+        if (_holder != null) _holder.OnUpgraded += _upgradedHandler;
         // Every skin is still active here, so the look-up finds each skin's animator.
         for (int i = 0; i < skins.Count; i++) _animators.Add(skins[i].GetComponentInChildren<Animator>());
     }
 
     protected override void OnDestroy()
     {
-        if (_holder != null && _upgradedHandler != null) _holder.OnUpgraded -= _upgradedHandler;
+        if (_holder != null) _holder.OnUpgraded -= _upgradedHandler;
     }
 
     private void UpdateRagdoll()

@@ -5,6 +5,9 @@ namespace Stagehands.Game.Content;
 /// <summary>Starts a run of the game: a fresh engine host with the game's content, booting.</summary>
 public static class GameHost
 {
+    // Bodies kept ready per routine method: more than the characters of one side, who often run one routine together.
+    private const int PooledRoutines = 16;
+
     /// <summary>
     /// Checks the data files, creates the engine host (which resets every static holder) with this run's match
     /// settings, registers the content and starts loading the boot scene (it is built in the host's first frame).
@@ -32,6 +35,8 @@ public static class GameHost
         try
         {
             Layers.Configure();
+            // PERF: room for a crowd's worth of each routine at once (the pools are kept by the process).
+            RoutinePools.Reserve(typeof(GameHost).Assembly, PooledRoutines);
             GameContent.Register(host.Content, options.LevelsFolder);
             SceneManager.LoadSceneAsync(ContentKeys.BootScene, LoadSceneMode.Single);
         }

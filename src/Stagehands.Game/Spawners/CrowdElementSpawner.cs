@@ -16,14 +16,22 @@ public class CrowdElementSpawner : SpawnerBase<AssetReference, AsyncOperation<Ga
     /// <summary>Told after every change of a side total, with the group and the side's new total.</summary>
     public static Action<int, int>? OnGroupElementCountChanged;
 
-    private readonly List<CrowdElement> _pooledElements = [];
+    // PERF: room for both sides' whole crowds, so that a character going back to the pool never grows it.
+    private readonly List<CrowdElement> _pooledElements = new(32);
     private int _spawnedCount;
+    private readonly Queue<string> _upcomingNames = new();
+    private int _namedUpTo;
 
     // PERF: made once; every element made is told it.
     private readonly Action<CrowdElement> _elementDied;
+    private readonly Action<GameObject, CrowdElementRequestData> _spawned;
 
-    /// <summary>Creates the spawner with its cached handler.</summary>
-    public CrowdElementSpawner() => _elementDied = element => OnElementDied?.Invoke(element);
+    /// <summary>Creates the spawner with its cached handlers.</summary>
+    public CrowdElementSpawner()
+    {
+        _elementDied = element => OnElementDied?.Invoke(element);
+        _spawned = OnSpawned;
+    }
 
     /// <summary>Raised with an element this spawner made when it dies, in a fight or as its side loses.</summary>
     public event Action<CrowdElement>? OnElementDied;
@@ -45,7 +53,26 @@ public class CrowdElementSpawner : SpawnerBase<AssetReference, AsyncOperation<Ga
         CrowdElementSpawnRequestEventChannel.OnPrepareRequested += OnPrepareRequested;
     }
 
-    private void OnPrepareRequested(int count) => Stagehands.Engine.Scenes.Content.Catalog.Prepare(toSpawn, count);
+    private void OnPrepareRequested(int count)
+    {
+        var catalog = Stagehands.Engine.Scenes.Content.Catalog;
+        catalog.Prepare(toSpawn, count);
+        // PERF: the names the prepared copies will be given, made now rather than as each comes into play.
+        if (_namedUpTo < _spawnedCount) _namedUpTo = _spawnedCount;
+        int upTo = _spawnedCount + catalog.PreparedCount(toSpawn);
+        for (; _namedUpTo < upTo; _namedUpTo++) _upcomingNames.Enqueue(NameFor(_namedUpTo));
+    }
+
+    private static string NameFor(int number) => "Ragdoll:" + number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    // The name for the next new element: made ahead (the queue holds the names from _spawnedCount on) or now.
+    private string NextName()
+    {
+        string name = _upcomingNames.Count > 0 ? _upcomingNames.Dequeue() : NameFor(_spawnedCount);
+        _spawnedCount++;
+        if (_namedUpTo < _spawnedCount) _namedUpTo = _spawnedCount;
+        return name;
+    }
 
     private void OnSceneLoaded(Scene scene)
     {
@@ -69,16 +96,15 @@ public class CrowdElementSpawner : SpawnerBase<AssetReference, AsyncOperation<Ga
         SpawnNew(request);
     }
 
-    // PERF: kept apart so that the lambda's captured request is only allocated for a new element, not on
-    // entry to every request (the compiler creates it where the captured parameter comes into scope).
-    private void SpawnNew(CrowdElementRequestData request) => Spawn().Completed += op => OnSpawned(op.Result!, request);
+    // PERF: the request travels with the catalog's reused operation, not in a closure of its own.
+    private void SpawnNew(CrowdElementRequestData request) =>
+        Stagehands.Engine.Scenes.Content.Catalog.InstantiateAsync(toSpawn, request, _spawned);
 
     private void OnSpawned(GameObject spawned, CrowdElementRequestData request)
     {
         spawned.Transform.Position = request.Position;
         spawned.SetActive(true);
-        spawned.Name = "Ragdoll:" + _spawnedCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        _spawnedCount++;
+        spawned.Name = NextName();
         var element = spawned.GetComponent<CrowdElement>()
             ?? throw new InvalidOperationException($"The crowd element template '{toSpawn}' has no CrowdElement on its root.");
         element.OnElementDisabled += _elementDied;

@@ -14,6 +14,12 @@ public sealed class SpawnableParticleHolder
     /// <summary>An effect object in the scene; handed out first and copied when every pooled copy is busy (configured).</summary>
     public SpawnableParticle? particleObject;
 
+    /// <summary>
+    /// Copies made as the pool starts, the configured one included (configured). PERF: more of one kind playing at
+    /// once than ever before (a crowd trading blows) then takes a copy made while the game started, not one made in play.
+    /// </summary>
+    public int prepared = 8;
+
     private List<SpawnableParticle> _pool = [];
     private Transform? _parent;
     private readonly Action<SpawnableParticle> _returnPool;
@@ -28,8 +34,28 @@ public sealed class SpawnableParticleHolder
     public void Init(Transform parent)
     {
         _parent = parent;
-        _pool = [];
-        if (particleObject != null) _pool.Add(particleObject);
+        _pool = new List<SpawnableParticle>(prepared);
+        if (particleObject == null) return;
+        // Below the configured effect, which is still handed out first.
+        for (int i = 1; i < prepared; i++) _pool.Add(Created(MakeCopy()));
+        _pool.Add(Created(particleObject));
+    }
+
+    // An effect that waits inactive has not been created: its first play would make its particle buffers then.
+    private static SpawnableParticle Created(SpawnableParticle effect)
+    {
+        var go = effect.GameObject;
+        if (go.ActiveSelf) return effect;
+        go.SetActive(true);
+        go.SetActive(false);
+        return effect;
+    }
+
+    private SpawnableParticle MakeCopy()
+    {
+        var copy = GameObject.Instantiate(particleObject!.GameObject, _parent);
+        copy.SetActive(false);
+        return copy.GetComponent<SpawnableParticle>()!;
     }
 
     /// <summary>Takes a free effect (the one that finished last), or makes a copy when none is free.</summary>
@@ -38,9 +64,7 @@ public sealed class SpawnableParticleHolder
         SpawnableParticle effect;
         if (_pool.Count == 0)
         {
-            var copy = GameObject.Instantiate(particleObject!.GameObject, _parent);
-            copy.SetActive(false);
-            effect = copy.GetComponent<SpawnableParticle>()!;
+            effect = MakeCopy();
         }
         else
         {

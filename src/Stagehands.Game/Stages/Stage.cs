@@ -27,7 +27,8 @@ public sealed class Stage : Behaviour
     /// <summary>Fill colour per side: the colour its bench announced, times 0.85.</summary>
     public Rgba[] groupColors = new Rgba[2];
 
-    private readonly List<StageData> _elementsLists = [new StageData([]), new StageData([])];
+    // PERF: room for a side's whole crowd each (ten at the cap), so characters entering never grow them.
+    private readonly List<StageData> _elementsLists = [new StageData(new(16)), new StageData(new(16))];
     private int _activeGroup = -1;
     private int _evaluatingFor = -1;
     private float _progress;

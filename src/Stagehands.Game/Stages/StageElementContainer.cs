@@ -1,4 +1,3 @@
-using System.Buffers;
 using Stagehands.Game.Bench;
 using Stagehands.Game.Combat;
 using Stagehands.Game.Core.Containers;
@@ -25,7 +24,7 @@ public sealed class StageElementContainer : MultiElementContainer<CrowdElement>,
     private readonly Action<int> _relay;
     // PERF: characters register and unregister on every entry and death; a kept list does that without the new
     // invocation list a delegate combine or removal allocates.
-    private readonly List<Action<int>> _takeOverHandlers = [];
+    private readonly HandlerList<Action<int>> _takeOverHandlers = new(16);
 
     /// <summary>Creates the holder with its cached relay.</summary>
     public StageElementContainer() => _relay = RelayTakeOverStateChanged;
@@ -33,17 +32,8 @@ public sealed class StageElementContainer : MultiElementContainer<CrowdElement>,
     /// <summary>Raised with the value of every take-over notification of the stage.</summary>
     public event Action<int>? OnTakeOverStateChanged
     {
-        add
-        {
-            if (value != null) _takeOverHandlers.Add(value);
-        }
-        remove
-        {
-            // As a delegate removal does: the last registration of that handler goes.
-            if (value == null) return;
-            int i = _takeOverHandlers.LastIndexOf(value);
-            if (i >= 0) _takeOverHandlers.RemoveAt(i);
-        }
+        add => _takeOverHandlers.Add(value);
+        remove => _takeOverHandlers.Remove(value);
     }
 
     /// <summary>The holder's world position, read live: the stage floor the characters are drawn to.</summary>
@@ -62,6 +52,8 @@ public sealed class StageElementContainer : MultiElementContainer<CrowdElement>,
     protected override void OnCreate()
     {
         base.OnCreate();
+        // PERF: the characters it takes in become its children; room for both sides' whole crowds from the start.
+        Transform.ReserveChildren(20);
         var p = Position;
         leftEntryPoint = p + new Vec3(-1, 0, 0) * entryPointOffsetX;
         rightEnterPoint = p + new Vec3(1, 0, 0) * entryPointOffsetX;
@@ -78,20 +70,8 @@ public sealed class StageElementContainer : MultiElementContainer<CrowdElement>,
 
     private void RelayTakeOverStateChanged(int group)
     {
-        int count = _takeOverHandlers.Count;
-        if (count == 0) return;
         // Handlers registered or removed meanwhile take effect from the next notification, as with a delegate.
-        var handlers = ArrayPool<Action<int>>.Shared.Rent(count);
-        _takeOverHandlers.CopyTo(handlers);
-        try
-        {
-            for (int i = 0; i < count; i++) handlers[i](group);
-        }
-        finally
-        {
-            Array.Clear(handlers, 0, count);
-            ArrayPool<Action<int>>.Shared.Return(handlers);
-        }
+        _takeOverHandlers.Raise(group);
     }
 
     /// <summary>Takes a character from a lift and walks it to a standing point at its entry point.</summary>

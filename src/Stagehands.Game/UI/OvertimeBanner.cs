@@ -18,6 +18,9 @@ public sealed class OvertimeBanner : Behaviour
     // PERF: every text the banner can show, made once: nothing is built per frame.
     private static readonly string[] s_countdown = MakeCountdown();
 
+    /// <summary>Makes the texts while the level loads, not in the frame the overtime begins.</summary>
+    protected override void OnCreate() => _ = s_countdown.Length;
+
     /// <inheritdoc />
     protected override void OnFrame()
     {

@@ -1,6 +1,7 @@
 using System.Reflection;
 using Stagehands.Game.Core.Channels;
 using Stagehands.Game.Core;
+using Stagehands.Game.Tests.Autoplay;
 using Stagehands.Game.Tests.Fixtures;
 
 namespace Stagehands.Game.Tests.Content;
@@ -16,9 +17,11 @@ public sealed class ChannelLeakTests : GameWorld
         {
             foreach (var e in channel.GetEvents(BindingFlags.Public | BindingFlags.Static))
             {
-                var field = channel.GetField(e.Name, BindingFlags.NonPublic | BindingFlags.Static)!;
-                var handlers = (Delegate?)field.GetValue(null);
-                counts[channel.Name + "." + e.Name] = handlers?.GetInvocationList().Length ?? 0;
+                // A plain event keeps its handlers in a field of its name; one with accessors in a handler list.
+                var list = typeof(HandlerList<>).MakeGenericType(e.EventHandlerType!);
+                var field = channel.GetField(e.Name, BindingFlags.NonPublic | BindingFlags.Static)
+                    ?? channel.GetFields(BindingFlags.NonPublic | BindingFlags.Static).Single(f => f.FieldType == list);
+                counts[channel.Name + "." + e.Name] = StaticHandlerCensus.CountOf(field.GetValue(null));
             }
         }
         return counts;

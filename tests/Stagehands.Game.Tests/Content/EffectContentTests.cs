@@ -16,14 +16,17 @@ public sealed class EffectContentTests : GameWorld
         {
             var holder = spawner.particles.First(h => h.particleType == kind);
             var effect = holder.particleObject!;
+            // The copies a crowd needs at once were made as the game started; the configured one plays first.
+            Assert.Equal(holder.prepared, holder.Pool.Count);
             ParticleRequestEventChannel.RequestParticle(new ParticleRequest(kind, new Vec3(0, 5, 0), kind == ParticleType.Dead ? new Rgba(1, 0, 0, 1) : null));
             Assert.True(effect.GameObject.ActiveSelf, $"{kind} did not play");
             Assert.True(effect.GetComponent<ParticleSystem>()!.IsAlive(), $"{kind} has no particles");
-            Assert.Empty(holder.Pool);
+            Assert.DoesNotContain(effect, holder.Pool);
 
             host.Seconds(3f);
             Assert.False(effect.GameObject.ActiveSelf, $"{kind} did not end");
-            Assert.Same(effect, Assert.Single(holder.Pool));
+            Assert.Equal(holder.prepared, holder.Pool.Count);
+            Assert.Same(effect, holder.Pool[^1]);
         }
     }
 }

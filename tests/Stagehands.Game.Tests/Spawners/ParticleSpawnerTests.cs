@@ -21,10 +21,12 @@ public sealed class ParticleSpawnerTests : TestHost
         foreach (var h in _spawner.particles) h.Init(go.Transform);
     }
 
-    private SpawnableParticleHolder Holder(ParticleType type, Transform parent) => new()
+    // One effect to start with, so that these tests see copies made on demand.
+    private SpawnableParticleHolder Holder(ParticleType type, Transform parent, int prepared = 1) => new()
     {
         particleType = type,
         particleObject = Host.Content.BuildTemplate(EffectKey, parent).GetComponent<SpawnableParticle>(),
+        prepared = prepared,
     };
 
     // A burst with an exact lifetime, and a child system that must take the colour too.
@@ -110,6 +112,40 @@ public sealed class ParticleSpawnerTests : TestHost
         Host.Seconds(0.5f);
         Request(ParticleType.Dead, Vec3.Zero);
         Assert.All(systems, s => Assert.Equal(orange, s.StartColor));
+    }
+
+    [Fact]
+    public void Prepared_copies_are_made_and_created_at_the_start_so_playing_them_at_once_allocates_nothing()
+    {
+        var parent = new GameObject("prepared spawner").Transform;
+        var holder = Holder(ParticleType.Merge, parent, prepared: 3);
+        holder.Init(parent);
+        var configured = holder.particleObject!;
+        Assert.Equal(3, holder.Pool.Count);
+        Assert.Equal(3, parent.ChildCount);
+        // The configured effect is still the first one out.
+        Assert.Same(configured, holder.Pool[^1]);
+        Assert.All(holder.Pool, e => Assert.False(e.GameObject.ActiveSelf));
+
+        // Warm what one play of any effect needs once per process (its routine's body, the effect lists' room).
+        RoutinePools.Reserve(typeof(SpawnableParticle).Assembly, 4);
+        Play(holder, configured);
+        Host.Seconds(0.5f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 3; i++) Play(holder, null);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Empty(holder.Pool);
+        Assert.Equal(3, parent.ChildCount);
+        Assert.All(parent.GameObject.GetComponentsInChildren<ParticleSystem>(), s => Assert.True(s.IsAlive()));
+    }
+
+    private static void Play(SpawnableParticleHolder holder, SpawnableParticle? expected)
+    {
+        var effect = holder.GetParticle();
+        if (expected != null) Assert.Same(expected, effect);
+        effect.PlayParticle();
     }
 
     [Fact]

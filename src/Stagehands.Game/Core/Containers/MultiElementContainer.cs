@@ -12,7 +12,8 @@ public class MultiElementContainer<T> : ElementContainerBase<List<T>> where T : 
     /// <summary>Creates a holder with an empty list.</summary>
     public MultiElementContainer()
     {
-        container = [];
+        // PERF: room for a side's whole crowd (ten at the cap), so that filling it in play never grows it.
+        container = new(16);
         _releaseHandler = RemoveElementAt;
     }
 
