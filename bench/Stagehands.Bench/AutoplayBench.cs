@@ -10,7 +10,8 @@ namespace Stagehands.Bench;
 
 /// <summary>
 /// Frames of headless autoplay after a warm-up: managed bytes allocated per frame (all frames, and frames of
-/// steady play only, without level loads, split into frames that build a new character and the rest), mean and p99
+/// steady play only, without level loads, split into frames where a character had to be built, none being prepared
+/// for it, and the rest), mean and p99
 /// frame cost split into physics and game logic, the garbage collections of every generation over the measured
 /// frames (those in steady play apart: the level loads collect on purpose) with the longest pause any of those frames
 /// saw, and the simulation speed. Options: --frames N (measured, default 10000), --warmup N (default 3000),
@@ -18,9 +19,6 @@ namespace Stagehands.Bench;
 /// </summary>
 internal static class AutoplayBench
 {
-    // A frame that allocates this much is one where a new crowd character was built (the pool was empty).
-    private const long SpawnBytes = 16 * 1024;
-
     public static int Run(string[] args)
     {
         int frames = 10_000, warmup = 3000, seed = 7;
@@ -68,6 +66,7 @@ internal static class AutoplayBench
             bool inGameBefore = GameplayStateSetter.State == GameplayStates.InGame;
             int gen0Before = GC.CollectionCount(0);
             var pause0 = GC.GetTotalPauseDuration();
+            int builtBefore = host.Content.BuiltOnDemand;
             long a0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             host.Frame(dt);
@@ -83,7 +82,7 @@ internal static class AutoplayBench
                 steadyFrames++;
                 allocatedSteady += a;
                 steadyCollections += GC.CollectionCount(0) - gen0Before;
-                if (a >= SpawnBytes)
+                if (host.Content.BuiltOnDemand != builtBefore)
                 {
                     spawnFrames++;
                     allocatedSpawns += a;

@@ -57,6 +57,8 @@ public abstract class Collider : Behaviour
         if (Shape?.Owner != null) GameObject.Host.PhysicsWorld.RefreshPlacement(Shape, force: true);
     }
 
+    internal override void EnginePrepare() => GameObject.Host.PhysicsWorld.PrepareCollider(this);
+
     internal override void EngineEnable() => GameObject.Host.PhysicsWorld.AttachCollider(this);
 
     internal override void EngineDisable() => GameObject.Host.PhysicsWorld.DetachCollider(this);

@@ -72,6 +72,8 @@ public sealed class Rigidbody : Behaviour
     /// <summary>The world's body while this component is active and enabled.</summary>
     internal PhysicsBody? Entry { get; set; }
 
+    internal override void EnginePrepare() => GameObject.Host.PhysicsWorld.PrepareRigidbody(this);
+
     internal override void EngineEnable() => GameObject.Host.PhysicsWorld.AddRigidbody(this);
 
     internal override void EngineDisable() => GameObject.Host.PhysicsWorld.RemoveRigidbody(this);

@@ -36,7 +36,19 @@ public sealed class ContentCatalog
     public AsyncOperation<GameObject> InstantiateAsync(AssetReference key, Transform? parent = null)
     {
         var builder = GetTemplate(key);
-        return new AsyncOperation<GameObject>(_host, () => TakePrepared(key.Key, parent) ?? BuildTemplate(builder, parent));
+        return new AsyncOperation<GameObject>(_host, () => TakePrepared(key.Key, parent) ?? BuildOnDemand(builder, parent));
+    }
+
+    /// <summary>
+    /// Copies an <see cref="InstantiateAsync(AssetReference, Transform?)"/> call had to build when it completed, none
+    /// being prepared: each is a build in the middle of play where copies are prepared (the bench counts them).
+    /// </summary>
+    public int BuiltOnDemand { get; private set; }
+
+    private GameObject BuildOnDemand(TemplateBuilder builder, Transform? parent)
+    {
+        BuiltOnDemand++;
+        return BuildTemplate(builder, parent);
     }
 
     /// <summary>
@@ -51,7 +63,7 @@ public sealed class ContentCatalog
     }
 
     internal GameObject TakePreparedOrBuild(AssetReference key, Transform? parent) =>
-        TakePrepared(key.Key, parent) ?? BuildTemplate(GetTemplate(key), parent);
+        TakePrepared(key.Key, parent) ?? BuildOnDemand(GetTemplate(key), parent);
 
     /// <summary>
     /// Builds <paramref name="count"/> copies of a template now, in the scene new objects go to, and keeps them for later
