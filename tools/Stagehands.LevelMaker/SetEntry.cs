@@ -11,5 +11,5 @@ namespace Stagehands.LevelMaker;
 /// <param name="Skilled">The skilled bot's measure, at a person's pace.</param>
 /// <param name="Recipe">The recipe of a generated layout; null for a hand-made one.</param>
 /// <param name="Tilt">The tilt a generated layout was proven at.</param>
-/// <param name="Problem">Why a hand-made layout does not pass the proof (generated ones always do); null when it does.</param>
+/// <param name="Problem">Why the layout does not pass the proof (a hand-made one, or one played again by <see cref="SetOrderer"/>); null when it does.</param>
 public sealed record SetEntry(string File, string Origin, int Stages, PlayMeasure Mirror, PlayMeasure Skilled, LayoutRecipe? Recipe, float Tilt, string? Problem);

@@ -25,8 +25,9 @@ public sealed class SetOrderer(MakerSettings settings, ILevelLab lab)
         var runs = Enumerable.Range(0, files.Count).Select(i => new LayoutRun(i, 0, 1)).ToList();
         var mirror = lab.Play(settings.LevelsFolder, runs.Select(r => r with { Seeds = settings.ProofSeeds }).ToList(), BotPolicy.Mirror, LabPlan.MaxLevelSeconds);
         var skilled = lab.Play(settings.LevelsFolder, runs.Select(r => r with { Seeds = settings.SkilledSeeds }).ToList(), BotPolicy.Skilled, LabPlan.MaxLevelSeconds);
+        // Played again, a layout may miss what its proof showed: the table marks it, and it keeps its place.
         var entries = files.Select((f, i) => new SetEntry(f.Name, f.Origin, f.Layout.Stages.Count, mirror[i], skilled[i], null, 0,
-            f.Generated ? null : AcceptanceRules.Problem(mirror[i]))).ToList();
+            AcceptanceRules.Problem(mirror[i]))).ToList();
         var handMade = entries.Where((e, i) => !files[i].Generated).ToList();
         var generated = PlayOrder.Order(entries.Where((e, i) => files[i].Generated), handMade.Count);
         var texts = files.ToDictionary(f => f.Name, f => f.Text);
