@@ -43,9 +43,9 @@ public sealed class LabCommandLineTests
         { ["[suggest]", "--seeds", "1"], "Unrecognized command or argument '[suggest]'." },
         { ["--levels-dir", "@{dir}"], "--levels-dir expects a folder that exists (got '@{dir}', which does not)." },
         // The careers: their profiles, their limits, and options of one mode that do not go with the other.
-        { ["--careers", "--profiles", "good,bold"], "--profiles expects a list of profiles: a profile is good, careful, novice, or skilled:S or mirror:S with a pause of 0 to 60 seconds (got 'bold')" },
-        { ["--careers", "--profiles", ""], "--profiles expects a list of profiles: a profile is good, careful, novice, or skilled:S or mirror:S with a pause of 0 to 60 seconds (got '')" },
-        { ["--careers", "--profiles", "mirror:61"], "--profiles expects a list of profiles: a profile is good, careful, novice, or skilled:S or mirror:S with a pause of 0 to 60 seconds (got 'mirror:61')" },
+        { ["--careers", "--profiles", "good,bold"], "--profiles expects a list of profiles: a profile is good, careful, novice, or skilled:S or mirror:S with a pause of 0 to 60 seconds (got 'bold')." },
+        { ["--careers", "--profiles", ""], "--profiles expects a list of profiles: a profile is good, careful, novice, or skilled:S or mirror:S with a pause of 0 to 60 seconds (got '')." },
+        { ["--careers", "--profiles", "mirror:61"], "--profiles expects a list of profiles: a profile is good, careful, novice, or skilled:S or mirror:S with a pause of 0 to 60 seconds (got 'mirror:61')." },
         { ["--careers", "--levels", "0"], "--levels expects a whole number from 1 to 1000000 (got '0')." },
         { ["--careers", "--attempts", "-3"], "--attempts expects a whole number from 1 to 1000000 (got '-3')." },
         { ["--careers", "--stuck-after", "x"], "--stuck-after expects a whole number from 1 to 1000000 (got 'x')." },

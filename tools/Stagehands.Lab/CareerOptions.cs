@@ -109,7 +109,7 @@ internal sealed class CareerOptions
         {
             if (!CareerProfile.TryParse(item, out var profile, out string problem))
             {
-                r.AddError(string.Create(CultureInfo.InvariantCulture, $"--profiles expects a list of profiles: {problem}"));
+                r.AddError(string.Create(CultureInfo.InvariantCulture, $"--profiles expects a list of profiles: {problem}."));
                 return null;
             }
             if (profiles.Any(p => p.Name == profile.Name)) continue;

@@ -52,7 +52,7 @@ internal sealed class CareersRun(CareerSettings settings, int workers, int stuck
             return 1;
         }
         error.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"careers: {careers.Count} careers in {Stopwatch.GetElapsedTime(start).TotalSeconds:0} s with {workers} workers; the chart is {Printable.Line(chart.Target)}"));
+            $"careers: {careers.Count} career{(careers.Count == 1 ? "" : "s")} in {Stopwatch.GetElapsedTime(start).TotalSeconds:0} s with {workers} worker{(workers == 1 ? "" : "s")}; the chart is {Printable.Line(chart.Target)}"));
         return 0;
     }
 }
