@@ -45,8 +45,8 @@ public sealed record MatchSettings
     public bool Lessons { get; init; } = true;
 
     /// <summary>
-    /// The computer's level follows the player's progress and eases after losses in a row, its choices grow better past
-    /// its fastest pause, and later rounds of the layouts keep to the harder ones (<c>Opponent.ComputerRamp</c>,
+    /// The computer's level follows the player's progress and eases after losses in a row, its choices grow better from
+    /// level 20 on, and later rounds of the layouts keep to the set's second half (<c>Opponent.ComputerRamp</c>,
     /// <c>Spawners.LevelOrder</c>); false plays the pace its rules give its stored counter and cycles the layouts.
     /// </summary>
     public bool Ramp { get; init; } = true;

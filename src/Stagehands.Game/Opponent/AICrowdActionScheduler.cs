@@ -13,7 +13,7 @@ namespace Stagehands.Game.Opponent;
 /// The computer's decision loop: while the level is played it alternates one random drag and one lift trip,
 /// pausing after each (<see cref="CrowdDecisionLoop"/>). As its rules have it, the pause shortens by 0.05 s for every
 /// level the computer has played, down to 0.5 s; with our ramp its level is the player's progress instead, and its
-/// choices grow better past its fastest pause (<see cref="ComputerRamp"/>). On a level that teaches
+/// choices grow better from level 20 on (<see cref="ComputerRamp"/>). On a level that teaches
 /// (<see cref="Lessons"/>) it waits for the player's first lift trip before it begins, so a newcomer who has not found
 /// out how to play yet cannot lose.
 /// </summary>

@@ -3,7 +3,8 @@ namespace Stagehands.Game.Spawners;
 /// <summary>
 /// Which layout a level plays. The rules cycle through the layouts (level modulo their number), so after the last
 /// level the set starts again from its easiest. With our ramp the first round plays the set in order and every later
-/// round keeps to its harder half, spread so that no stretch of levels gathers the easiest or the hardest of it.
+/// round keeps to its second half (the level maker puts there the layouts that hold against the quickest computer),
+/// spread so that no stretch of levels gathers the easiest or the hardest of it.
 /// </summary>
 public static class LevelOrder
 {

@@ -17,7 +17,7 @@ public static class Additions
     public static readonly IReadOnlyList<Addition> All =
     [
         new("--no-overtime", "Play the rules alone: no overtime decides a level that stays undecided", s => s with { Overtime = false }),
-        new("--no-ramp", "The computer quickens with every level it plays, replays too, as its rules say, and the layouts cycle; without this its level follows the levels won, eases after losses in a row and grows more skilled past its fastest pause", s => s with { Ramp = false }),
+        new("--no-ramp", "The computer quickens with every level it plays, replays too, as its rules say, and the layouts cycle; without this its level follows the levels won, eases after losses in a row and grows more skilled from level 20 on", s => s with { Ramp = false }),
         new("--no-lift-hint", "Leave out the lift hint (the hand that presses and holds the lift button on the first level)", s => s with { LiftHint = false }),
         new("--no-framing", "Keep the camera's fixed sizes for the window's aspect instead of framing it on the layout", s => s with { CameraFraming = false }),
         new("--no-lift-ring", "The lift button shows only its sprites and its press: not grey, no filling ring, no bump when the lift is ready", s => s with { LiftRing = false }),
