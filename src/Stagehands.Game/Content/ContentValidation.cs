@@ -15,10 +15,16 @@ public static class ContentValidation
     /// The problems of the data files under <paramref name="resourcesRoot"/>, one line each; empty when all is well.
     /// The stage layouts are those of <paramref name="levelsFolder"/> when given, else Resources/levels.
     /// </summary>
-    public static IReadOnlyList<string> ValidateAll(string resourcesRoot, string? levelsFolder = null)
+    public static IReadOnlyList<string> ValidateAll(string resourcesRoot, string? levelsFolder = null) => Check(resourcesRoot, levelsFolder, out _);
+
+    /// <summary>
+    /// <see cref="ValidateAll(string, string?)"/>, keeping the stage layouts it read in <paramref name="layouts"/> (all of them
+    /// only when there is no problem).
+    /// </summary>
+    internal static IReadOnlyList<string> Check(string resourcesRoot, string? levelsFolder, out List<LevelLayout> layouts)
     {
         var errors = new List<string>();
-        LayoutFiles.ReadAll(resourcesRoot, errors, levelsFolder);
+        layouts = LayoutFiles.ReadAll(resourcesRoot, errors, levelsFolder);
 
         string folder = "PositionHolders/" + PositionDataType.Character;
         string needed = PositionDataLoader.GetPath(PositionDataType.Character, ContentKeys.SpectatorDataIndex) + ".json";

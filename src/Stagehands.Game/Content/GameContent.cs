@@ -10,16 +10,11 @@ namespace Stagehands.Game.Content;
 public static class GameContent
 {
     /// <summary>
-    /// Registers the scenes, the stage layouts (one template per file in Resources/levels, or in
-    /// <paramref name="levelsFolder"/> when given, in file-name order), the spectators and the effects. Throws
-    /// <see cref="ContentException"/> when a layout file is broken.
+    /// Registers the scenes, the stage layouts (one template per layout, in the order given: file-name order), the
+    /// spectators and the effects.
     /// </summary>
-    public static void Register(ContentCatalog catalog, string? levelsFolder = null)
+    public static void Register(ContentCatalog catalog, IReadOnlyList<LevelLayout> layouts)
     {
-        var errors = new List<string>();
-        var layouts = LayoutFiles.ReadAll(ContentPaths.CurrentResourcesRoot(), errors, levelsFolder);
-        if (errors.Count > 0) throw new ContentException(errors);
-
         var layoutKeys = new List<AssetReference>(layouts.Count);
         foreach (var layout in layouts)
         {

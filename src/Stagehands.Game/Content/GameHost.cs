@@ -9,16 +9,18 @@ public static class GameHost
     private const int PooledRoutines = 16;
 
     /// <summary>
-    /// Checks the data files, creates the engine host (which resets every static holder) with this run's match
-    /// settings, registers the content and starts loading the boot scene (it is built in the host's first frame).
-    /// Throws <see cref="ContentException"/>, before any host exists, when a data file is broken.
+    /// Reads and checks the data files (unless they come checked), creates the engine host (which resets every static
+    /// holder) with this run's match settings, registers the content and starts loading the boot scene (it is built
+    /// in the host's first frame). Throws <see cref="ContentException"/>, before any host exists, when a data file is
+    /// broken.
     /// </summary>
     public static EngineHost Create(GameOptions? options = null)
     {
         options ??= new GameOptions();
         string root = options.ResourcesRoot ?? ContentPaths.DefaultResourcesRoot;
-        var errors = ContentValidation.ValidateAll(root, options.LevelsFolder);
-        if (errors.Count > 0) throw new ContentException(errors);
+        var content = options.Content ?? CheckedContent.Read(root, options.LevelsFolder);
+        if (content.ResourcesRoot != root || content.LevelsFolder != options.LevelsFolder)
+            throw new ArgumentException($"The content given was read from {content.ResourcesRoot} and {content.LevelsFolder ?? "its levels"}, not from the folders of these options.", nameof(options));
 
         var host = new EngineHost(new EngineOptions
         {
@@ -37,7 +39,7 @@ public static class GameHost
             Layers.Configure();
             // PERF: room for a crowd's worth of each routine at once (the pools are kept by the process).
             RoutinePools.Reserve(typeof(GameHost).Assembly, PooledRoutines);
-            GameContent.Register(host.Content, options.LevelsFolder);
+            GameContent.Register(host.Content, content.Layouts);
             SceneManager.LoadSceneAsync(ContentKeys.BootScene, LoadSceneMode.Single);
         }
         catch

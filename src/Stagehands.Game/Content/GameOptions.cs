@@ -20,6 +20,12 @@ public sealed class GameOptions
     /// <summary>The folder of the stage layout files; null uses Resources/levels. A run can play layouts that are not shipped.</summary>
     public string? LevelsFolder { get; init; }
 
+    /// <summary>
+    /// The data files of <see cref="ResourcesRoot"/> and <see cref="LevelsFolder"/>, already read and checked; null
+    /// reads and checks them as the game starts.
+    /// </summary>
+    public CheckedContent? Content { get; init; }
+
     /// <summary>Screen width in pixels at start.</summary>
     public int ScreenWidth { get; init; } = 540;
 

@@ -22,13 +22,18 @@ public static class BalanceWorker
             error.WriteLine(problem);
             return Usage.ExitCode;
         }
-        var broken = ContentValidation.ValidateAll(ContentPaths.DefaultResourcesRoot, settings.LevelsFolder);
-        if (broken.Count > 0)
+        CheckedContent content;
+        try
         {
-            foreach (string line in broken) error.WriteLine(line);
+            // Read once: every level of this worker starts a fresh game on the same files.
+            content = CheckedContent.Read(ContentPaths.DefaultResourcesRoot, settings.LevelsFolder);
+        }
+        catch (ContentException e)
+        {
+            foreach (string line in e.Errors) error.WriteLine(line);
             return Usage.ExitCode;
         }
-        return Run(settings, input, output);
+        return Run(settings, content, input, output);
     }
 
     /// <summary>How often, at least, a worker playing a level says so (<see cref="ProgressLine"/>): the lab's heartbeat.</summary>
@@ -38,11 +43,11 @@ public static class BalanceWorker
     public const string ProgressWord = "progress";
 
     /// <summary>
-    /// Plays jobs with <paramref name="settings"/> until <paramref name="input"/> ends: a progress line once it is
+    /// Plays jobs with <paramref name="settings"/> on <paramref name="content"/> until <paramref name="input"/> ends: a progress line once it is
     /// ready, then one result line per job, and while a level plays a progress line at least every
     /// <see cref="ProgressInterval"/>. 1 when the lab is gone (its pipe cannot be written).
     /// </summary>
-    public static int Run(BalanceSettings settings, TextReader input, TextWriter output)
+    public static int Run(BalanceSettings settings, CheckedContent content, TextReader input, TextWriter output)
     {
         try
         {
@@ -58,7 +63,7 @@ public static class BalanceWorker
                     return 1;
                 }
                 var heartbeat = new Heartbeat(output, ProgressLine(job));
-                output.WriteLine(LevelRun.Play(job, settings, heartbeat.Beat).ToLine());
+                output.WriteLine(LevelRun.Play(job, settings, content, heartbeat.Beat).ToLine());
                 output.Flush();
             }
             return 0;

@@ -17,10 +17,11 @@ public static class LevelRun
     private const float BootAllowance = 60f;
 
     /// <summary>
-    /// Plays <paramref name="job"/> to its end; <paramref name="progress"/>, when given, is called once the game is made
-    /// and after each second of the game's time, so a caller can show that the level is still being played.
+    /// Plays <paramref name="job"/> to its end, on <paramref name="content"/> when given (read from the settings' folder
+    /// otherwise); <paramref name="progress"/>, when given, is called once the game is made and after each second of
+    /// the game's time, so a caller can show that the level is still being played.
     /// </summary>
-    public static BalanceResult Play(BalanceJob job, BalanceSettings settings, Action? progress = null)
+    public static BalanceResult Play(BalanceJob job, BalanceSettings settings, CheckedContent? content = null, Action? progress = null)
     {
         using var host = GameHost.Create(new GameOptions
         {
@@ -28,6 +29,7 @@ public static class LevelRun
             Store = new MemoryKeyValueStore(),
             Match = settings.Match with { Layout = job.Layout, ComputerLevel = job.ComputerLevel },
             LevelsFolder = settings.LevelsFolder,
+            Content = content,
         });
         host.PosesBodies = false; // nothing draws them
         var bot = AutoplayBot.Create(settings.Bot);

@@ -156,5 +156,23 @@ public sealed class ContentValidationTests : IDisposable
         var e = Assert.Throws<ContentException>(() => GameHost.Create(new GameOptions { ResourcesRoot = _root }));
         Assert.Equal(["levels/05.json: lifts[0].speed: expected a number greater than 0 and at most 50, found 0"], e.Errors);
         Assert.False(EngineHost.HasCurrent);
+        Assert.Equal(e.Errors, Assert.Throws<ContentException>(() => CheckedContent.Read(_root)).Errors);
+    }
+
+    // A run that starts many games reads the files once: later changes to them are not seen, and content read from
+    // other folders than the game's options name is refused rather than played under the wrong name.
+    [Fact]
+    public void A_game_started_on_checked_content_plays_what_was_read_and_only_for_its_folders()
+    {
+        var content = CheckedContent.Read(_root);
+        Edit("05", "\"speed\": 5", "\"speed\": 0");
+        // The broken file would be refused now; the game plays the layouts as they were read.
+        using (var host = GameHost.Create(new GameOptions { ResourcesRoot = _root, Content = content }))
+            host.Frames(3);
+        Assert.Equal(Directory.GetFiles(Path.Combine(_root, "levels"), "*.json").Length, content.Layouts.Count);
+
+        var elsewhere = Assert.Throws<ArgumentException>(() => GameHost.Create(new GameOptions { Content = content }));
+        Assert.StartsWith("The content given was read from " + _root, elsewhere.Message);
+        Assert.False(EngineHost.HasCurrent);
     }
 }
