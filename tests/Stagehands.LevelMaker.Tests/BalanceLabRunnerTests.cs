@@ -13,7 +13,8 @@ public sealed class BalanceLabRunnerTests
         File.WriteAllText(folder.File("a.json"), TempFolder.Shipped("01.json"));
         File.WriteAllText(folder.File("b.json"), TempFolder.Shipped("02.json"));
 
-        var measures = new BalanceLabRunner(workers: 3).Play(folder.Path, [new LayoutRun(1, 1, 5), new LayoutRun(0, 2, 5)], BotPolicy.Mirror, 40f);
+        using var lab = new BalanceLabRunner(workers: 3);
+        var measures = lab.Play(folder.Path, [new LayoutRun(1, 1, 5), new LayoutRun(0, 2, 5)], BotPolicy.Mirror, 40f);
 
         // One level per seed and computer level, each won or stalled at the 40 s limit.
         Assert.Equal([3, 6], measures.Select(m => m.Levels));

@@ -1,4 +1,5 @@
 using Stagehands.Game.Autoplay;
+using Stagehands.Game.Content;
 using Stagehands.Game.Core;
 using Stagehands.Play.CommandLine;
 using Stagehands.Play.Lab;
@@ -244,6 +245,85 @@ public sealed class BalanceLabTests
         var output = new StringWriter();
         int code = BalanceWorker.Run(args, new StringReader("0 1 1\n"), output, error);
         Assert.Equal((2, "", expected + Environment.NewLine), (code, output.ToString(), error.ToString()));
+    }
+
+    // A worker told other settings plays the jobs after the line as a worker started with them; settings it cannot take
+    // (a line that is not one, a folder whose layouts are broken, a folder name no other line could carry) end it with
+    // one line naming the fault.
+    public static TheoryData<string, string> SettingsLines => new()
+    {
+        { "settings [\"--bot\", \"skilled\", \"--bot-delay\", \"1.95\", \"--max-level-seconds\", \"60\"]\n0 1 1\n", "" },
+        { "settings --bot skilled\n0 1 1\n", "error: not a settings line: settings --bot skilled" },
+        { "settings [\"--bot\", null]\n", "error: not a settings line: settings [\"--bot\", null]" },
+        { "settings [\"--bot\", \"clever\"]\n", "error: not a worker setting: --bot clever" },
+        { "settings [\"--levels-dir\", \"{broken}\"]\n", "error: {broken}/01.json: " },
+    };
+
+    [Theory]
+    [MemberData(nameof(SettingsLines))]
+    public void A_worker_told_other_settings_plays_the_next_jobs_with_them_or_says_why_it_cannot(string input, string expected)
+    {
+        string broken = Path.Combine(Directory.CreateTempSubdirectory("stagehands-lab-").FullName, "a\nfolder");
+        try
+        {
+            Directory.CreateDirectory(broken);
+            File.WriteAllText(Path.Combine(broken, "01.json"), "{ \"stages\": 3 }");
+            var settings = new BalanceSettings(new BotSettings { MaxLevelSeconds = 60 }, MatchSettings.Default);
+            var output = new StringWriter();
+            string line = input.Replace("{broken}", broken.Replace("\n", "\\n"));
+            int code = BalanceWorker.Run(settings, CheckedContent.Read(ContentPaths.DefaultResourcesRoot), new StringReader(line), output);
+
+            var lines = output.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries).Where(l => !l.StartsWith("progress ", StringComparison.Ordinal)).ToList();
+            if (expected == "")
+            {
+                var skilled = settings with { Bot = new BotSettings { Policy = BotPolicy.Skilled, Delay = 1.95f, MaxLevelSeconds = 60 } };
+                Assert.Equal((0, LevelRun.Play(new BalanceJob(0, 1, 1), skilled).ToLine()), (code, Assert.Single(lines)));
+                return;
+            }
+            Assert.Equal(2, code);
+            // Messages show the folder's newline as an escape, so the error stays one line.
+            Assert.StartsWith(expected.Replace("{broken}", broken.Replace("\n", "\\n")), Assert.Single(lines));
+        }
+        finally
+        {
+            Directory.Delete(Path.GetDirectoryName(broken)!, recursive: true);
+        }
+    }
+
+    // A pool's workers play one grid after another, each with its own settings and folder, as new workers would, and
+    // wait between them; a grid whose folder its workers cannot take fails in one line.
+    [Fact]
+    public void Workers_kept_in_a_pool_play_the_next_grid_with_its_settings_as_new_workers_would()
+    {
+        string folder = Directory.CreateTempSubdirectory("stagehands-lab-").FullName;
+        try
+        {
+            File.Copy(Path.Combine(ContentPaths.DefaultResourcesRoot, "levels", "02.json"), Path.Combine(folder, "only.json"));
+            var mirror = new BalanceSettings(new BotSettings { MaxLevelSeconds = 60 }, MatchSettings.Default);
+            var skilled = new BalanceSettings(new BotSettings { Policy = BotPolicy.Skilled, Delay = 1.95f, MaxLevelSeconds = 60 }, MatchSettings.Default) { LevelsFolder = folder };
+            var grid = BalanceLab.Grid([0], [1, 30], seeds: 2, firstSeed: 3);
+
+            using var pool = new WorkerPool();
+            var first = new BalanceLab(grid, mirror, workers: 2) { Pool = pool }.Play(out string? failure);
+            Assert.True(first != null, failure);
+            Assert.Equal(2, pool.Idle);
+            var second = new BalanceLab(grid, skilled, workers: 2) { Pool = pool }.Play(out failure);
+            Assert.True(second != null, failure);
+            Assert.Equal(2, pool.Idle);
+
+            Assert.Equal(new BalanceLab(grid, mirror, workers: 2).Play(out _), first);
+            Assert.Equal(new BalanceLab(grid, skilled, workers: 2).Play(out _), second);
+
+            File.WriteAllText(Path.Combine(folder, "only.json"), "{ \"stages\": 3 }");
+            var broken = new BalanceLab(grid, skilled with { Bot = mirror.Bot }, workers: 2) { Pool = pool }.Play(out failure);
+            Assert.Null(broken);
+            // Whichever worker reads the folder first says so.
+            Assert.Matches("^balance: a worker gave no result for layout 0, computer level (1|30), seed [34] \\(it said: error: " + System.Text.RegularExpressions.Regex.Escape(folder + "/only.json: "), failure);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 }
 

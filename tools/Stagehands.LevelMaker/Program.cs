@@ -21,7 +21,7 @@ public static class Program
     {
         try
         {
-            var lab = new BalanceLabRunner(workers, error, StandardErrorProgress.Open(error));
+            using var lab = new BalanceLabRunner(workers, error, StandardErrorProgress.Open(error));
             var set = orderOnly ? new SetOrderer(settings, lab).Order() : new LevelSetMaker(settings, lab, error).Make();
             output.Write(SummaryTable.Format(set, workers));
             return 0;

@@ -43,6 +43,12 @@ public sealed class BalanceLab
     public string ProgressTitle { get; init; } = "balance";
 
     /// <summary>
+    /// Where the lab takes its workers from and gives them back when the grid is played; null starts new ones and
+    /// ends them with the grid.
+    /// </summary>
+    public WorkerPool? Pool { get; init; }
+
+    /// <summary>
     /// How long a worker may say nothing (no result, no progress report) before it is taken for hung. A worker
     /// reports at least every <see cref="BalanceWorker.ProgressInterval"/> while it plays; starting one and playing
     /// its first frames takes a few seconds.
@@ -138,56 +144,83 @@ public sealed class BalanceLab
     {
         while (Volatile.Read(ref _failure) == null)
         {
-            using var worker = WorkerProcess.Start(Settings, out string problem);
+            string problem = "";
+            var worker = Pool != null ? Pool.Take(Settings, out problem) : WorkerProcess.Start(Settings, out problem);
             if (worker == null)
             {
                 Fail("balance: " + problem);
                 return;
             }
+            var end = WorkerEnd.Failed;
             try
             {
-                if (PlayJobs(worker, report, count)) return;
+                end = PlayJobs(worker, report, count);
             }
             catch (IOException e)
             {
                 Fail("balance: lost a worker: " + e.Message);
-                return;
             }
+            finally
+            {
+                if (end == WorkerEnd.GridPlayed) Release(worker);
+                else worker.Dispose();
+            }
+            if (end != WorkerEnd.Silent) return;
         }
     }
 
-    // Plays jobs on one worker: true when this loop is done (the grid played out, or failed), false when the worker
-    // fell silent and was ended, its job put back for the next one.
-    private bool PlayJobs(WorkerProcess worker, TextWriter? report, ProgressCount count)
+    private enum WorkerEnd
+    {
+        /// <summary>No job is left: the worker is well and waits for more.</summary>
+        GridPlayed,
+
+        /// <summary>The worker fell silent and is ended; its job waits for the next one.</summary>
+        Silent,
+
+        /// <summary>The grid failed (here or in another worker).</summary>
+        Failed,
+    }
+
+    // A worker done with the grid goes back to the pool, or ends when its input does.
+    private void Release(WorkerProcess worker)
+    {
+        if (Pool != null)
+        {
+            Pool.Keep(worker);
+            return;
+        }
+        worker.Finish();
+        worker.Dispose();
+    }
+
+    // Plays jobs on one worker until none is left, it falls silent, or the grid fails.
+    private WorkerEnd PlayJobs(WorkerProcess worker, TextWriter? report, ProgressCount count)
     {
         while (Volatile.Read(ref _failure) == null)
         {
-            if (!TryTakeJob(out int index))
-            {
-                worker.Finish();
-                return true;
-            }
+            if (!TryTakeJob(out int index)) return WorkerEnd.GridPlayed;
             var job = Jobs[index];
             worker.Send(job.ToLine());
             string? line;
             // Progress lines are the worker's heartbeat: each one starts the limit again.
             do
             {
-                if (!worker.TryNextLine(SilenceLimit, out line)) return Silent(index, report);
+                if (!worker.TryNextLine(SilenceLimit, out line)) return Silent(index, report) ? WorkerEnd.Failed : WorkerEnd.Silent;
             }
             while (line != null && line.StartsWith(BalanceWorker.ProgressWord + " ", StringComparison.Ordinal));
             if (!BalanceResult.TryParse(line, out var result) || result.Job != job)
             {
                 Fail($"balance: a worker gave no result for {Describe(job)} ({worker.Problem(line)})");
-                return true;
+                return WorkerEnd.Failed;
             }
             _results[index] = result;
             count.Advance();
         }
-        return true;
+        return WorkerEnd.Failed;
     }
 
-    // The worker said nothing for the whole limit: it is ended (by the caller), and its level played again, once.
+    // The worker said nothing for the whole limit: it is ended (by the caller), and its level played again, once;
+    // true when that was its second time and the grid failed.
     private bool Silent(int index, TextWriter? report)
     {
         var job = Jobs[index];

@@ -36,7 +36,12 @@ internal sealed class WorkerProcess : IDisposable
     }
 
     /// <summary>A worker playing with <paramref name="settings"/>, or null with the reason in <paramref name="problem"/>.</summary>
-    public static WorkerProcess? Start(BalanceSettings settings, out string problem) => Start(settings.ToArguments(), out problem);
+    public static WorkerProcess? Start(BalanceSettings settings, out string problem)
+    {
+        var worker = Start(settings.ToArguments(), out problem);
+        if (worker != null) worker.Settings = settings;
+        return worker;
+    }
 
     /// <summary>A worker started with <paramref name="arguments"/>, or null with the reason in <paramref name="problem"/>.</summary>
     public static WorkerProcess? Start(IEnumerable<string> arguments, out string problem)
@@ -63,6 +68,17 @@ internal sealed class WorkerProcess : IDisposable
 
     /// <summary>The worker's process number, for messages.</summary>
     public int Id => _process.Id;
+
+    /// <summary>How the worker plays the grid's jobs it is sent; null for a worker started with other arguments (careers).</summary>
+    public BalanceSettings? Settings { get; private set; }
+
+    /// <summary>Tells the worker to play the next jobs with <paramref name="settings"/> (nothing when it does already).</summary>
+    public void Use(BalanceSettings settings)
+    {
+        if (settings == Settings) return;
+        Send(BalanceWorker.SettingsLine(settings));
+        Settings = settings;
+    }
 
     /// <summary>Hands the worker one line.</summary>
     public void Send(string line)

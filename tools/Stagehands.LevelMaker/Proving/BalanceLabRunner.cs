@@ -6,12 +6,18 @@ using Stagehands.Game.Core;
 namespace Stagehands.LevelMaker.Proving;
 
 /// <summary>
-/// The real lab: the game's balance lab, its worker processes playing on every core. What the lab says while it
-/// plays (a worker that fell silent and was replaced) goes to <paramref name="log"/>, and each run's levels are counted
-/// on <paramref name="progress"/> (none when null).
+/// The real lab: the game's balance lab, its worker processes playing on every core, kept from one run to the next
+/// (the maker runs the lab several times a round) and ended with the runner. What the lab says while it plays (a
+/// worker that fell silent and was replaced) goes to <paramref name="log"/>, and each run's levels are counted on
+/// <paramref name="progress"/> (none when null).
 /// </summary>
-public sealed class BalanceLabRunner(int workers, TextWriter? log = null, IProgressDisplay? progress = null) : ILevelLab
+public sealed class BalanceLabRunner(int workers, TextWriter? log = null, IProgressDisplay? progress = null) : ILevelLab, IDisposable
 {
+    private readonly WorkerPool _pool = new();
+
+    /// <summary>Ends the workers.</summary>
+    public void Dispose() => _pool.Dispose();
+
     /// <inheritdoc />
     public IReadOnlyList<PlayMeasure> Play(string folder, IReadOnlyList<LayoutRun> runs, BotPolicy bot, float maxLevelSeconds)
     {
@@ -30,7 +36,7 @@ public sealed class BalanceLabRunner(int workers, TextWriter? log = null, IProgr
         }
         var player = new BotSettings { Policy = bot, Delay = LabPlan.BotDelay(bot), MaxLevelSeconds = maxLevelSeconds };
         var settings = new BalanceSettings(player, MatchSettings.Default) { LevelsFolder = folder };
-        var lab = new BalanceLab(jobs, settings, workers) { ProgressTitle = bot == BotPolicy.Skilled ? "skilled bot" : "mirror bot" };
+        var lab = new BalanceLab(jobs, settings, workers) { ProgressTitle = bot == BotPolicy.Skilled ? "skilled bot" : "mirror bot", Pool = _pool };
         var results = lab.Play(out string? failure, log, progress) ?? throw new MakerException(failure ?? "the balance lab failed");
         var perRun = new List<BalanceResult>[runs.Count];
         for (int i = 0; i < perRun.Length; i++) perRun[i] = [];
