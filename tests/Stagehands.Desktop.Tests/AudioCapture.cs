@@ -43,11 +43,15 @@ internal sealed class AudioCapture : IDisposable
             pcm.capture { type file slave.pcm "null" file "{{pipe}}" format "raw" }
             pcm.null { type null }
             """);
+        ConfigPath = "/usr/share/alsa/alsa.conf:" + conf;
         // Native code reads the process environment, which Environment.SetEnvironmentVariable does not change.
-        setenv("ALSA_CONFIG_PATH", "/usr/share/alsa/alsa.conf:" + conf, 1);
+        setenv("ALSA_CONFIG_PATH", ConfigPath, 1);
         _reader = new Thread(() => Read(pipe)) { IsBackground = true, Name = "audio capture" };
         _reader.Start();
     }
+
+    /// <summary>ALSA_CONFIG_PATH for a child process that should be heard (it gets .NET's copy of the environment).</summary>
+    public string ConfigPath { get; }
 
     /// <summary>Samples heard so far (a stream position; interleaved, so two per frame).</summary>
     public long Position => Interlocked.Read(ref _samples);

@@ -70,9 +70,10 @@ internal static class RealInput
         return [((int)(origin.X + window.X)).ToString(), ((int)(origin.Y + window.Y)).ToString()];
     }
 
-    private static void Xdotool(string[] args)
+    /// <summary>Runs xdotool; what it printed.</summary>
+    public static string Xdotool(string[] args, int timeoutMs = 30_000)
     {
-        var psi = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardError = true };
+        var psi = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in args) psi.ArgumentList.Add(a);
         Process p;
         try
@@ -85,9 +86,42 @@ internal static class RealInput
         }
         using (p)
         {
-            string error = p.StandardError.ReadToEnd();
+            var output = p.StandardOutput.ReadToEndAsync();
+            var error = p.StandardError.ReadToEndAsync();
+            if (!p.WaitForExit(timeoutMs))
+            {
+                p.Kill();
+                throw new TimeoutException($"xdotool {string.Join(' ', args)} did not finish in time");
+            }
             p.WaitForExit();
-            if (p.ExitCode != 0) throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed: {error}");
+            if (p.ExitCode != 0) throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed: {error.GetAwaiter().GetResult()}");
+            return output.GetAwaiter().GetResult();
         }
     }
+}
+
+/// <summary>Real input to another program's window, found by its title; points are in that window's pixels.</summary>
+internal sealed class OtherWindow
+{
+    private readonly string _id;
+
+    private OtherWindow(string id) => _id = id;
+
+    /// <summary>Waits for a window titled exactly <paramref name="title"/> to appear.</summary>
+    public static OtherWindow WaitFor(string title, int timeoutMs) =>
+        new(RealInput.Xdotool(["search", "--sync", "--name", "^" + title + "$"], timeoutMs).Split('\n')[0].Trim());
+
+    /// <summary>A press and its release sent back to back: both reach the window before its next look at input.</summary>
+    public void Click(Vector2 at) => RealInput.Xdotool([.. Move(at), "click", "1"]);
+
+    public void Press(Vector2 at) => RealInput.Xdotool([.. Move(at), "mousedown", "1"]);
+
+    public void MoveTo(Vector2 at) => RealInput.Xdotool(Move(at));
+
+    public void Release(Vector2 at) => RealInput.Xdotool([.. Move(at), "mouseup", "1"]);
+
+    /// <summary>A key, to the window with the focus: under Xvfb without a window manager, the one under the pointer.</summary>
+    public static void Key(string key) => RealInput.Xdotool(["key", key]);
+
+    private string[] Move(Vector2 at) => ["mousemove", "--window", _id, ((int)at.X).ToString(), ((int)at.Y).ToString()];
 }

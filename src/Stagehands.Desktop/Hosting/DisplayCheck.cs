@@ -3,15 +3,23 @@ using System.Runtime.InteropServices;
 namespace Stagehands.Desktop.Hosting;
 
 /// <summary>
-/// Raylib's window library crashes the process when it cannot reach an X display, so we look before opening one.
-/// Its window layer speaks X11 only: a Wayland session works through XWayland, which sets DISPLAY.
+/// Raylib's window library crashes the process when it cannot reach an X display, so on Linux we look before opening
+/// one. There its window layer speaks X11 only: a Wayland session works through XWayland, which sets DISPLAY. On
+/// Windows and macOS it uses the system's own window layer, which every desktop session has: nothing to look for.
 /// </summary>
 internal static partial class DisplayCheck
 {
     private const string Advice = "run it under xvfb-run (e.g. xvfb-run -a dotnet run --project src/Stagehands.Desktop) or pass --headless --frames N.";
 
-    /// <summary>Why no window can open here, or null when an X display answers.</summary>
-    public static string? Problem() => Problem(Environment.GetEnvironmentVariable, Probe);
+    /// <summary>Why no window can open here, or null when one can (an X display answers, or the system needs none).</summary>
+    public static string? Problem() => NeedsX11 ? Problem(Environment.GetEnvironmentVariable, Probe) : null;
+
+    /// <summary>What to say when the window did not open although the check passed: it found no OpenGL 3.3.</summary>
+    public static string WindowFailed() => NeedsX11
+        ? "The window could not open (no usable OpenGL 3.3 display); run it under xvfb-run -a or pass --headless --frames N."
+        : "The window could not open (the graphics driver offers no OpenGL 3.3; updating it may help); pass --headless --frames N to run without one.";
+
+    private static bool NeedsX11 => !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS();
 
     /// <summary>What an X display offers the window.</summary>
     public enum Answer

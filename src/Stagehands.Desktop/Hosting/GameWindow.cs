@@ -79,7 +79,7 @@ internal sealed partial class GameWindow : IDisposable
     {
         if (!_opened)
         {
-            _error.WriteLine("The window could not open (no usable OpenGL 3.3 display); run it under xvfb-run -a or pass --headless --frames N.");
+            _error.WriteLine(DisplayCheck.WindowFailed());
             return CommandLineOptions.UsageExitCode;
         }
         var fonts = _fonts!; // loaded with the window

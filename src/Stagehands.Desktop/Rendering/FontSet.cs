@@ -6,8 +6,8 @@ using static Raylib_cs.Raylib;
 namespace Stagehands.Desktop.Rendering;
 
 /// <summary>
-/// The UI font: DejaVu Sans Bold found through fontconfig, loaded at two sizes so both small and big text stay crisp;
-/// raylib's built-in font when fontconfig or the file is missing.
+/// The UI font: DejaVu Sans Bold, shipped beside the program (else found through fontconfig), loaded at two sizes so
+/// both small and big text stay crisp; raylib's built-in font when the file is missing.
 /// </summary>
 internal sealed class FontSet : IDisposable
 {
@@ -71,9 +71,11 @@ internal sealed class FontSet : IDisposable
         return [.. list];
     }
 
-    /// <summary>Asks fontconfig for DejaVu Sans Bold; null when fc-match is missing or names another family's file.</summary>
+    /// <summary>The copy shipped beside the program, or fontconfig's DejaVu Sans Bold; null when neither is there.</summary>
     public static string? FindBoldSans()
     {
+        string shipped = Path.Combine(AppContext.BaseDirectory, "Fonts", "DejaVuSans-Bold.ttf");
+        if (File.Exists(shipped)) return shipped;
         try
         {
             var psi = new ProcessStartInfo("fc-match", ["-f", "%{file}", "DejaVu Sans:bold"])
