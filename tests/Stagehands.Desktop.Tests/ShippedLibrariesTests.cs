@@ -12,7 +12,7 @@ public sealed class ShippedLibrariesTests
         var next = new Queue<AssemblyName>([typeof(Program).Assembly.GetName()]);
         while (next.TryDequeue(out var name))
         {
-            if (!seen.Add(name.Name!) || !name.Name!.StartsWith("Stagehands.", StringComparison.Ordinal)) continue;
+            if (!seen.Add(name.Name!) || !name.Name!.StartsWith("Stagehands", StringComparison.Ordinal)) continue; // ours: the game (Stagehands) and its libraries
             foreach (var reference in Assembly.Load(name).GetReferencedAssemblies()) next.Enqueue(reference);
         }
         Assert.Contains("Stagehands.Play", seen);
