@@ -129,8 +129,19 @@ internal static class JitterCapacity
     private static void ReserveList(World world, string field, int capacity)
     {
         var list = typeof(World).GetField(field, Flags)?.GetValue(world);
-        if (list?.GetType().GetProperty("Capacity") is { } property && property.GetValue(list) is int current && current < capacity)
-            property.SetValue(list, capacity);
+        if (list?.GetType() is not { IsGenericType: true } type || type.GetGenericTypeDefinition() != typeof(List<>)) return;
+        // A delegate bound to the typed helper, not the Capacity property set through reflection: .NET emits an
+        // invoker for a property set that way again and again, and under Wine the Windows build crashed in the
+        // finalizer that cleans such invokers up (an internal CLR error).
+        var ensure = typeof(JitterCapacity).GetMethod(nameof(EnsureListCapacity), BindingFlags.Static | BindingFlags.NonPublic)!
+            .MakeGenericMethod(type.GetGenericArguments()[0]).CreateDelegate<Action<object, int>>();
+        ensure(list, capacity);
+    }
+
+    private static void EnsureListCapacity<T>(object list, int capacity)
+    {
+        var typed = (List<T>)list;
+        if (typed.Capacity < capacity) typed.Capacity = capacity;
     }
 
     public static void Reserve(RigidBody body)
