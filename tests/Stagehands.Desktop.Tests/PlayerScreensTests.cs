@@ -6,7 +6,9 @@ using Stagehands.Game.Core.Channels;
 using Stagehands.Game.Core.States;
 using Stagehands.Game.Lift;
 using Stagehands.Game.Scenes;
+using Stagehands.Game.Stages;
 using Stagehands.Game.UI;
+using Stagehands.Game.UI.Screens;
 using static Raylib_cs.Raylib;
 
 namespace Stagehands.Desktop.Tests;
@@ -225,6 +227,55 @@ public sealed class PlayerScreensTests
     }
 
     private static Vector2 Mid(Raylib_cs.Rectangle r) => new(r.X + r.Width / 2, r.Y + r.Height / 2);
+
+    [DisplayFact]
+    public void End_screen_after_the_overtime_whistle_says_how_it_was_decided_under_the_result()
+    {
+        string reason = "";
+        int reasonPixels = 0;
+        var options = new CommandLineOptions { Frames = 150, Seed = 5, DataDir = GameProcess.TempDir(), WindowWidth = 450, WindowHeight = 1000 };
+        var hooks = new WindowHooks
+        {
+            BeforeFrame = (_, frame) =>
+            {
+                if (frame == 20) RealInput.FocusGameWindow();
+                if (frame == 30) RealInput.Click(new Vector2(225, 500));
+                // A second of play, then the clock moved on to just before the whistle: the overtime's own whistle ends it.
+                if (frame == 90) Find<Overtime>().SkipPlay(Overtime.StartSeconds + Overtime.Length - 0.2f);
+            },
+            AfterFrame = (_, frame) =>
+            {
+                if (frame != 150) return;
+                var label = Find<GameEndTextSetter>().reasonText!;
+                reason = label.Text;
+                reasonPixels = CountPixels(UiLayout.GetRect(label), c => c.R > 225 && c.G > 225 && c.B > 225);
+            },
+        };
+        var error = new StringWriter();
+        Assert.True(GameLauncher.Run(options, TextWriter.Null, error, hooks) == 0, error.ToString());
+        Assert.Contains(reason, new[] { "ON STAGES HELD", "ON STRENGTH", "ON RESERVES", "BY LOT" });
+        // Drawn, white on the panel, and big enough to read.
+        Assert.True(reasonPixels > 300, $"the reason \"{reason}\" shows {reasonPixels} white pixels");
+    }
+
+    private static T Find<T>() where T : Component
+    {
+        for (int s = 0; s < SceneManager.SceneCount; s++)
+            foreach (var root in SceneManager.GetSceneAt(s).RootObjects)
+                if (root.GetComponentInChildren<T>() is { } found) return found;
+        throw new InvalidOperationException("no " + typeof(T).Name);
+    }
+
+    private static int CountPixels(UiBox box, Func<Raylib_cs.Color, bool> test)
+    {
+        var img = LoadImageFromScreen();
+        int n = 0;
+        for (int y = Math.Max(0, (int)box.Y); y < Math.Min(img.Height, (int)(box.Y + box.Height)); y++)
+            for (int x = Math.Max(0, (int)box.X); x < Math.Min(img.Width, (int)(box.X + box.Width)); x++)
+                if (test(GetImageColor(img, x, y))) n++;
+        UnloadImage(img);
+        return n;
+    }
 
     private static PlayerLifter LiftButton()
     {

@@ -5,6 +5,7 @@ using Stagehands.Game.Lift;
 using Stagehands.Game.Opponent;
 using Stagehands.Game.Scenes;
 using Stagehands.Game.Spawners;
+using Stagehands.Game.Stages;
 
 namespace Stagehands.Game.Autoplay;
 
@@ -39,6 +40,7 @@ public sealed partial class AutoplayBot : Behaviour
     private float _levelSeconds;
     private float _playSeconds;
     private bool _decided;
+    private LevelEnding? _ending;
     private int _levelsReported;
 
     private CrowdElementSpawner? _elementSpawner;
@@ -46,12 +48,14 @@ public sealed partial class AutoplayBot : Behaviour
     // PERF: handlers made once; the bot keeps them for the whole run.
     private readonly Action<int, int> _onMerged;
     private readonly Action<CrowdElement> _onElementDied;
+    private readonly Action<int, LevelEnding> _onLevelEnded;
 
     /// <summary>Creates the bot with its cached handlers.</summary>
     public AutoplayBot()
     {
         _onMerged = OnMerged;
         _onElementDied = OnElementDied;
+        _onLevelEnded = (_, ending) => _ending ??= ending;
     }
 
     /// <summary>Told once per level: when it is won or lost, or restarted as stalled.</summary>
@@ -89,6 +93,7 @@ public sealed partial class AutoplayBot : Behaviour
     protected override void OnCreate()
     {
         DraggableElement.OnMerged += _onMerged;
+        WinLoseHandler.OnLevelEnded += _onLevelEnded;
         _levelSeeds = new SeededRandom(GameRandom.NextSeed());
     }
 
@@ -97,6 +102,7 @@ public sealed partial class AutoplayBot : Behaviour
     {
         DraggableElement.OnMerged -= _onMerged;
         if (_elementSpawner != null) _elementSpawner.OnElementDied -= _onElementDied;
+        WinLoseHandler.OnLevelEnded -= _onLevelEnded;
     }
 
     /// <inheritdoc />
@@ -168,6 +174,7 @@ public sealed partial class AutoplayBot : Behaviour
         _levelSeconds = 0;
         _playSeconds = 0;
         _decided = false;
+        _ending = null;
         ResetTaps();
         LayoutAttached?.Invoke();
     }
@@ -190,7 +197,8 @@ public sealed partial class AutoplayBot : Behaviour
     {
         _decided = true;
         _levelsReported++;
-        LevelDecided?.Invoke(new LevelOutcome(LevelSave.Level, _layoutIndex, winner, _playSeconds, _merges, _deaths));
+        LevelDecided?.Invoke(new LevelOutcome(LevelSave.Level, _layoutIndex, winner, _playSeconds, _merges, _deaths,
+            winner == LevelWinner.Stalled ? null : _ending));
     }
 
     private void Stall()

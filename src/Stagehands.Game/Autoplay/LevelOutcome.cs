@@ -1,4 +1,5 @@
 using System.Globalization;
+using Stagehands.Game.Stages;
 
 namespace Stagehands.Game.Autoplay;
 
@@ -9,7 +10,9 @@ namespace Stagehands.Game.Autoplay;
 /// <param name="Seconds">Game seconds from the start tap to the decision (to the restart for a stalled level).</param>
 /// <param name="Merges">Merges on both benches while the level was played.</param>
 /// <param name="Deaths">Characters of both sides killed while the level was played.</param>
-public readonly record struct LevelOutcome(int StoredLevel, int LayoutIndex, LevelWinner Winner, float Seconds, int Merges, int Deaths)
+/// <param name="Ending">How it was decided; null for a stalled level.</param>
+public readonly record struct LevelOutcome(int StoredLevel, int LayoutIndex, LevelWinner Winner, float Seconds, int Merges, int Deaths,
+    LevelEnding? Ending = null)
 {
     /// <summary>The report line of the level: "level=3 layout=1 winner=player seconds=41.3 merges=12 deaths=9".</summary>
     public string ToLine() => string.Create(CultureInfo.InvariantCulture,

@@ -14,16 +14,27 @@ public sealed class WinLoseHandler : Behaviour
     /// <summary>Told the outcome just before the end state is requested: true for a win of group 0.</summary>
     public static Action<bool>? OnWin;
 
+    /// <summary>
+    /// Told how the level was decided just before the end state is requested, with the winning group; the end screen
+    /// and the bot's tally listen.
+    /// </summary>
+    public static event Action<int, LevelEnding>? OnLevelEnded;
+
     /// <summary>Every stage that must be held to end the level.</summary>
     public List<Stage> stagesInLevel = [];
 
     private readonly Action<int> _onTakeOver;
+    private Overtime? _overtime;
 
     /// <summary>Creates the handler with its cached take-over handler.</summary>
     public WinLoseHandler() => _onTakeOver = OnStageTakenOver;
 
     /// <inheritdoc />
-    protected override void OnCreate() => Stage.OnTakeOver += _onTakeOver;
+    protected override void OnCreate()
+    {
+        _overtime = GetComponent<Overtime>();
+        Stage.OnTakeOver += _onTakeOver;
+    }
 
     /// <inheritdoc />
     protected override void OnDestroy() => Stage.OnTakeOver -= _onTakeOver;
@@ -41,17 +52,25 @@ public sealed class WinLoseHandler : Behaviour
         await Wait.Seconds(CheckDelay);
         for (int i = 0; i < stagesInLevel.Count; i++)
             if (!stagesInLevel[i].IsTakeOverBy(group)) return;
-        EndLevel(group);
+        EndLevel(group, _overtime != null && _overtime.HasBegun ? LevelEnding.OvertimeCapture : LevelEnding.Rules);
     }
 
-    /// <summary>Ends the level for <paramref name="group"/>: tells <see cref="OnWin"/>, then requests Win for group 0 and Lose otherwise.</summary>
-    public static void EndLevel(int group)
+    /// <summary>
+    /// Ends the level for <paramref name="group"/>: tells <see cref="OnWin"/> and <see cref="OnLevelEnded"/>, then
+    /// requests Win for group 0 and Lose otherwise.
+    /// </summary>
+    public static void EndLevel(int group, LevelEnding ending)
     {
         OnWin?.Invoke(group == 0);
+        OnLevelEnded?.Invoke(group, ending);
         GameplayStateChangeEventChannel.InvokeRequestEvent(group == 0 ? GameplayStates.Win : GameplayStates.Lose);
     }
 
     static WinLoseHandler() => StaticState.Register(Reset);
 
-    internal static void Reset() => OnWin = null;
+    internal static void Reset()
+    {
+        OnWin = null;
+        OnLevelEnded = null;
+    }
 }

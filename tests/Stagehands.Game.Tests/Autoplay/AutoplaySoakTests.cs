@@ -54,18 +54,21 @@ public sealed class AutoplaySoakTests : GameWorld
         };
 
         CrowdElementSpawner? spawner = null;
-        int worstPool = 0, worstPoolCap = 0;
+        // Each side stays within its cap, and the pool keeps no more copies than both sides can have out at once (in
+        // the overtime a stage's tired holders may fall together, so the pool may briefly hold more than one side's cap).
+        int worstSide = 0, worstElements = 0, cap = 0;
         long maxFrames = (long)(Levels * 130f / Dt);
         for (long f = 0; f < maxFrames && heapAtLevel50 == 0; f++)
         {
             Host.Frame(Dt);
             spawner ??= FindInScenes<CrowdElementSpawner>();
             // Weighed in play: when a level ends, the losing side dies into the pool that both sides share.
-            if (spawner != null && bot.Bench != null && GameplayStateSetter.State == GameplayStates.InGame
-                && spawner.PooledElements.Count - bot.Bench.maxElementCount > worstPool - worstPoolCap)
+            if (spawner != null && bot.Bench != null && GameplayStateSetter.State == GameplayStates.InGame)
             {
-                worstPool = spawner.PooledElements.Count;
-                worstPoolCap = bot.Bench.maxElementCount;
+                cap = bot.Bench.maxElementCount;
+                int live0 = CrowdElementSpawner.GroupElementTotalAmount(0), live1 = CrowdElementSpawner.GroupElementTotalAmount(1);
+                worstSide = Math.Max(worstSide, Math.Max(live0, live1) - cap);
+                worstElements = Math.Max(worstElements, spawner.PooledElements.Count + live0 + live1 - 2 * cap);
             }
             if (!firstLevelChecked && outcomes.Count >= 2 && bot.Bench != null && firstLevel != null)
             {
@@ -81,7 +84,8 @@ public sealed class AutoplaySoakTests : GameWorld
         Assert.True(firstLevel!.Count > 5, "the first level's characters were watched");
         Assert.True(census.Count >= Levels - 1);
         foreach (var counts in census) Assert.Equal(census[0], counts);
-        Assert.True(worstPool <= worstPoolCap, $"the pool held {worstPool} elements with a side's cap of {worstPoolCap}");
+        Assert.True(worstSide <= 0, $"a side had {worstSide} more characters than its cap of {cap}");
+        Assert.True(worstElements <= 0, $"the pool and the sides held {worstElements} more characters than both caps");
         Assert.True(heapAtLevel50 <= heapAtLevel5 * 1.1, $"heap grew from {heapAtLevel5} to {heapAtLevel50} bytes: " + string.Join(' ', heaps));
         Assert.Contains(outcomes, o => o.Winner != LevelWinner.Stalled);
 

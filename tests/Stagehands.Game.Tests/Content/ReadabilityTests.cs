@@ -96,7 +96,7 @@ public sealed class ReadabilityTests
             world.Play();
             world.RunUntil(() => world.All<Overtime>()[0].IsRunning, Overtime.StartSeconds + 5);
             world.Host.Frame(LevelWorld.Dt);
-            Assert.True(world.All<OvertimeBanner>()[0].group!.Alpha > 0);
+            Assert.True(GameWorld.FindAll<OvertimeBanner>()[0].group!.Alpha > 0);
             return;
         }
         world.Play();

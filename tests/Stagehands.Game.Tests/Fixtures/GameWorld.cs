@@ -54,7 +54,7 @@ public abstract class GameWorld : IDisposable
     }
 
     /// <summary>Every T in the loaded scenes, inactive ones included.</summary>
-    protected static List<T> FindAll<T>() where T : class
+    public static List<T> FindAll<T>() where T : class
     {
         var found = new List<T>();
         SceneManager.FindComponents(found, includeInactive: true);

@@ -1,5 +1,6 @@
 using Stagehands.Game.Core.Channels;
 using Stagehands.Game.Core.States;
+using Stagehands.Game.Stages;
 using Stagehands.Game.UI.Screens;
 
 namespace Stagehands.Game.Tests.UI;
@@ -86,6 +87,37 @@ public sealed class ScreenComponentTests : TestHost
         Host.Frame(1f / 60);
         Assert.Equal("YOU LOSE", texts.resultText.Text);
         Assert.Equal("TAP TO TRY AGAIN", texts.buttonText.Text);
+    }
+
+    public static TheoryData<LevelEnding[], string> Reasons => new()
+    {
+        // how the level was decided, the first told first; the line under the result
+        { [LevelEnding.Rules], "" },
+        { [LevelEnding.OvertimeCapture], "" },
+        { [LevelEnding.SuddenDeath], "SUDDEN DEATH" },
+        { [LevelEnding.WhistleStagesHeld], "ON STAGES HELD" },
+        { [LevelEnding.WhistleStrength], "ON STRENGTH" },
+        { [LevelEnding.WhistleCrowd], "ON RESERVES" },
+        { [LevelEnding.WhistleLot], "BY LOT" },
+        // The end state asked for again as the loser's characters die: the first decision stays.
+        { [LevelEnding.WhistleStrength, LevelEnding.OvertimeCapture], "ON STRENGTH" },
+        { [], "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Reasons))]
+    public void GameEndTextSetter_says_under_the_result_how_the_overtime_decided(LevelEnding[] told, string reason)
+    {
+        new GameObject("setter").AddComponent<GameplayStateSetter>();
+        var go = new GameObject("end");
+        var texts = go.AddComponent<GameEndTextSetter>();
+        texts.resultText = go.AddComponent<TextLabel>();
+        texts.reasonText = new GameObject("r").AddComponent<TextLabel>();
+        texts.reasonText.Text = "old";
+        foreach (var how in told) WinLoseHandler.EndLevel(1, how);
+        if (told.Length == 0) GameplayStateChangeEventChannel.InvokeRequestEvent(GameplayStates.Lose);
+        Host.Frame(1f / 60);
+        Assert.Equal(("YOU LOSE", reason), (texts.resultText.Text, texts.reasonText.Text));
     }
 
     [Fact]

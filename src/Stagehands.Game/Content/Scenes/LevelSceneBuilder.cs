@@ -4,6 +4,7 @@ using Stagehands.Game.Content.UI;
 using Stagehands.Game.Core;
 using Stagehands.Game.Core.States;
 using Stagehands.Game.Positions;
+using Stagehands.Game.UI;
 using Stagehands.Game.UI.Screens;
 
 namespace Stagehands.Game.Content.Scenes;
@@ -105,14 +106,50 @@ internal static class LevelSceneBuilder
     {
         var canvas = ScreenCanvas("In Game Canvas", [GameplayStates.InGame], shown: false);
 
-        var level = UiFactory.Element(canvas.Transform, "Level", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(560, 140), new Vector2(24, 16));
+        var level = UiFactory.Element(canvas.Transform, "Level", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(560, 140), new Vector2(TopMargin, TopMargin - 8));
         var label = UiFactory.Text(level, "LEVEL", 100);
         label.Alignment = TextAlignment.Left;
         level.AddComponent<LevelTextSetter>();
+        var levelGroup = level.AddComponent<CanvasGroup>();
+        levelGroup.Interactable = false;
+        levelGroup.BlocksPointer = false;
 
-        var restart = UiFactory.RoundedButton(canvas.Transform, "Restart Button", new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(300, 130), new Vector2(-24, 16),
+        var restart = UiFactory.RoundedButton(canvas.Transform, "Restart Button", new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(RetryWidth, 130), new Vector2(-TopMargin, TopMargin - 8),
             new Rgba(0.98f, 0.62f, 0.2f, 1f), "RETRY", 96, out _);
         restart.AddComponent<RestartButton>();
+
+        BuildOvertimeBanner(canvas.Transform, levelGroup);
+    }
+
+    /// <summary>Canvas units of the in-game screen's top row: its margins, the retry button's width, the overtime banner's size.</summary>
+    private const float TopMargin = 24f, RetryWidth = 300f, BannerWidth = 500f, BannerHeight = 100f;
+
+    /// <summary>
+    /// The banner's text, smaller than the screens' other text: the top row must hold it beside the retry button at
+    /// 9:20, and left of the computer's bench, whose characters reach up into the row at 3:4 (capitals of 25 px there).
+    /// </summary>
+    private const float BannerFontSize = 68f;
+
+    // The banner takes the level label's place in the top row while the overtime runs: no bench, pill, stage or fight
+    // is drawn there at any aspect. Where the view is narrower than 9:16 it shrinks to leave the retry button its room.
+    private static void BuildOvertimeBanner(Transform canvas, CanvasGroup levelLabel)
+    {
+        var banner = UiFactory.Element(canvas, "Overtime Banner", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(BannerWidth, BannerHeight), new Vector2(TopMargin, TopMargin - 8));
+        var fitter = banner.AddComponent<ScreenWidthFitter>();
+        fitter.contentWidth = BannerWidth;
+        fitter.margin = TopMargin;
+        fitter.reservedWidth = RetryWidth + TopMargin;
+        var group = banner.AddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        group.Interactable = false;
+        group.BlocksPointer = false;
+        UiFactory.Image(banner, "round-button", new Rgba(0.62f, 0.12f, 0.16f, 0.95f), shadow: true, catchesPointer: false);
+        var text = UiFactory.Text(UiFactory.Fill(banner.Transform, "label"), "OVERTIME", UiFactory.MinFontSize);
+        text.FontSize = BannerFontSize;
+        var shower = banner.AddComponent<OvertimeBanner>();
+        shower.label = text;
+        shower.group = group;
+        shower.levelLabel = levelLabel;
     }
 
     private static void BuildEndScreen()
@@ -126,6 +163,9 @@ internal static class LevelSceneBuilder
         UiFactory.Image(panel, "panel", new Rgba(0.2f, 0.36f, 0.72f, 0.95f), shadow: true, catchesPointer: false);
         var result = UiFactory.Element(panel.Transform, "Result", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(900, 260), new Vector2(0, 0));
         var resultText = UiFactory.Text(result, "", 180);
+        // How the overtime decided, when it did: a smaller line under the result, inside the panel.
+        var reason = UiFactory.Element(panel.Transform, "Reason", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(900, 110), new Vector2(0, 160));
+        var reasonText = UiFactory.Text(reason, "", UiFactory.MinFontSize);
 
         // Tapping anywhere goes on; the pill shows where and says what happens.
         var button = UiFactory.Fill(canvas.Transform, "End Button");
@@ -139,6 +179,7 @@ internal static class LevelSceneBuilder
         var texts = canvas.AddComponent<GameEndTextSetter>();
         texts.resultText = resultText;
         texts.buttonText = buttonText;
+        texts.reasonText = reasonText;
 
         var entrance = canvas.AddComponent<EndScreenEntrance>();
         entrance.activeStates = [GameplayStates.Win, GameplayStates.Lose];

@@ -4,7 +4,8 @@ namespace Stagehands.Game.UI.Screens;
 /// Shrinks its element, and everything under it, when the screen is too narrow for it. Screen canvases scale with
 /// the screen's height, so in a view narrower than the 9:16 the screens were laid out for (down to 9:20) a wide
 /// panel would run off both sides; this keeps <see cref="contentWidth"/> inside the view with
-/// <see cref="margin"/> to spare on each side. It never enlarges anything.
+/// <see cref="margin"/> to spare on each side, and <see cref="reservedWidth"/> for another element beside it. It never
+/// enlarges anything; it scales about the element's pivot.
 /// </summary>
 public class ScreenWidthFitter : Behaviour
 {
@@ -13,6 +14,9 @@ public class ScreenWidthFitter : Behaviour
 
     /// <summary>Room kept free on each side, in canvas units (configured).</summary>
     public float margin = 24f;
+
+    /// <summary>Room another element keeps beside this one in the same row, in canvas units (configured; 0 for none).</summary>
+    public float reservedWidth;
 
     private Canvas? _canvas;
     private int _width, _height;
@@ -30,7 +34,7 @@ public class ScreenWidthFitter : Behaviour
         _width = Screen.Width;
         _height = Screen.Height;
         float viewWidth = _width / UiLayout.CanvasScale(_canvas);
-        float scale = Math.Clamp((viewWidth - 2 * margin) / contentWidth, 0.1f, 1f);
+        float scale = Math.Clamp((viewWidth - 2 * margin - reservedWidth) / contentWidth, 0.1f, 1f);
         Transform.LocalScale = new Vec3(scale, scale, 1f);
     }
 }
