@@ -1,6 +1,7 @@
 using Stagehands.Game.Autoplay;
 using Stagehands.Game.Content;
 using Stagehands.Game.Core;
+using Stagehands.Game.Stages;
 using Stagehands.Play.CommandLine;
 using Stagehands.Play.Lab;
 using Stagehands.Play.Progress;
@@ -24,7 +25,10 @@ public sealed class BalanceLabTests
         Assert.Equal([("balance", 12L, 12L, true)], progress.Counts.Select(c => (c.Title, c.Total, c.Done, c.Ended)));
 
         Assert.Equal(one, three);
-        var lines = one.Split('\n');
+        var all = one.Split('\n');
+        int summary = Array.IndexOf(all, "all layouts, by number of stages");
+        Assert.True(summary > 0, one);
+        var lines = all[..summary];
         Assert.StartsWith("layout 0 (levels/01.json, 1 stage), mirror bot, computer's pace, overtime on, 60 s limit", lines[0]);
         Assert.Contains(lines, l => l.StartsWith("layout 1 (levels/02.json, ", StringComparison.Ordinal));
         // A row per computer level: 3 levels each, the outcomes adding up.
@@ -36,6 +40,8 @@ public sealed class BalanceLabTests
             Assert.Equal("3", cells[1]);
             Assert.Equal(3, int.Parse(cells[2]) + int.Parse(cells[3]) + int.Parse(cells[4]));
         });
+        // Both layouts have one stage: the summary's one row holds all 12 levels.
+        Assert.StartsWith("1 | 2 | 12 | ", all[summary + 3]);
         Assert.Contains("balance: 12 levels in", error3);
     }
 
@@ -181,12 +187,17 @@ public sealed class BalanceLabTests
     public void Balance_table_rows_count_every_outcome_and_ignore_the_order_results_came_in()
     {
         var results = new List<BalanceResult>();
+        LevelEnding?[] endings =
+        [
+            LevelEnding.Rules, LevelEnding.Rules, LevelEnding.OvertimeCapture, LevelEnding.SuddenDeath, LevelEnding.WhistleStagesHeld,
+            LevelEnding.WhistleStrength, LevelEnding.WhistleStrength, LevelEnding.WhistleCrowd, LevelEnding.WhistleLot, null,
+        ];
         for (int seed = 1; seed <= 10; seed++)
         {
             var winner = seed <= 6 ? LevelWinner.Player : seed <= 9 ? LevelWinner.Computer : LevelWinner.Stalled;
-            results.Add(new BalanceResult(new BalanceJob(2, 15, seed), winner, Seconds: seed * 10, Merges: seed, Deaths: 2 * seed));
+            results.Add(new BalanceResult(new BalanceJob(2, 15, seed), winner, Seconds: seed * 10, Merges: seed, Deaths: 2 * seed, endings[seed - 1]));
         }
-        results.Add(new BalanceResult(new BalanceJob(0, 1, 1), LevelWinner.Computer, 30, 1, 1));
+        results.Add(new BalanceResult(new BalanceJob(0, 1, 1), LevelWinner.Computer, 30, 1, 1, LevelEnding.Rules));
 
         var rows = BalanceTable.Rows(results);
         results.Reverse();
@@ -199,7 +210,10 @@ public sealed class BalanceLabTests
         Assert.Equal(100.0 * 6 / 9, row.WinPercent!.Value, 6);
         Assert.Equal((55.0, 91.0), (row.MedianSeconds, row.P90Seconds));
         Assert.Equal((5.5, 11.0), (row.Merges, row.Deaths));
-        Assert.Null(BalanceTable.Rows([new BalanceResult(new BalanceJob(0, 1, 1), LevelWinner.Stalled, 600, 0, 0)])[0].WinPercent);
+        // A sudden death counts as a capture in the overtime; the stalled level has no ending.
+        Assert.Equal(new BalanceTable.Endings(Rules: 2, OvertimeCapture: 2, StagesHeld: 1, Strength: 2, Crowd: 1, Lot: 1), row.Endings);
+        Assert.Equal("20.0 | 20.0 | 50.0 | 10.0 | 20.0 | 10.0 | 10.0", row.Endings.Cells(row.Levels));
+        Assert.Null(BalanceTable.Rows([new BalanceResult(new BalanceJob(0, 1, 1), LevelWinner.Stalled, 600, 0, 0, null)])[0].WinPercent);
     }
 
     [Theory]
@@ -210,7 +224,15 @@ public sealed class BalanceLabTests
     {
         Assert.Equal(ok, BalanceJob.TryParse(line, out var job));
         if (ok) Assert.Equal(line, job.ToLine());
-        var result = new BalanceResult(new BalanceJob(4, 30, 12), LevelWinner.Stalled, 599.4453f, 20, 31);
+    }
+
+    [Theory]
+    [InlineData(LevelWinner.Stalled, null)]
+    [InlineData(LevelWinner.Player, LevelEnding.SuddenDeath)]
+    [InlineData(LevelWinner.Computer, LevelEnding.WhistleLot)]
+    public void Balance_result_lines_read_back_what_they_wrote(LevelWinner winner, LevelEnding? ending)
+    {
+        var result = new BalanceResult(new BalanceJob(4, 30, 12), winner, 599.4453f, 20, 31, ending);
         Assert.True(BalanceResult.TryParse(result.ToLine(), out var back));
         Assert.Equal(result, back);
     }
@@ -325,6 +347,14 @@ public sealed class BalanceLabTests
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    [Theory]
+    [InlineData("4 30 12 player 81.5 20 31")] // no ending
+    [InlineData("4 30 12 player 81.5 20 31 none")] // a decided level without one
+    [InlineData("4 30 12 stalled 600 20 31 rules")] // a stalled level with one
+    [InlineData("4 30 12 player 81.5 20 31 3")] // a number, not a name
+    [InlineData("4 30 12 player 81.5 20 31 overtime")]
+    public void Balance_result_lines_that_do_not_add_up_are_refused(string line) => Assert.False(BalanceResult.TryParse(line, out _));
 }
 
 /// <summary>A table of tests that need Linux (its /proc and its signals): reported as skipped elsewhere.</summary>

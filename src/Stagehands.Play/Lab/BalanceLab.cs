@@ -106,9 +106,11 @@ public sealed class BalanceLab
             error.WriteLine(failure);
             return 1;
         }
-        var names = LayoutFiles.ReadAll(ContentPaths.DefaultResourcesRoot, [], Settings.LevelsFolder).Select(l =>
+        var layouts = LayoutFiles.ReadAll(ContentPaths.DefaultResourcesRoot, [], Settings.LevelsFolder);
+        var names = layouts.Select(l =>
             string.Create(CultureInfo.InvariantCulture, $"{l.File}, {l.Stages.Count} stage{(l.Stages.Count == 1 ? "" : "s")}")).ToList();
         output.Write(BalanceTable.Format(BalanceTable.Rows(results), names, Settings.Describe()));
+        output.Write(BalanceTable.Summary(results, layouts.Select((l, i) => (i, l.Stages.Count)).ToDictionary(p => p.i, p => p.Count)));
         double wall = Stopwatch.GetElapsedTime(start).TotalSeconds;
         double played = results.Sum(r => (double)r.Seconds);
         error.WriteLine(string.Create(CultureInfo.InvariantCulture,

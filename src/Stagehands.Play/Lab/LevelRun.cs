@@ -43,6 +43,6 @@ public static class LevelRun
             if (progress != null && f % FramesPerSecond == 0) progress();
         }
         var o = outcome ?? new LevelOutcome(0, job.Layout, LevelWinner.Stalled, settings.Bot.MaxLevelSeconds, 0, 0);
-        return new BalanceResult(job, o.Winner, o.Seconds, o.Merges, o.Deaths);
+        return new BalanceResult(job, o.Winner, o.Seconds, o.Merges, o.Deaths, o.Ending);
     }
 }
