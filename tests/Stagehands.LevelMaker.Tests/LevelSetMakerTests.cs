@@ -29,9 +29,25 @@ public sealed class LevelSetMakerTests : IDisposable
         // Taken off the mirror bot's share in the first proof only: an unlucky sample.
         public double FirstProofLoss { get; init; }
 
+        // Every layout wins the same seeds: they all play alike. Otherwise each file's winners are its own draw.
+        public bool AllAlike { get; init; }
+
         private bool _proved;
 
         public List<(BotPolicy Bot, float Limit, int Runs)> Calls { get; } = [];
+
+        public List<int> Signed { get; } = [];
+
+        public IReadOnlyList<WinnerSignature> Sign(string folder, IReadOnlyList<int> layouts, int seeds)
+        {
+            var files = LayoutFiles.List("", folder);
+            Signed.Add(layouts.Count);
+            return layouts.Select(i =>
+            {
+                var random = new Random(AllAlike ? 7 : File.ReadAllText(files[i].FullPath).GetHashCode(StringComparison.Ordinal));
+                return new WinnerSignature(Enumerable.Range(0, seeds).Select(_ => random.Next(2) == 0 ? LevelWinner.Player : LevelWinner.Computer).ToList());
+            }).ToList();
+        }
 
         public IReadOnlyList<PlayMeasure> Play(string folder, IReadOnlyList<LayoutRun> runs, BotPolicy bot, float maxLevelSeconds)
         {
@@ -57,6 +73,31 @@ public sealed class LevelSetMakerTests : IDisposable
             _proved |= bot == BotPolicy.Mirror && maxLevelSeconds == LabPlan.MaxLevelSeconds;
             return measures;
         }
+    }
+
+    [Fact]
+    public void Maker_turns_down_a_candidate_that_plays_like_a_layout_already_in_the_set()
+    {
+        HandMade("01.json", "02.json");
+        // Boards that play alike: the hand-made pair is kept and marked, and no candidate can join them.
+        var e = Assert.Throws<MakerException>(() => Make(new ModelLab { AllAlike = true }, count: 3, attempts: 2));
+
+        Assert.Equal("made 0 of 1 layouts: no candidate of difficulty 0.00 passed in 2 tries; nothing written", e.Message);
+        Assert.Contains("rejected by its likeness: plays like 01.json: the same side won 100 % of 200 shared seeds, more than 70 %", _log.ToString());
+        Assert.Contains("hand-made 02.json: ", _log.ToString());
+        Assert.Contains("does not pass: plays like 01.json", _log.ToString());
+    }
+
+    [Fact]
+    public void Maker_reports_for_every_layout_the_one_it_plays_most_like()
+    {
+        HandMade("01.json");
+        var set = Make(new ModelLab(), count: 3);
+
+        Assert.All(set.Entries, entry => Assert.Equal(200, entry.Signature!.Winners.Count));
+        var table = SummaryTable.Format(set, workers: 1).Split('\n');
+        // Independent draws agree about half the time.
+        Assert.All(table.Skip(2).Take(3), row => Assert.Matches(@"\| 0\d\.json, [3-6]\d %$", row));
     }
 
     private MadeSet Make(ModelLab lab, int count, int attempts = 12) =>

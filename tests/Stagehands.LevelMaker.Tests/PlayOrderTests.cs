@@ -52,6 +52,9 @@ public sealed class PlayOrderTests : IDisposable
                     : new PlayMeasure(100, 50, 50, 0, 110) { Rates = [(2, 1.0), (5, 0.15 * stages)] };
             }).ToList();
         }
+
+        // Ordering compares nothing.
+        public IReadOnlyList<WinnerSignature> Sign(string folder, IReadOnlyList<int> layouts, int seeds) => throw new InvalidOperationException("not asked for");
     }
 
     [Fact]

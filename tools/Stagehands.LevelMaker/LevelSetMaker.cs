@@ -10,7 +10,8 @@ namespace Stagehands.LevelMaker;
 /// <summary>
 /// Makes a set of layouts: keeps the folder's hand-made layouts first, and fills the rest of the set with generated
 /// ones, each proven by play. Every place of the generated part asks for its own difficulty; its candidates are
-/// balanced (<see cref="TiltSearch"/>) and then proven (<see cref="AcceptanceRules"/>), and a rejected one makes
+/// balanced (<see cref="TiltSearch"/>) and then proven (<see cref="AcceptanceRules"/>) and compared with every layout
+/// already in the set (<see cref="Likeness"/>: one that plays like another is turned down), and a rejected one makes
 /// way for the next seed. All candidates in play are measured together, one round at a time, so the lab keeps
 /// every core busy. The finished generated layouts are put in play order (<see cref="PlayOrder"/>: where each meets
 /// a good player's aim against the computer of its level) and written after the hand-made ones, replacing the
@@ -31,6 +32,9 @@ public sealed class LevelSetMaker(MakerSettings settings, ILevelLab lab, TextWri
         public int Proofs { get; set; }
         public SetEntry? Made { get; set; }
     }
+
+    // The set so far, as the likeness check sees it: the hand-made layouts, then every candidate accepted.
+    private readonly List<(string Name, WinnerSignature Signature)> _signed = [];
 
     /// <summary>Makes the set and writes it into <see cref="MakerSettings.LevelsFolder"/>; throws <see cref="MakerException"/> when it cannot.</summary>
     public MadeSet Make()
@@ -114,12 +118,16 @@ public sealed class LevelSetMaker(MakerSettings settings, ILevelLab lab, TextWri
         foreach (var (index, m) in Play(folder, screened, settings.ScreenSeeds, BotPolicy.Mirror, LabPlan.SearchMaxLevelSeconds)) measures[index] = m;
         var mirror = Play(folder, proved, settings.ProofSeeds, BotPolicy.Mirror, LabPlan.MaxLevelSeconds);
         var skilled = Play(folder, skilledRuns, settings.SkilledSeeds, BotPolicy.Skilled, LabPlan.MaxLevelSeconds);
+        // Every layout of the proof is also played on the seeds the whole set shares, to be compared.
+        var signatures = Sign(folder, proved.Select(r => r.Index).ToList());
 
         for (int i = 0; i < handMade.Count; i++)
         {
             var (name, _, layout) = handMade[i];
-            string? problem = AcceptanceRules.Problem(mirror[i]);
-            handMadeEntries[i] = new SetEntry(name, "hand-made", layout.Stages.Count, mirror[i], skilled[i], null, 0, problem);
+            // A hand-made layout is kept whatever it shows; what it misses is marked.
+            string? problem = Join(AcceptanceRules.Problem(mirror[i]), Likeness.Problem(signatures[i], _signed));
+            _signed.Add((name, signatures[i]));
+            handMadeEntries[i] = new SetEntry(name, "hand-made", layout.Stages.Count, mirror[i], skilled[i], null, 0, problem) { Signature = signatures[i] };
             log.WriteLine(Text($"  hand-made {name}: {Measures(mirror[i], skilled[i])}{(problem != null ? "; does not pass: " + problem : "")}"));
         }
         int rejected = 0;
@@ -133,9 +141,18 @@ public sealed class LevelSetMaker(MakerSettings settings, ILevelLab lab, TextWri
                 var (m, s) = (mirror[index], skilled[index]);
                 place.Proofs++;
                 string? problem = AcceptanceRules.Problem(m);
+                if (problem == null && Likeness.Problem(signatures[index], _signed) is { } alike)
+                {
+                    // No tilt makes a board play unlike another: the next seed.
+                    Reject(place, Text($"by its likeness: {alike}"));
+                    rejected++;
+                    continue;
+                }
                 if (problem == null)
                 {
-                    place.Made = new SetEntry("", Text($"seed {search.Recipe.Seed}, difficulty {place.Difficulty:0.00}"), search.Recipe.StageCount, m, s, search.Recipe, search.Tilt, null);
+                    string origin = Text($"seed {search.Recipe.Seed}, difficulty {place.Difficulty:0.00}");
+                    place.Made = new SetEntry("", origin, search.Recipe.StageCount, m, s, search.Recipe, search.Tilt, null) { Signature = signatures[index] };
+                    _signed.Add((origin, signatures[index]));
                     log.WriteLine(Text($"  {Describe(place)}: accepted at tilt {search.Tilt:0.00} (balancing: {search.History}): {Measures(m, s)}"));
                     continue;
                 }
@@ -182,6 +199,18 @@ public sealed class LevelSetMaker(MakerSettings settings, ILevelLab lab, TextWri
         for (int i = 0; i < runs.Count; i++) byIndex[runs[i].Index] = measures[i];
         return byIndex;
     }
+
+    // The signatures of the folder's layouts at these indices, by index.
+    private Dictionary<int, WinnerSignature> Sign(string folder, List<int> layouts)
+    {
+        var byIndex = new Dictionary<int, WinnerSignature>();
+        if (layouts.Count == 0) return byIndex;
+        var signatures = lab.Sign(folder, layouts, settings.LikenessSeeds);
+        for (int i = 0; i < layouts.Count; i++) byIndex[layouts[i]] = signatures[i];
+        return byIndex;
+    }
+
+    private static string? Join(string? a, string? b) => a == null ? b : b == null ? a : a + "; " + b;
 
     private void Reject(Place place, string why)
     {

@@ -22,6 +22,8 @@ internal static class MakerCommandLine
         var skilledSeeds = Whole("--skilled-seeds", "Seeds per computer level of the skilled bot's measure, against the computer at levels 25, 35 and 50 (default 50)", 1, 100_000);
         var screenSeeds = Whole("--screen-seeds", "Seeds per computer level of a candidate's first measure (default 10)", 1, 100_000);
         var searchSeeds = Whole("--search-seeds", "Seeds per computer level of each further measure while balancing (default 40)", 1, 100_000);
+        var likenessSeeds = Whole("--likeness-seeds", "Seeds every layout plays at the pinned computer level to be compared with the others (default 200)", 1, 100_000);
+        var likeness = new Option<bool>("--likeness") { Description = "Only measure how alike the set's layouts play, each against the one most like it; make and write nothing" };
         var jobs = Whole("--jobs", "Worker processes playing at once (default: one per core)", 1, 256);
         var levelsDir = new Option<string?>("--levels-dir")
         {
@@ -34,7 +36,7 @@ internal static class MakerCommandLine
         };
         var root = new RootCommand("Makes the game's layouts: generates candidates, proves each by play in the balance lab, writes the set and prints its table.")
         {
-            count, seed, attempts, proofSeeds, skilledSeeds, screenSeeds, searchSeeds, jobs, levelsDir, orderOnly,
+            count, seed, attempts, proofSeeds, skilledSeeds, screenSeeds, searchSeeds, likenessSeeds, likeness, jobs, levelsDir, orderOnly,
         };
         // No response files ("@name" would open whatever it names) and no directives (the parser drops "[word]" first
         // on the line without a word): each is refused like any unknown word.
@@ -88,6 +90,8 @@ internal static class MakerCommandLine
             SkilledSeeds = result.GetValue(skilledSeeds) ?? 50,
             ScreenSeeds = result.GetValue(screenSeeds) ?? 10,
             SearchSeeds = result.GetValue(searchSeeds) ?? 40,
+            LikenessSeeds = result.GetValue(likenessSeeds) ?? 200,
+            LikenessOnly = result.GetValue(likeness),
         };
         return (settings, result.GetValue(jobs) ?? Environment.ProcessorCount, result.GetValue(orderOnly));
     }

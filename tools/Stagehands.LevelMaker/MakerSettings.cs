@@ -27,6 +27,12 @@ public sealed record MakerSettings
     /// <summary>Seeds per computer level of the skilled bot's measure (three computer levels: 50 make 150 levels).</summary>
     public int SkilledSeeds { get; init; } = 50;
 
+    /// <summary>Seeds every layout plays at the pinned computer level to be compared with the others (<see cref="Proving.Likeness"/>).</summary>
+    public int LikenessSeeds { get; init; } = 200;
+
+    /// <summary>Only measure how alike the folder's layouts play (<see cref="LikenessReport"/>); make nothing.</summary>
+    public bool LikenessOnly { get; init; }
+
     /// <summary>The folder of the set: its hand-made layouts are kept, its generated ones replaced.</summary>
     public required string LevelsFolder { get; init; }
 }

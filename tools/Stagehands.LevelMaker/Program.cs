@@ -22,6 +22,11 @@ public static class Program
         try
         {
             using var lab = new BalanceLabRunner(workers, error, StandardErrorProgress.Open(error));
+            if (settings.LikenessOnly)
+            {
+                output.Write(LikenessReport.Make(settings.LevelsFolder, settings.LikenessSeeds, lab, error));
+                return 0;
+            }
             var set = orderOnly ? new SetOrderer(settings, lab).Order() : new LevelSetMaker(settings, lab, error).Make();
             output.Write(SummaryTable.Format(set, workers));
             return 0;

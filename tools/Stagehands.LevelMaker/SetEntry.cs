@@ -12,4 +12,8 @@ namespace Stagehands.LevelMaker;
 /// <param name="Recipe">The recipe of a generated layout; null for a hand-made one.</param>
 /// <param name="Tilt">The tilt a generated layout was proven at.</param>
 /// <param name="Problem">Why the layout does not pass the proof (a hand-made one, or one played again by <see cref="SetOrderer"/>); null when it does.</param>
-public sealed record SetEntry(string File, string Origin, int Stages, PlayMeasure Mirror, PlayMeasure Skilled, LayoutRecipe? Recipe, float Tilt, string? Problem);
+public sealed record SetEntry(string File, string Origin, int Stages, PlayMeasure Mirror, PlayMeasure Skilled, LayoutRecipe? Recipe, float Tilt, string? Problem)
+{
+    /// <summary>Its winners on the seeds the set shares, at the pinned computer level (<see cref="Likeness"/>).</summary>
+    public WinnerSignature? Signature { get; init; }
+}

@@ -43,4 +43,18 @@ public sealed class BalanceLabRunner(int workers, TextWriter? log = null, IProgr
         for (int j = 0; j < results.Count; j++) perRun[owner[j]].Add(results[j]);
         return perRun.Select(PlayMeasure.Of).ToList();
     }
+
+    /// <inheritdoc />
+    public IReadOnlyList<WinnerSignature> Sign(string folder, IReadOnlyList<int> layouts, int seeds)
+    {
+        var jobs = new List<BalanceJob>(layouts.Count * seeds);
+        foreach (int layout in layouts)
+            for (int s = 1; s <= seeds; s++) jobs.Add(new BalanceJob(layout, Likeness.PinnedComputerLevel, s));
+        var player = new BotSettings { Policy = BotPolicy.Mirror, Delay = LabPlan.BotDelay(BotPolicy.Mirror), MaxLevelSeconds = LabPlan.MaxLevelSeconds };
+        var settings = new BalanceSettings(player, MatchSettings.Default) { LevelsFolder = folder };
+        var lab = new BalanceLab(jobs, settings, workers) { ProgressTitle = "likeness", Pool = _pool };
+        var results = lab.Play(out string? failure, log, progress) ?? throw new MakerException(failure ?? "the balance lab failed");
+        // The grid's order: layout by layout, seed by seed.
+        return Enumerable.Range(0, layouts.Count).Select(i => new WinnerSignature(results.Skip(i * seeds).Take(seeds).Select(r => r.Winner).ToList())).ToList();
+    }
 }

@@ -14,4 +14,11 @@ public interface ILevelLab
     /// undecided after <paramref name="maxLevelSeconds"/> counts as stalled.
     /// </summary>
     IReadOnlyList<PlayMeasure> Play(string folder, IReadOnlyList<LayoutRun> runs, BotPolicy bot, float maxLevelSeconds);
+
+    /// <summary>
+    /// Plays each of <paramref name="layouts"/> of <paramref name="folder"/> on seeds 1 to <paramref name="seeds"/> with
+    /// the mirror bot at the computer's pace, the computer at <see cref="Likeness.PinnedComputerLevel"/>; one signature
+    /// per layout, in order.
+    /// </summary>
+    IReadOnlyList<WinnerSignature> Sign(string folder, IReadOnlyList<int> layouts, int seeds);
 }
