@@ -43,7 +43,13 @@ public sealed class GeneratorTests : IDisposable
                     {
                         if (s.PlatformSize.X is < GeneratorLimits.MinStageWidth or > GeneratorLimits.MaxStageWidth) problems.Add($"{at}: width {s.PlatformSize.X}");
                         if (s.PlatformSize.Z is < GeneratorLimits.MinStageDepth or > GeneratorLimits.MaxStageDepth) problems.Add($"{at}: depth {s.PlatformSize.Z}");
+                        if (s.EntryPointOffsetX < GeneratorLimits.MinEntryOffset || s.EntryPointOffsetX > s.PlatformSize.X / 2 - GeneratorLimits.MinEntryInset)
+                            problems.Add($"{at}: entry points {s.EntryPointOffsetX} from the middle of a {s.PlatformSize.X} wide stage");
                     }
+                    int slots = read.Benches[0].Slots.Count;
+                    if (slots is < GeneratorLimits.MinSlots or > GeneratorLimits.MaxSlots || read.Benches[1].Slots.Count != slots) problems.Add($"{at}: benches of {slots} and {read.Benches[1].Slots.Count} slots");
+                    foreach (var b in read.Benches)
+                        if (b.Slots.Any(p => MathF.Abs(p.X) > b.Size.X / 2 - 0.5f)) problems.Add($"{at}: a slot of bench {b.Group} off its plinth");
                     if (read.Lifts[0].Speed != read.Lifts[1].Speed || read.Lifts[0].Speed is < GeneratorLimits.MinLiftSpeed or > GeneratorLimits.MaxLiftSpeed)
                         problems.Add($"{at}: lift speeds {read.Lifts[0].Speed} and {read.Lifts[1].Speed}");
                     // The lifts' shafts reach every stage they serve.
@@ -62,6 +68,16 @@ public sealed class GeneratorTests : IDisposable
         Assert.Equal(Make(7, 0.4f, 0.5f), Make(7, 0.4f, 0.5f));
         Assert.NotEqual(Make(7, 0.4f, 0.5f), Make(8, 0.4f, 0.5f));
         Assert.NotEqual(Make(7, 0.4f, 0.5f), Make(7, 0.4f, 0.9f));
+    }
+
+    [Fact]
+    public void Seeds_draw_every_number_of_slots_and_entry_points_across_the_stage()
+    {
+        var recipes = Enumerable.Range(1, 200).Select(seed => LayoutGenerator.Recipe(seed, 0.5f)).ToList();
+        Assert.Equal(Enumerable.Range(GeneratorLimits.MinSlots, GeneratorLimits.MaxSlots - GeneratorLimits.MinSlots + 1), recipes.Select(r => r.SlotCount).Distinct().Order());
+        var entries = recipes.SelectMany(r => r.EntryOffsets).ToList();
+        Assert.InRange(entries.Min(), GeneratorLimits.MinEntryOffset, GeneratorLimits.MinEntryOffset + 0.3f);
+        Assert.True(entries.Max() > 3.5f, $"entry points at most {entries.Max()} from the middle");
     }
 
     [Theory]

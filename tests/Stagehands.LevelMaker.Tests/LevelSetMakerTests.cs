@@ -146,11 +146,12 @@ public sealed class LevelSetMakerTests : IDisposable
         var lab = new ModelLab { Balance = -0.8f };
         var set = Make(lab, count: 3);
 
-        // Aims 55 % (easiest) and 45 % (hardest), each met within the search's tolerance: the harder stands higher.
+        // Aims 53 % (easiest) and 47 % (hardest), each met within the search's tolerance and the proof's band: the
+        // harder stands higher.
         var easy = set.Entries.Skip(1).MinBy(e => e.Recipe!.Difficulty)!;
         var hard = set.Entries.Skip(1).MaxBy(e => e.Recipe!.Difficulty)!;
-        Assert.InRange(easy.Mirror.WinRate, 0.55 - TiltSearch.Tolerance, 0.6);
-        Assert.InRange(hard.Mirror.WinRate, 0.4, 0.45 + TiltSearch.Tolerance);
+        Assert.InRange(easy.Mirror.WinRate, DifficultyLadder.EasiestTarget - TiltSearch.Tolerance, AcceptanceRules.MaxWinRate);
+        Assert.InRange(hard.Mirror.WinRate, AcceptanceRules.MinWinRate, DifficultyLadder.HardestTarget + TiltSearch.Tolerance);
         Assert.True(easy.Tilt < hard.Tilt);
         // Balanced with the short stall limit, proven with the proof's own; the skilled bot plays proofs only.
         Assert.Contains(lab.Calls, c => c.Bot == BotPolicy.Mirror && c.Limit == LabPlan.SearchMaxLevelSeconds);
@@ -167,7 +168,7 @@ public sealed class LevelSetMakerTests : IDisposable
         Assert.True(_log.ToString().Contains("stages: back to balancing, the proof at tilt "), _log.ToString());
         Assert.Contains("missed: the player won ", _log.ToString());
         var made = Assert.Single(set.Entries);
-        Assert.InRange(made.Mirror.WinRate, 0.4, 0.6);
+        Assert.InRange(made.Mirror.WinRate, AcceptanceRules.MinWinRate, AcceptanceRules.MaxWinRate);
     }
 
     [Fact]

@@ -9,12 +9,12 @@ public sealed class ProofTests
     {
         // levels, player, computer, stalled, median s: what the mirror bot's proof shows
         { new(120, 60, 60, 0, 80), null },
-        { new(100, 40, 60, 0, 45), null },
-        { new(100, 60, 40, 0, 120), null },
+        { new(100, 43, 57, 0, 45), null },
+        { new(100, 57, 43, 0, 120), null },
         { new(99, 50, 49, 0, 80), "only 99 levels played, at least 100 needed" },
         { new(120, 60, 59, 1, 80), "1 of 120 levels stalled" },
-        { new(120, 47, 73, 0, 80), "the player won 39.2 % of decided levels, outside 40–60 %" },
-        { new(120, 73, 47, 0, 80), "the player won 60.8 % of decided levels, outside 40–60 %" },
+        { new(120, 51, 69, 0, 80), "the player won 42.5 % of decided levels, outside 43–57 %" },
+        { new(120, 69, 51, 0, 80), "the player won 57.5 % of decided levels, outside 43–57 %" },
         { new(120, 60, 60, 0, 44.9), "median 45 s, outside 45–120 s" },
         { new(120, 60, 60, 0, 180), "median 180 s, outside 45–120 s" },
         { new(120, 0, 0, 120, 600), "120 of 120 levels stalled; no level decided; median 600 s, outside 45–120 s" },

@@ -2,8 +2,9 @@ namespace Stagehands.LevelMaker.Generation;
 
 /// <summary>
 /// The ranges a generated layout keeps to, each where the game's parts still work: the lifts' stop rule, capture,
-/// both benches, the spectators' balcony and the camera framing. The tower, benches, lifts and slabs are those of
-/// the hand-made layouts; the generator varies the stages (number, heights, sizes) and the lifts' speed.
+/// both benches, the spectators' balcony and the camera framing. The tower (benches at 0 and 27, lifts beside them) is
+/// that of the hand-made layouts; the generator varies what plays differently inside it: the stages (number,
+/// heights and spacing, widths, depths, entry points), the benches' number of slots and the lifts' speed.
 /// </summary>
 internal static class GeneratorLimits
 {
@@ -59,8 +60,21 @@ internal static class GeneratorLimits
     /// </summary>
     public const float BalancedLean = 0f;
 
-    /// <summary>Entry points sit this far inside the platform's ends.</summary>
-    public const float EntryInset = 1.5f;
+    /// <summary>
+    /// Entry points sit at least this far inside the platform's ends (a rider stands there and the crowd pushes it
+    /// outwards) and at least <see cref="MinEntryOffset"/> from the middle, so the two sides' riders do not arrive in
+    /// each other's arms. Within that the distance barely changes who wins (the same side won 92–96 % of shared seeds
+    /// with offsets of 1.5, 2.5 and 4 on one board), but it changes how soon a rider fights.
+    /// </summary>
+    public const float MinEntryInset = 1f, MinEntryOffset = 1.5f;
+
+    /// <summary>
+    /// Slots on each bench, the same on both. The number of slots changes how a side merges more than anything else
+    /// a layout can say (one-stage boards with three, four, five and six slots agreed on 41–57 % of shared seeds,
+    /// as chance has it). Three still lets the computer's hand drag (it waits for three on the bench); six at the
+    /// hand-made spacing fill the plinth from end to end.
+    /// </summary>
+    public const int MinSlots = 3, MaxSlots = 6;
 
     /// <summary>The slab's thickness and the trigger volume's height over it, as in the hand-made layouts.</summary>
     public const float SlabThickness = 1.2f, TriggerHeight = 3f;
@@ -71,9 +85,10 @@ internal static class GeneratorLimits
     /// <summary>How far a rising shaft reaches above the highest stage, and a descending one below the lowest.</summary>
     public const float ShaftOvershoot = 2.5f, ShaftUndershoot = 1f;
 
-    /// <summary>Bench slots, their spacing, the spawn point and the side's cap: those of the hand-made benches.</summary>
-    public const int SlotCount = 5, SideCap = 10;
+    /// <summary>The side's cap: that of the hand-made benches (the pill under each bench shows ten marks).</summary>
+    public const int SideCap = 10;
 
+    /// <summary>Slot spacing and the spawn point: those of the hand-made benches.</summary>
     public const float SlotSpacing = 2f, SpawnX = 5.2f, SpawnZ = 0.8f;
 
     public static readonly Vec3 BenchSize = new(11.5f, 0.6f, 3f);

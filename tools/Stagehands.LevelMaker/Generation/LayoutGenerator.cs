@@ -5,7 +5,7 @@ namespace Stagehands.LevelMaker.Generation;
 /// <summary>
 /// Makes layout recipes from a seed and a difficulty, within <see cref="GeneratorLimits"/>: one seed and
 /// difficulty always give the same recipe. The difficulty sets the number of stages (harder asks have fewer); the
-/// seed picks the stages' spacing and sizes and the lifts' speed.
+/// seed picks the stages' spacing, sizes and entry points, the benches' slots and the lifts' speed.
 /// </summary>
 public static class LayoutGenerator
 {
@@ -37,13 +37,17 @@ public static class LayoutGenerator
         var offsets = new List<float>(stages);
         var widths = new List<float>(stages);
         var depths = new List<float>(stages);
+        var entries = new List<float>(stages);
         float y = 0;
         for (int i = 0; i < stages; i++)
         {
             if (i > 0) y += Math.Max(GeneratorLimits.MinStageGap, Tenth(gaps[i - 1]));
             offsets.Add(y);
-            widths.Add(Tenth(random.Range(GeneratorLimits.MinStageWidth, GeneratorLimits.MaxStageWidth)));
+            float width = Tenth(random.Range(GeneratorLimits.MinStageWidth, GeneratorLimits.MaxStageWidth));
+            widths.Add(width);
             depths.Add(Tenth(random.Range(GeneratorLimits.MinStageDepth, GeneratorLimits.MaxStageDepth)));
+            // Rounded down, so the inset holds.
+            entries.Add(MathF.Floor(random.Range(GeneratorLimits.MinEntryOffset, width / 2f - GeneratorLimits.MinEntryInset) * 10f) / 10f);
         }
         // Centred on the tower's middle at tilt 0.
         float half = y / 2f;
@@ -56,6 +60,8 @@ public static class LayoutGenerator
             StageOffsets = offsets,
             StageWidths = widths,
             StageDepths = depths,
+            EntryOffsets = entries,
+            SlotCount = random.Range(GeneratorLimits.MinSlots, GeneratorLimits.MaxSlots + 1),
             LiftSpeed = Tenth(random.Range(GeneratorLimits.MinLiftSpeed, GeneratorLimits.MaxLiftSpeed)),
         };
     }

@@ -4,8 +4,8 @@ using Stagehands.Game.Content.Layouts;
 namespace Stagehands.LevelMaker.Generation;
 
 /// <summary>
-/// The shape of a generated layout, everything but where its stages stand: the stages' spacing, widths and depths,
-/// and the lifts' speed. <see cref="Build"/> places the stages for a given tilt: the whole stack
+/// The shape of a generated layout, everything but where its stages stand: the stages' spacing, widths, depths and
+/// entry points, the benches' slots and the lifts' speed. <see cref="Build"/> places the stages for a given tilt: the whole stack
 /// moved up (towards the computer's bench, which favours the computer, whose lift reaches it sooner) or down.
 /// The tilt is what the maker tunes until the computer's own play wins as often on both sides.
 /// </summary>
@@ -25,6 +25,12 @@ public sealed record LayoutRecipe
 
     /// <summary>Each stage's platform depth (z).</summary>
     public required IReadOnlyList<float> StageDepths { get; init; }
+
+    /// <summary>Each stage's entry points' distance from its middle.</summary>
+    public required IReadOnlyList<float> EntryOffsets { get; init; }
+
+    /// <summary>Slots on each bench; the same on both sides.</summary>
+    public required int SlotCount { get; init; }
 
     /// <summary>Both lifts' travel speed; the same on both sides.</summary>
     public required float LiftSpeed { get; init; }
@@ -55,7 +61,7 @@ public sealed record LayoutRecipe
             {
                 Position = new Vec3(0, Round(Middle + StageOffsets[i] + tilt), 0),
                 PlatformSize = new Vec3(width, GeneratorLimits.SlabThickness, depth),
-                EntryPointOffsetX = Round(width / 2f - GeneratorLimits.EntryInset),
+                EntryPointOffsetX = EntryOffsets[i],
                 TriggerSize = new Vec3(width, GeneratorLimits.TriggerHeight, depth),
             });
         }
@@ -65,7 +71,7 @@ public sealed record LayoutRecipe
         return new LevelLayout
         {
             File = file,
-            Benches = [Bench(0, 0f), Bench(1, GeneratorLimits.TopBenchY)],
+            Benches = [Bench(0, 0f, SlotCount), Bench(1, GeneratorLimits.TopBenchY, SlotCount)],
             Lifts =
             [
                 Lift(0, new Vec3(-GeneratorLimits.LiftX, 0, 0), isUp: true, up, highest + GeneratorLimits.ShaftOvershoot),
@@ -78,12 +84,13 @@ public sealed record LayoutRecipe
     /// <summary>"seed 12, difficulty 0.35": how the maker names a recipe in its log.</summary>
     public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"seed {Seed}, difficulty {Difficulty:0.00}");
 
-    // The benches are those of the hand-made layouts: five slots running inward from the side's lift, the computer's mirrored.
-    private static BenchLayout Bench(int group, float y)
+    // The benches are those of the hand-made layouts with their number of slots: slots centred on the plinth at the
+    // hand-made spacing, running inward from the side's lift, the computer's mirrored.
+    private static BenchLayout Bench(int group, float y, int slotCount)
     {
         float inward = group == 0 ? 1f : -1f;
-        var slots = new List<Vec3>(GeneratorLimits.SlotCount);
-        for (int i = 0; i < GeneratorLimits.SlotCount; i++) slots.Add(new Vec3(inward * (i - (GeneratorLimits.SlotCount - 1) / 2f) * GeneratorLimits.SlotSpacing, 0, 0));
+        var slots = new List<Vec3>(slotCount);
+        for (int i = 0; i < slotCount; i++) slots.Add(new Vec3(inward * (i - (slotCount - 1) / 2f) * GeneratorLimits.SlotSpacing, 0, 0));
         return new BenchLayout
         {
             Group = group,

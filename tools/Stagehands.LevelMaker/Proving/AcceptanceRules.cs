@@ -11,8 +11,11 @@ public static class AcceptanceRules
     /// <summary>The fewest levels a proof plays.</summary>
     public const int MinLevels = 100;
 
-    /// <summary>The player's share of decided levels, both ends included.</summary>
-    public const double MinWinRate = 0.40, MaxWinRate = 0.60;
+    /// <summary>
+    /// The player's share of decided levels, both ends included: inside the 40–60 % the whole set must show in the
+    /// balance lab's grid of 600 levels a layout, with room for a proof of 120 to have been lucky.
+    /// </summary>
+    public const double MinWinRate = 0.43, MaxWinRate = 0.57;
 
     /// <summary>The median level length in seconds, both ends included.</summary>
     public const double MinMedianSeconds = 45, MaxMedianSeconds = 120;

@@ -31,10 +31,10 @@ public sealed class TiltSearch
     /// A measure this close to the aim goes to the proof. Measures are noisier than their number of levels says (the
     /// stages reseed the game's shared generator at every take-over, so the levels of one layout are far from
     /// independent: two measures of 60 levels at one tilt differed by 9 points), so the aim is met loosely; the aims
-    /// (45–55 %) lie inside what the proof accepts (40–60 %), and a proof that misses only by its share of wins goes
+    /// (47–53 %) lie inside what the proof accepts (43–57 %), and a proof that misses only by its share of wins goes
     /// back to the search.
     /// </summary>
-    public const double Tolerance = 0.06;
+    public const double Tolerance = 0.05;
 
     /// <summary>Measured on one-stage towers: the player's share of wins drops by about 0.3 per unit the stages rise.</summary>
     public const double TypicalSlope = -0.3;
