@@ -13,30 +13,36 @@ public sealed class ProgressDisplayTests
     [Fact]
     public void The_live_bar_shows_the_figures_while_levels_play_and_is_gone_when_the_work_ends()
     {
-        var screen = new StringWriter();
+        // The bar draws from a thread of its own: the screen is read under the lock it is written under.
+        var text = new StringWriter();
+        var screen = TextWriter.Synchronized(text);
+        string Shown()
+        {
+            lock (screen) return text.ToString();
+        }
         var display = new LiveProgress(Terminal(screen));
         using (var count = display.Start("balance", 4))
         {
             count.Advance(3);
-            Assert.True(SpinUntil(() => screen.ToString().Contains("balance: 3 / 4 levels, ")), screen.ToString());
+            Assert.True(SpinUntil(() => Shown().Contains("balance: 3 / 4 levels, ")), Shown());
         }
         // The end waited for the bar's last drawing: nothing of it comes after the closing line written now.
         screen.Write("balance: 4 levels in 1 s");
         Thread.Sleep(300);
-        Assert.EndsWith("balance: 4 levels in 1 s", screen.ToString());
+        Assert.EndsWith("balance: 4 levels in 1 s", Shown());
 
         // The next piece of work (the level maker's next run of the lab) gets a bar of its own.
         using (var next = display.Start("skilled bot", 2))
         {
             next.Advance();
-            Assert.True(SpinUntil(() => screen.ToString().Contains("skilled bot: 1 / 2 levels, ")), screen.ToString());
+            Assert.True(SpinUntil(() => Shown().Contains("skilled bot: 1 / 2 levels, ")), Shown());
         }
     }
 
     [Fact]
     public void A_terminal_that_fails_every_write_ends_the_bar_but_never_the_count()
     {
-        var display = new LiveProgress(Terminal(new BrokenWriter()));
+        var display = new LiveProgress(Terminal(TextWriter.Synchronized(new BrokenWriter())));
         var clock = Stopwatch.StartNew();
         using (var count = display.Start("balance", 100))
         {
@@ -70,7 +76,7 @@ public sealed class ProgressDisplayTests
         Ansi = AnsiSupport.Yes,
         ColorSystem = ColorSystemSupport.NoColors,
         Interactive = InteractionSupport.Yes,
-        Out = new AnsiConsoleOutput(TextWriter.Synchronized(screen)),
+        Out = new AnsiConsoleOutput(screen),
     });
 
     private static bool SpinUntil(Func<bool> condition) => SpinWait.SpinUntil(condition, TimeSpan.FromSeconds(20));
