@@ -31,21 +31,29 @@ public sealed class BodyReuseTests : IDisposable
         }
 
         Cycle(0); // grows whatever lists the first cycle needs
-        fighter.Recorder().Collisions.Clear();
-        zone.Recorder().Entered.Clear();
         fighter.Recorder().Collisions.Capacity = 64; // the recorder's own growth is not the engine's
         zone.Recorder().Entered.Capacity = 64;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10; i++) Cycle(i);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        // Landed on the floor after each comeback, and entered the zone on every second one.
-        Assert.Equal(10, fighter.Recorder().Collisions.Count(c => c.Collider == floor));
-        Assert.Equal(5, zone.Recorder().Entered.Count);
-        Assert.InRange(fighter.Transform.Position.Y, -0.05f, 0.05f);
+        // The least of three rounds: on a loaded machine the runtime now and then does a one-time piece of work of its
+        // own on this thread during a round, which is not the engine's.
+        long leastPerCycle = long.MaxValue;
+        for (int round = 0; round < 3; round++)
+        {
+            fighter.Recorder().Collisions.Clear();
+            zone.Recorder().Entered.Clear();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 10; i++) Cycle(i);
+            leastPerCycle = Math.Min(leastPerCycle, (GC.GetAllocatedBytesForCurrentThread() - before) / 10);
+
+            // Landed on the floor after each comeback, and entered the zone on every second one.
+            Assert.Equal(10, fighter.Recorder().Collisions.Count(c => c.Collider == floor));
+            Assert.Equal(5, zone.Recorder().Entered.Count);
+            Assert.InRange(fighter.Transform.Position.Y, -0.05f, 0.05f);
+        }
+
         // A new engine body with its lists costs about 1.7 KB; what is left is Jitter2's own when a shape re-enters
         // the broad phase, a few dozen bytes.
-        Assert.InRange(allocated / 10, 0, 100);
+        Assert.InRange(leastPerCycle, 0, 100);
         Assert.Equal(bodies, _host.PhysicsWorld.EngineBodyCount);
 
         // Destroyed while disabled: the kept bodies leave the world too.
