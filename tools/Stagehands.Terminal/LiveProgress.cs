@@ -15,7 +15,7 @@ public sealed class LiveProgress(IAnsiConsole console) : IProgressDisplay
 
     private readonly object _gate = new();
     private readonly List<ProgressCount> _shown = [];
-    private Thread? _session;
+    private Thread? _drawing;
     private bool _broken;
 
     /// <inheritdoc />
@@ -26,13 +26,16 @@ public sealed class LiveProgress(IAnsiConsole console) : IProgressDisplay
         {
             if (_broken) return count;
             _shown.Add(count);
-            if (_session == null)
-            {
-                _session = new Thread(Show) { IsBackground = true, Name = "progress bar" };
-                _session.Start();
-            }
+            if (_drawing == null) StartDrawing();
         }
         return count;
+    }
+
+    // Under the gate: a thread that draws the bars until no work is left.
+    private void StartDrawing()
+    {
+        _drawing = new Thread(Show) { IsBackground = true, Name = "progress bar" };
+        _drawing.Start();
     }
 
     // The last piece of work to end waits for its bar to go, so nothing the run prints next lands inside it.
@@ -41,7 +44,7 @@ public sealed class LiveProgress(IAnsiConsole console) : IProgressDisplay
         lock (_gate)
         {
             _shown.Remove(count);
-            while (_shown.Count == 0 && _session != null) Monitor.Wait(_gate);
+            while (_shown.Count == 0 && _drawing != null) Monitor.Wait(_gate);
         }
     }
 
@@ -64,8 +67,10 @@ public sealed class LiveProgress(IAnsiConsole console) : IProgressDisplay
         {
             lock (_gate)
             {
-                _session = null;
+                _drawing = null;
                 if (_broken) _shown.Clear();
+                // Work another thread began while this drawing was closing gets a drawing of its own.
+                else if (_shown.Count > 0) StartDrawing();
                 Monitor.PulseAll(_gate);
             }
         }
