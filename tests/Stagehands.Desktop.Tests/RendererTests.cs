@@ -62,6 +62,29 @@ public sealed class RendererTests
     }
 
     [DisplayFact]
+    public void A_flashed_body_is_drawn_towards_white_own_colours_and_all()
+    {
+        static int Whitish(Png png)
+        {
+            int n = 0;
+            for (int y = 0; y < png.Height; y += 2)
+                for (int x = 0; x < png.Width; x += 2)
+                    if (png[x, y] is { R: > 225, G: > 225, B: > 225 }) n++;
+            return n;
+        }
+        Action scene(float flash) => () =>
+        {
+            Fixtures.MainCamera(3f);
+            Fixtures.Body(new Vec3(0, 0, 0)).Flash = flash;
+        };
+        using var plain = Render(scene(0f));
+        using var flashed = Render(scene(1f));
+        Assert.True(plain.Find(new Color(51, 102, 229, 255), 80).Count > 200, "the body is not drawn in its colour");
+        Assert.True(flashed.Find(new Color(51, 102, 229, 255), 80).Count < 20, "the flashed body still shows its colour");
+        Assert.True(Whitish(flashed) > Whitish(plain) + 100, $"no flash: {Whitish(flashed)} white pixels against {Whitish(plain)}");
+    }
+
+    [DisplayFact]
     public void Renderer_shows_a_full_capture_on_the_stage_badge_too()
     {
         Vector2 badge = default;

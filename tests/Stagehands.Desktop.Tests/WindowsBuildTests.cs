@@ -101,11 +101,14 @@ public sealed partial class WindowsBuildTests(WindowsBuild build)
         }
     }
 
-    /// <summary>Pixels of the helmet's lit grey in the box where a character's head is above a bench point.</summary>
+    /// <summary>
+    /// Pixels of the helmet's lit grey in the box where a character's head is above a bench point; the box stops above
+    /// the chest, whose level badge is white or steel itself.
+    /// </summary>
     private static int SteelAbove(Png image, Vector2 point)
     {
         int n = 0;
-        for (int y = (int)point.Y - 55; y <= (int)point.Y + 5; y++)
+        for (int y = (int)point.Y - 55; y <= (int)point.Y - 16; y++)
         {
             for (int x = (int)point.X - 20; x <= (int)point.X + 20; x++)
             {

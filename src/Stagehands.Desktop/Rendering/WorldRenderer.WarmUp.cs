@@ -14,6 +14,7 @@ internal sealed unsafe partial class WorldRenderer
     /// </summary>
     public void WarmUp(FontSet fonts)
     {
+        BakeBadges(fonts);
         var rt = LoadRenderTexture(64, 64);
         BeginTextureMode(rt);
         ClearBackground(Color.White);
@@ -51,5 +52,39 @@ internal sealed unsafe partial class WorldRenderer
         EndScissorMode();
         EndTextureMode();
         UnloadRenderTexture(rt);
+    }
+
+    /// <summary>
+    /// The level badges' sprites, "badge-1" to "badge-9", in one texture so that every badge on screen draws in one run:
+    /// a white disc with a dark rim and a dark figure, drawn once with the UI's font. A badge's tint colours its face
+    /// (the rim and the figure stay dark). Before this, a badge draws as a plain disc.
+    /// </summary>
+    private void BakeBadges(FontSet fonts)
+    {
+        if (_badgeAtlas.Id != 0) return;
+        const int cell = 128;
+        var dark = new Color(20, 26, 46, 255);
+        var rt = LoadRenderTexture(cell * 9, cell);
+        BeginTextureMode(rt);
+        ClearBackground(new Color(255, 255, 255, 0));
+        for (int d = 1; d <= 9; d++)
+        {
+            var r = new Rectangle((d - 1) * cell + 2, 2, cell - 4, cell - 4);
+            var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+            DrawCircleV(centre, r.Width / 2, dark);
+            DrawCircleV(centre, r.Width / 2 * 0.86f, Color.White);
+            string text = d.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            float fontSize = cell * 0.74f;
+            var m = fonts.Measure(text, fontSize);
+            fonts.Draw(text, new Vector2(centre.X - m.X / 2, centre.Y - m.Y / 2), fontSize, dark);
+            _badgeRegions["badge-" + text] = new Rectangle((d - 1) * cell, 0, cell, cell);
+        }
+        EndTextureMode();
+        var img = LoadImageFromTexture(rt.Texture);
+        ImageFlipVertical(ref img);
+        _badgeAtlas = LoadTextureFromImage(img);
+        UnloadImage(img);
+        UnloadRenderTexture(rt);
+        SetTextureFilter(_badgeAtlas, TextureFilter.Bilinear);
     }
 }

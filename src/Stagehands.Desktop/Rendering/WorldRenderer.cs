@@ -34,6 +34,8 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
     private readonly Texture2D _shadowTexture;
     private readonly Dictionary<string, Texture2D> _spriteTextures = new(StringComparer.Ordinal);
     private readonly Texture2D _fallbackSprite;
+    private readonly Dictionary<string, Rectangle> _badgeRegions = new(StringComparer.Ordinal);
+    private Texture2D _badgeAtlas;
 
     public WorldRenderer()
     {
@@ -170,6 +172,7 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         var kind = r.SharedMaterial?.Shader ?? ShaderKind.Lit;
         if (kind == ShaderKind.StageFill || kind == ShaderKind.BadgeFill) kind = ShaderKind.Lit;
         var bodyColor = r.EffectiveColor(0);
+        float flash = Math.Clamp(r.Flash, 0f, 1f);
         var parts = r.Parts;
         for (int i = 0; i < parts.Count; i++)
         {
@@ -178,7 +181,9 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
             var local = Matrix4x4.CreateTranslation(part.Offset);
             Mesh mesh = MeshFor(part.Mesh, part.Size, ref local);
             var model = ToRaylib.Model(local * part.Bone.WorldMatrix);
-            DrawWith(kind, mesh, model, ToRaylib.Color(part.OwnColor ?? bodyColor));
+            var color = part.OwnColor ?? bodyColor;
+            if (flash > 0f) color = Rgba.Lerp(color, Rgba.White.WithAlpha(color.A), flash);
+            DrawWith(kind, mesh, model, ToRaylib.Color(color));
         }
     }
 
@@ -267,7 +272,15 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
 
     private void DrawSprite(SpriteRenderer s, in Camera3D camera)
     {
-        if (!_spriteTextures.TryGetValue(s.Sprite, out var tex)) tex = _fallbackSprite;
+        // PERF: every level badge is a cell of one texture, so badges draw in one run of the batch.
+        Rectangle? region = null;
+        Texture2D tex;
+        if (_badgeAtlas.Id != 0 && _badgeRegions.TryGetValue(s.Sprite, out var cell))
+        {
+            region = cell;
+            tex = _badgeAtlas;
+        }
+        else if (!_spriteTextures.TryGetValue(s.Sprite, out tex)) tex = _fallbackSprite;
         var color = ToRaylib.Color(s.Color);
         var t = s.Transform;
         var scale = t.LossyScale;
@@ -278,7 +291,7 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
             DrawDecal(tex, ToRaylib.Model(m), color);
             return;
         }
-        var source = new Rectangle(0, 0, tex.Width, tex.Height);
+        var source = region ?? new Rectangle(0, 0, tex.Width, tex.Height);
         DrawBillboardPro(camera, tex, source, ToRaylib.Point(t.Position), camera.Up, size, size / 2, 0, color);
         DrawStats.Batched(tex.Id);
         Capture?.Add(new CapturedDraw(CapturedDraw.Kind.Billboard, default, default, color, tex, ToRaylib.Point(t.Position), size));
@@ -319,6 +332,7 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         foreach (var m in _roundedBoxes.Values) UnloadMesh(m);
         UnloadMesh(_quad);
         foreach (var t in _spriteTextures.Values) UnloadTexture(t);
+        if (_badgeAtlas.Id != 0) UnloadTexture(_badgeAtlas);
         UnloadTexture(_shadowTexture);
         _lit.Dispose();
         _fill.Dispose();

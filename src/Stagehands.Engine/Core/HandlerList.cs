@@ -100,4 +100,12 @@ public static class HandlerListRaise
         using var handlers = list.Take();
         for (int i = 0; i < handlers.Count; i++) handlers[i](arg);
     }
+
+    /// <summary>Runs every handler with <paramref name="arg1"/> and <paramref name="arg2"/>, in the order added.</summary>
+    public static void Raise<TArg1, TArg2>(this HandlerList<Action<TArg1, TArg2>> list, TArg1 arg1, TArg2 arg2)
+    {
+        if (list.Count == 0) return;
+        using var handlers = list.Take();
+        for (int i = 0; i < handlers.Count; i++) handlers[i](arg1, arg2);
+    }
 }

@@ -35,15 +35,22 @@ public class CrowdRagdollDataHolder : Behaviour, IDamageable, IUpgradable
         remove => _upgradedHandlers.Remove(value);
     }
 
+    // PERF: the health bar and the hit flash join as a character is first made, which may be in the middle of play.
+    private readonly HandlerList<Action<int, int>> _healthHandlers = new();
+
     /// <summary>Raised after every blow taken, with the current and the maximum hit points.</summary>
-    public event Action<int, int>? OnHealthChanged;
+    public event Action<int, int>? OnHealthChanged
+    {
+        add => _healthHandlers.Add(value);
+        remove => _healthHandlers.Remove(value);
+    }
 
     /// <summary>Takes one hit point; a dead character takes no more and raises nothing.</summary>
     public virtual void DoDamage()
     {
         if (CurrentHealth <= 0) return;
         CurrentHealth--;
-        OnHealthChanged?.Invoke(CurrentHealth, MaxHealth);
+        _healthHandlers.Raise(CurrentHealth, MaxHealth);
         if (CurrentHealth <= 0) OnDead?.Invoke();
     }
 
@@ -52,7 +59,7 @@ public class CrowdRagdollDataHolder : Behaviour, IDamageable, IUpgradable
     {
         if (CurrentHealth <= 0) return;
         CurrentHealth = 0;
-        OnHealthChanged?.Invoke(CurrentHealth, MaxHealth);
+        _healthHandlers.Raise(CurrentHealth, MaxHealth);
         OnDead?.Invoke();
     }
 

@@ -137,11 +137,14 @@ public class LessonCaptions : Behaviour
         group.BlocksPointer = false;
     }
 
-    /// <summary>The hand drags the first equal pair on the bench, and hides while there is none.</summary>
+    /// <summary>The hand drags the first equal pair on the bench, and hides while there is none or the player drags.</summary>
     private void PointTheHand()
     {
         if (hand == null || _handGroup == null || bench == null) return;
         var seated = bench.container;
+        _handGroup.Alpha = 0f;
+        for (int i = 0; i < seated.Count; i++)
+            if (seated[i] is DraggableElement { IsInHand: true }) return;
         for (int i = 0; i < seated.Count; i++)
         {
             for (int j = i + 1; j < seated.Count; j++)
@@ -153,7 +156,6 @@ public class LessonCaptions : Behaviour
                 return;
             }
         }
-        _handGroup.Alpha = 0f;
     }
 
     private static bool IsFree(CrowdElement e) => e.IsOnBench && !e.IsMoving && e is DraggableElement { IsInHand: false };

@@ -5,6 +5,7 @@ using Stagehands.Game.Spawners;
 using Stagehands.Game.Stages;
 using Stagehands.Game.Tests.Fixtures;
 using Stagehands.Game.UI;
+using Stagehands.Game.UI.Screens;
 
 namespace Stagehands.Game.Tests.Content;
 
@@ -52,8 +53,8 @@ public sealed class ReadabilityTests
             {
                 UiLayout.TryGetRect(g, out box, out var scale);
                 textPixels = g is TextLabel t ? t.FontSize * scale.Y : 0;
-                // The lift hint's hand swings in from below the screen's edge.
-                if (g is Image { Sprite: "hand" }) continue;
+                // The lift hint's hand swings in from below the screen's edge; the win's confetti flies over every edge.
+                if (g is Image { Sprite: "hand" } || g.GameObject.GetComponentInParent<WinConfetti>() != null) continue;
             }
             else
             {

@@ -31,8 +31,9 @@ public static class CharacterBody
     private static readonly float[] s_levelScale = [1f, 1.14f, 1.28f, 1.44f];
 
     /// <summary>
-    /// The crowd skin of <paramref name="level"/> (1..4, clamped): level 2 adds a helmet, level 3 shoulder plates,
-    /// level 4 a crown (instead of the helmet) and a cape. Built under <paramref name="parent"/> at its origin.
+    /// The crowd skin of <paramref name="level"/> (1..4, clamped): level 2 adds a steel helmet, level 3 makes it gold and
+    /// adds gold shoulder plates, level 4 a crown (instead of the helmet) and a cape. Built under <paramref name="parent"/>
+    /// at its origin.
     /// </summary>
     public static GameObject BuildCrowdSkin(int level, Transform? parent = null, Material? material = null)
     {
@@ -59,6 +60,12 @@ public static class CharacterBody
 
     /// <summary>The striking hand of a skin built here, or null.</summary>
     public static Transform? FindHand(GameObject skin) => skin.Transform.Find(HandName);
+
+    /// <summary>The body bone (the chest) of a skin built here, or null.</summary>
+    public static Transform? FindChest(GameObject skin) => skin.Transform.Find("body");
+
+    /// <summary>The overall size of the crowd skin of <paramref name="level"/> (1..4, clamped), 1 at level 1.</summary>
+    public static float LevelScale(int level) => s_levelScale[Math.Clamp(level, 1, MaxLevel) - 1];
 
     private readonly record struct Look(float Scale, float Chunk, bool Helmet, bool ShoulderPlates, bool Crown, bool Cape, bool Hair);
 
@@ -104,7 +111,7 @@ public static class CharacterBody
         }
 
         if (look.Hair) AddHair(parts, head, k);
-        if (look.Helmet) AddHelmet(parts, head, k);
+        if (look.Helmet) AddHelmet(parts, head, k, look.ShoulderPlates ? Gold : Steel);
         if (look.ShoulderPlates) AddShoulderPlates(parts, armL, armR, k, w);
         if (look.Crown) AddCrown(parts, head, k);
         if (look.Cape)
@@ -143,10 +150,10 @@ public static class CharacterBody
         parts.Add(new BodyPart(hair, PrimitiveMesh.Sphere, new Vec3(0.52f, 0.26f, 0.5f) * k, new Vec3(0, 0.38f, -0.03f) * k) { OwnColor = HairColor });
     }
 
-    private static void AddHelmet(List<BodyPart> parts, Transform head, float k)
+    private static void AddHelmet(List<BodyPart> parts, Transform head, float k, Rgba metal)
     {
         var helmet = Attachment("helmet", head);
-        parts.Add(new BodyPart(helmet, PrimitiveMesh.Sphere, new Vec3(0.56f, 0.32f, 0.54f) * k, new Vec3(0, 0.39f, -0.01f) * k) { OwnColor = Steel });
+        parts.Add(new BodyPart(helmet, PrimitiveMesh.Sphere, new Vec3(0.56f, 0.32f, 0.54f) * k, new Vec3(0, 0.39f, -0.01f) * k) { OwnColor = metal });
         // The crest takes the side colour: a helmet reads as this side's even from far away.
         parts.Add(new BodyPart(helmet, PrimitiveMesh.RoundedBox, new Vec3(0.07f, 0.14f, 0.4f) * k, new Vec3(0, 0.56f, 0) * k));
     }

@@ -60,6 +60,7 @@ public static class CrowdCharacter
         capsule.Center = new Vec3(0, 0.65f, 0);
         capsule.Enabled = false;
         ragdoll.AddComponent<CrowdRagdollDataHolder>();
+        ragdoll.AddComponent<HitFlash>();
         var animators = ragdoll.AddComponent<MultipleAnimatorHandler>();
         // Winners walk to their cheering places with it; 2.5 u/s stays well inside the arrival radius per frame.
         ragdoll.AddComponent<MoveToPosition>().speed = 2.5f;
@@ -69,6 +70,7 @@ public static class CrowdCharacter
         {
             var skin = CharacterBody.BuildCrowdSkin(level, ragdoll.Transform);
             skin.AddComponent<HitParticleRequester>().hand = CharacterBody.FindHand(skin);
+            LevelBadge.Build(CharacterBody.FindChest(skin)!, level, CharacterBody.LevelScale(level));
             animators.skins.Add(skin);
             var renderer = skin.GetComponent<SkinnedMeshRenderer>();
             if (renderer != null) skinHandler.atlasMatRenderers.Add(renderer);
@@ -102,7 +104,30 @@ public static class CrowdCharacter
         skinHandler.highlightRenderer = ring;
         element.highlightObject = highlight;
         highlight.SetActive(false);
+
+        BuildPartnerMark(root, element);
         return root;
+    }
+
+    /// <summary>A gold ring, wider than the highlight, that marks an equal partner while the player drags.</summary>
+    private static void BuildPartnerMark(GameObject root, DraggableElement element)
+    {
+        var mark = Shapes.Child(root.Transform, "partner mark", Vec3.Zero);
+        mark.Transform.LocalPosition = new Vec3(0, 0.03f, 0);
+        var ring = mark.AddComponent<SpriteRenderer>();
+        ring.Sprite = "ring";
+        ring.Flat = true;
+        ring.Size = new Vector2(1.75f, 1.75f);
+        ring.Color = new Rgba(1f, 0.78f, 0.1f, 1f);
+        var glow = Shapes.Child(mark.Transform, "glow", new Vec3(0, -0.01f, 0));
+        var glowSprite = glow.AddComponent<SpriteRenderer>();
+        glowSprite.Sprite = "round";
+        glowSprite.Flat = true;
+        glowSprite.Size = new Vector2(1.7f, 1.7f);
+        glowSprite.Color = new Rgba(1f, 0.85f, 0.25f, 0.6f);
+        var logic = root.AddComponent<PartnerMark>();
+        logic.element = element;
+        logic.mark = mark;
     }
 
     private static void BuildHealthBar(Transform ragdoll)

@@ -62,6 +62,72 @@ public static class ParticleEffects
         ring.Lifetime = 0.45f;
         ring.Size = 0.13f;
         ring.EndSize = 0.3f;
+
+        // The pop: one soft white disc that swells and fades at once.
+        var pop = NewSystem("pop", root.Transform, 0x909, Rgba.White.WithAlpha(0.8f));
+        pop.Shape = ParticleShape.Point;
+        pop.BurstCount = 1;
+        pop.Speed = 0f;
+        pop.Lifetime = 0.22f;
+        pop.LifetimeSpread = 0f;
+        pop.Size = 0.8f;
+        pop.SizeSpread = 0f;
+        pop.EndSize = 3f;
+        return root.GameObject;
+    }
+
+    /// <summary>
+    /// A burst over a stage as a side takes it: a flash, a ring rolling out over the platform, a fountain of confetti
+    /// and gold sparks. The ring and the confetti take the colour set as start colour (the capturing side's); white
+    /// until then.
+    /// </summary>
+    public static GameObject BuildCaptureBurst(Transform? parent = null)
+    {
+        var root = NewSystem("capture burst", parent, 0xCA97, Rgba.White);
+        root.Shape = ParticleShape.Ring;
+        root.Radius = 0.8f;
+        root.BurstCount = 48;
+        root.Speed = 7f;
+        root.SpeedSpread = 0.2f;
+        root.Drag = 2.5f;
+        root.Gravity = -1.5f;
+        root.Lifetime = 0.9f;
+        root.Size = 0.7f;
+        root.EndSize = 0.3f;
+
+        var confetti = NewSystem("confetti", root.Transform, 0xC0F7, Rgba.White);
+        confetti.Shape = ParticleShape.ConeUp;
+        confetti.ConeAngle = 40f;
+        confetti.Radius = 1.5f;
+        confetti.BurstCount = 56;
+        confetti.Speed = 10f;
+        confetti.SpeedSpread = 0.5f;
+        confetti.Gravity = 11f;
+        confetti.Drag = 0.8f;
+        confetti.Lifetime = 1.3f;
+        confetti.Size = 0.5f;
+        confetti.EndSize = 0.8f;
+
+        var sparks = NewSystem("sparks", root.Transform, 0x5BA2, s_gold);
+        sparks.Shape = ParticleShape.Hemisphere;
+        sparks.Radius = 1f;
+        sparks.BurstCount = 24;
+        sparks.Speed = 6f;
+        sparks.Drag = 1.5f;
+        sparks.Gravity = 3f;
+        sparks.Lifetime = 0.8f;
+        sparks.Size = 0.25f;
+        sparks.EndSize = 0f;
+
+        var flash = NewSystem("flash", root.Transform, 0xF1A6, Rgba.White.WithAlpha(0.75f));
+        flash.Shape = ParticleShape.Point;
+        flash.BurstCount = 1;
+        flash.Speed = 0f;
+        flash.Lifetime = 0.3f;
+        flash.LifetimeSpread = 0f;
+        flash.Size = 2.5f;
+        flash.SizeSpread = 0f;
+        flash.EndSize = 3f;
         return root.GameObject;
     }
 

@@ -1,6 +1,7 @@
 using Stagehands.Game.Bench;
 using Stagehands.Game.Colors;
 using Stagehands.Game.Core;
+using Stagehands.Game.UI;
 
 namespace Stagehands.Game.Content.Layouts;
 
@@ -47,6 +48,7 @@ public static class BenchBuilder
         colorSetter.renderersToChangeColor.Add(Shapes.Mesh(spawn, PrimitiveMesh.Disc, new Vec3(1.5f, 1f, 1.5f), new Vec3(0, 0.03f, 0), s_portal));
 
         BenchMarksBuilder.Build(bench.Transform, layout);
+        bench.AddComponent<PartnerMarks>().bench = container;
         return bench;
     }
 }

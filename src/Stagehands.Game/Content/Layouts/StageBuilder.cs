@@ -1,4 +1,6 @@
+using Stagehands.Game.Content.Effects;
 using Stagehands.Game.Stages;
+using Stagehands.Game.UI;
 
 namespace Stagehands.Game.Content.Layouts;
 
@@ -43,6 +45,12 @@ public static class StageBuilder
         var capture = trigger.AddComponent<Stage>();
         capture.stageTop = top.Transform;
         capture.indicator = indicator.Transform;
+
+        var burst = ParticleEffects.BuildCaptureBurst(stage.Transform);
+        burst.Transform.LocalPosition = new Vec3(0, 0.3f, 0);
+        var look = stage.AddComponent<CaptureBurst>();
+        look.stage = capture;
+        look.burst = burst.GetComponent<ParticleSystem>();
         return stage;
     }
 }

@@ -27,6 +27,8 @@ internal static class LevelSceneBuilder
     /// <summary>The start screen's call to play, with the lessons on.</summary>
     public const string TapText = "TAP TO START";
 
+    private const int ConfettiPieces = 110;
+
     // The end screen's widths in canvas units; its panel and pill shrink together where the view is narrower.
     private const float EndPanelWidth = 940f;
     private const float EndPillWidth = 1040f;
@@ -102,6 +104,22 @@ internal static class LevelSceneBuilder
         tap.Color = new Rgba(1f, 0.88f, 0.45f, 1f);
     }
 
+    // Over the shade, under the panel: the win's confetti bursts from where the result stands.
+    private static void BuildConfetti(GameObject canvas)
+    {
+        var cloud = UiFactory.Element(canvas.Transform, "Confetti", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(0, -140));
+        var confetti = cloud.AddComponent<WinConfetti>();
+        confetti.activeStates = [GameplayStates.Win];
+        confetti.activeState = GameplayStates.Win;
+        Rgba[] colors = [GameMaterials.PlayerColor, new(1f, 0.8f, 0.2f, 1f), Rgba.White, new(1f, 0.45f, 0.6f, 1f), new(0.4f, 0.85f, 0.45f, 1f)];
+        for (int i = 0; i < ConfettiPieces; i++)
+        {
+            var piece = UiFactory.Element(cloud.Transform, "piece", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(44 + i % 3 * 8, 24 + i % 2 * 6), Vector2.Zero);
+            UiFactory.Image(piece, i % 4 == 0 ? "round" : "rect", colors[i % colors.Length], shadow: false, catchesPointer: false);
+            confetti.pieces.Add(piece.GetComponent<UiRect>()!);
+        }
+    }
+
     private static void BuildInGameScreen()
     {
         var canvas = ScreenCanvas("In Game Canvas", [GameplayStates.InGame], shown: false);
@@ -158,6 +176,7 @@ internal static class LevelSceneBuilder
 
         var shade = UiFactory.Fill(canvas.Transform, "shade");
         UiFactory.Image(shade, "rect", new Rgba(0.05f, 0.07f, 0.15f, 0.45f), shadow: false, catchesPointer: false);
+        BuildConfetti(canvas);
 
         var panel = UiFactory.Element(UiFactory.FitToWidth(canvas.Transform, EndPillWidth), "panel", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(EndPanelWidth, 480), new Vector2(0, -140));
         UiFactory.Image(panel, "panel", new Rgba(0.2f, 0.36f, 0.72f, 0.95f), shadow: true, catchesPointer: false);
