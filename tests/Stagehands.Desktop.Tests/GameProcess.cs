@@ -60,5 +60,30 @@ internal static class GameProcess
         return (p.ExitCode, output.GetAwaiter().GetResult(), error.GetAwaiter().GetResult());
     }
 
+    /// <summary>Runs the executable headless with its standard output a pipe whose reading end is closed at once.</summary>
+    public static (int ExitCode, string Error) RunWithOutputClosed(IReadOnlyList<string> args, int timeoutMs = 120_000)
+    {
+        var psi = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        psi.ArgumentList.Add(typeof(Program).Assembly.Location);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment.Remove("DISPLAY");
+        psi.Environment.Remove("WAYLAND_DISPLAY");
+        using var p = Process.Start(psi)!;
+        p.StandardOutput.Close();
+        var error = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeoutMs))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException("the game did not exit in time");
+        }
+        p.WaitForExit();
+        return (p.ExitCode, error.GetAwaiter().GetResult());
+    }
+
     public static string TempDir() => Directory.CreateTempSubdirectory("stagehands-test-").FullName;
 }

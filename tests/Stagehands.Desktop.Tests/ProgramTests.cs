@@ -62,6 +62,20 @@ public sealed partial class ProgramTests
         if (brokenSave) Assert.Single(File.ReadAllLines(Path.Combine(data, "stagehands.log")), l => l.StartsWith("warning: Saved progress", StringComparison.Ordinal));
     }
 
+    // A reader that has gone (a run piped into a program that quit) is a failure too, which .NET's console stream
+    // would drop without a word: the results are lost, so the run must not say 0.
+    [Fact]
+    public void Results_piped_to_a_reader_that_has_gone_exit_1_and_the_progress_is_saved()
+    {
+        string data = GameProcess.TempDir();
+
+        var (code, error) = GameProcess.RunWithOutputClosed(["--headless", "--autoplay", "--levels", "1", "--seed", "3", "--data-dir", data]);
+
+        Assert.True(code == 1, error);
+        Assert.Equal("The results could not be written to standard output (Broken pipe).", error.Trim());
+        Assert.Equal(1, JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "prefs.json"))).RootElement.GetProperty("Level").GetInt32());
+    }
+
     [GeneratedRegex(@"^frames=\d+ mean_ms=\d+\.\d{3} p99_ms=\d+\.\d{3}$")]
     private static partial Regex ClosingLine();
 }
