@@ -16,8 +16,9 @@ public sealed class BalanceLabRunnerTests
         using var lab = new BalanceLabRunner(workers: 3);
         var measures = lab.Play(folder.Path, [new LayoutRun(1, 1, 5), new LayoutRun(0, 2, 5)], BotPolicy.Mirror, 40f);
 
-        // One level per seed and computer level, each won or stalled at the 40 s limit.
-        Assert.Equal([3, 6], measures.Select(m => m.Levels));
+        // One level per seed and computer level of the proof, each won or stalled at the 40 s limit.
+        int perSeed = LabPlan.MirrorComputerLevels.Count;
+        Assert.Equal([perSeed, 2 * perSeed], measures.Select(m => m.Levels));
         Assert.All(measures, m => Assert.Equal(m.Levels, m.Decided + m.Stalled));
         Assert.All(measures, m => Assert.InRange(m.MedianSeconds, 1, 40.1));
     }

@@ -86,8 +86,8 @@ public sealed class GeneratorTests : IDisposable
     [InlineData(0.17f, 3)]
     [InlineData(0.49f, 3)]
     [InlineData(0.5f, 2)]
-    [InlineData(0.83f, 2)]
-    [InlineData(0.84f, 1)]
+    [InlineData(0.89f, 2)]
+    [InlineData(0.9f, 1)]
     [InlineData(1f, 1)]
     public void Harder_asks_have_fewer_stages_from_four_at_the_easiest_to_one_at_the_hardest(float difficulty, int stages) =>
         Assert.All(Enumerable.Range(1, 50), seed => Assert.Equal(stages, LayoutGenerator.Recipe(seed, difficulty).StageCount));

@@ -18,7 +18,7 @@ internal static class MakerCommandLine
         var count = Whole("--count", "Layouts in the finished set, the hand-made ones included (default 50)", 2, 1000);
         var seed = Whole("--seed", "First candidate seed (default 1); one seed makes one set", int.MinValue, int.MaxValue);
         var attempts = Whole("--attempts", "Candidates tried for each place of the set before giving up (default 30)", 1, 1000);
-        var proofSeeds = Whole("--proof-seeds", "Seeds per computer level of the mirror bot's proof (default 40: 120 levels)", 1, 100_000);
+        var proofSeeds = Whole("--proof-seeds", "Seeds per computer level of the mirror bot's proof (default 40: 160 levels)", 1, 100_000);
         var skilledSeeds = Whole("--skilled-seeds", "Seeds per computer level of the skilled bot's measure, against the computer at levels 25, 35 and 50 (default 50)", 1, 100_000);
         var screenSeeds = Whole("--screen-seeds", "Seeds per computer level of a candidate's first measure (default 10)", 1, 100_000);
         var searchSeeds = Whole("--search-seeds", "Seeds per computer level of each further measure while balancing (default 40)", 1, 100_000);

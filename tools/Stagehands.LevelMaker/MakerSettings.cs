@@ -21,7 +21,7 @@ public sealed record MakerSettings
     /// <summary>Seeds per computer level for each further measure while balancing.</summary>
     public int SearchSeeds { get; init; } = 40;
 
-    /// <summary>Seeds per computer level of the mirror bot's proof (three computer levels: 40 make 120 levels).</summary>
+    /// <summary>Seeds per computer level of the mirror bot's proof (four computer levels: 40 make 160 levels).</summary>
     public int ProofSeeds { get; init; } = 40;
 
     /// <summary>Seeds per computer level of the skilled bot's measure (three computer levels: 50 make 150 levels).</summary>

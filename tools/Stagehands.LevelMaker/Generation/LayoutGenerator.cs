@@ -66,15 +66,21 @@ public static class LayoutGenerator
         };
     }
 
-    // Four stages at difficulty 0, one at difficulty 1, each count over an even share of the way between. A good
-    // player wins more the more stages there are (the computer spreads its riders at random, the player can gather
-    // them; measured against the computer at its fastest: one stage 33 %, two 63 %, three 75 %, four 89 %), so fewer
-    // stages make a harder level.
-    private static int StageCount(float difficulty)
+    // Four stages at difficulty 0, one at difficulty 1: a good player wins more the more stages there are (the
+    // computer spreads its riders at random, the player can gather them), so fewer stages make a harder level. One stage takes
+    // the last tenth of the way only: under one stage, benches of three or four slots fall into stalemates of idle
+    // sides that the whistle settles by lot, and boards of five or six slots play like the hand-made two, so a set of
+    // fifty finds about five more that play apart (with a sixth of the way, the eighth place found none in 30 tries).
+    private static int StageCount(float difficulty) => difficulty switch
     {
-        int span = GeneratorLimits.MaxStages - GeneratorLimits.MinStages;
-        return GeneratorLimits.MaxStages - (int)MathF.Round(difficulty * span);
-    }
+        < 1f / 6 => 4,
+        < 0.5f => 3,
+        < OneStageFrom => 2,
+        _ => 1,
+    };
+
+    /// <summary>The difficulty from which a recipe has a single stage.</summary>
+    public const float OneStageFrom = 0.9f;
 
     // Tenths keep sizes readable; rounding never leaves a range, whose ends are tenths themselves.
     private static float Tenth(float v) => MathF.Round(v * 10f) / 10f;

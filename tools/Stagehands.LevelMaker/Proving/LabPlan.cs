@@ -6,10 +6,12 @@ namespace Stagehands.LevelMaker.Proving;
 public static class LabPlan
 {
     /// <summary>
-    /// The mirror bot's proof plays the computer at its first level, its fifteenth and its fastest (its pause is at
-    /// its floor from 30 on): a layout must play fair at every pace a player meets it at.
+    /// The mirror bot's proof plays the computer at its first level, its fifteenth, its fastest (its pause is at
+    /// its floor from 30 on) and at 170, where the ramp's computer is as skilled as it gets (and the mirror bot with
+    /// it): a layout must play fair at every pace and every skill a player meets it at. Without 170, one-stage boards
+    /// that played fair at the first three came out at 28 % or 72 % there.
     /// </summary>
-    public static readonly IReadOnlyList<int> MirrorComputerLevels = [1, 15, 30];
+    public static readonly IReadOnlyList<int> MirrorComputerLevels = [1, 15, 30, 170];
 
     /// <summary>
     /// The skilled bot plays the computer where the ramp makes it a match for a good player: from level 25, the last

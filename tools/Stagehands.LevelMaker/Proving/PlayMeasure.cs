@@ -1,5 +1,6 @@
 using Stagehands.Play.Lab;
 using Stagehands.Game.Autoplay;
+using Stagehands.Game.Stages;
 
 namespace Stagehands.LevelMaker.Proving;
 
@@ -15,6 +16,12 @@ public sealed record PlayMeasure(int Levels, int PlayerWins, int ComputerWins, i
     /// <summary>The player's share of decided levels at each computer level played, by level; empty when not split.</summary>
     public IReadOnlyList<(int ComputerLevel, double WinRate)> Rates { get; init; } = [];
 
+    /// <summary>
+    /// Levels the whistle settled by lot, a tie in everything: both sides idle with equal crowds, which no tilt
+    /// mends (benches of three or four slots under one stage fall into it).
+    /// </summary>
+    public int ByLot { get; init; }
+
     /// <summary>The measure of <paramref name="results"/> (one layout's levels; a stalled level counts with its time limit).</summary>
     internal static PlayMeasure Of(IReadOnlyCollection<BalanceResult> results)
     {
@@ -26,6 +33,10 @@ public sealed record PlayMeasure(int Levels, int PlayerWins, int ComputerWins, i
             int wins = g.Count(r => r.Winner == LevelWinner.Player), decided = g.Count(r => r.Winner != LevelWinner.Stalled);
             return (g.Key, decided > 0 ? (double)wins / decided : 0);
         }).ToList();
-        return new PlayMeasure(results.Count, player, computer, results.Count - player - computer, BalanceTable.Percentile(seconds, 0.5)) { Rates = rates };
+        return new PlayMeasure(results.Count, player, computer, results.Count - player - computer, BalanceTable.Percentile(seconds, 0.5))
+        {
+            Rates = rates,
+            ByLot = results.Count(r => r.Ending == LevelEnding.WhistleLot),
+        };
     }
 }

@@ -19,8 +19,8 @@ public enum SearchStep
 /// <summary>
 /// Finds the tilt of a recipe at which the mirror bot wins the share of levels its difficulty aims at. Each round
 /// measures the current tilt, and the measures so far give the next (the player's share falls as the stages rise
-/// towards the computer). Levels that stall or run long are given up at once: moving the stages does not end a
-/// stalemate.
+/// towards the computer). Levels that stall, run long or keep ending by lot are given up at once: moving the stages
+/// does not end a stalemate.
 /// </summary>
 public sealed class TiltSearch
 {
@@ -44,6 +44,9 @@ public sealed class TiltSearch
 
     // A share this near all or nothing is saturated: the balance may be much farther off than the slope says.
     private const double SaturatedShare = 0.02;
+
+    // Levels settled by lot beyond this share are a stalemate of idle sides, not a matter of balance either.
+    private const double HopelessByLotShare = 0.05;
 
     // A median this far past the bar is not a matter of balance.
     private const double HopelessMedianMargin = 15;
@@ -90,6 +93,7 @@ public sealed class TiltSearch
     {
         _measures.Add((Tilt, m.WinRate, m.Decided));
         if (m.Stalled > 0) return Reject($"{m.Stalled} of {m.Levels} levels stalled while balancing");
+        if (m.ByLot > HopelessByLotShare * m.Levels) return Reject($"{m.ByLot} of {m.Levels} levels settled by lot while balancing");
         if (m.MedianSeconds > AcceptanceRules.MaxMedianSeconds + HopelessMedianMargin)
             return Reject($"median {m.MedianSeconds:0} s while balancing, over {AcceptanceRules.MaxMedianSeconds:0} s");
         if (m.Decided == 0) return Reject($"no level decided while balancing");
