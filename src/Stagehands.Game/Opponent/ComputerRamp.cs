@@ -15,10 +15,14 @@ public static class ComputerRamp
     /// <summary>The level from which the computer's choices grow better; its pause keeps quickening up to level 30.</summary>
     public const int FirstSkilledLevel = 20;
 
-    /// <summary>Skill gained per level from <see cref="FirstSkilledLevel"/> on, up to <see cref="MaxSkill"/>.</summary>
-    public const float SkillPerLevel = 0.004f;
+    /// <summary>
+    /// Skill gained per level from <see cref="FirstSkilledLevel"/> on, up to <see cref="MaxSkill"/>. With 0.004 a good
+    /// player still won 75–76 % of first attempts in some bands of ten levels from 51 to 90, where the later rounds
+    /// replay the layouts that stay open against a quick computer.
+    /// </summary>
+    public const float SkillPerLevel = 0.006f;
 
-    /// <summary>The most skill the computer reaches (at level 170): some of its choices stay random, as a person's do.</summary>
+    /// <summary>The most skill the computer reaches (at level 120): some of its choices stay random, as a person's do.</summary>
     public const float MaxSkill = 0.6f;
 
     /// <summary>Losses in a row on one level from which the computer eases off: one step for each of them, then one per further loss.</summary>

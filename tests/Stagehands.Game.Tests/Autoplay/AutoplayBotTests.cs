@@ -61,7 +61,7 @@ public sealed class AutoplayBotTests : GameWorld
         { false, 0, 0, 0, 30, 0.5f, 0f },        // a run pinned at its thirtieth, whatever is stored
         { true, 9, 40, 0, null, 1.5f, 0f },      // the ramp: the tenth level shown, however many were played
         { true, 9, 40, 2, null, 3.0f, 0f },      // eased two steps after losses: half the way to 3.5 s, twice
-        { true, 0, 0, 3, 100, 0.5f, 0.32f },     // pinned: that level alone, uneased
+        { true, 0, 0, 3, 100, 0.5f, 0.48f },     // pinned: that level alone, uneased
     };
 
     [Theory]
@@ -93,7 +93,7 @@ public sealed class AutoplayBotTests : GameWorld
         Boot(new GameOptions { Seed = 5, Store = new MemoryKeyValueStore(), Match = new MatchSettings { ComputerLevel = 100 } });
         var bot = AutoplayBot.Create(new BotSettings { Delay = 1.95f, MaxLevelSeconds = 300 });
         RunUntil(() => bot.ActionDelay > 0, 15);
-        Assert.Equal(0.32f, FindInLevel<AICrowdActionScheduler>().Strength.Skill, 4);
+        Assert.Equal(0.48f, FindInLevel<AICrowdActionScheduler>().Strength.Skill, 4);
         Assert.Equal((1.95f, 0f, 0f), (bot.ActionDelay, ((AICrowdElementDragger)bot.Dragger!).Skill, ((AICrowdLifter)bot.Lifter!).Skill));
     }
 

@@ -14,8 +14,8 @@ public sealed class ComputerRampTests : TestHost
     [InlineData(-3, 1.95f, 0f)]
     [InlineData(1, 1.95f, 0f)]
     [InlineData(20, 1.0f, 0f)]
-    [InlineData(30, 0.5f, 0.04f)]
-    [InlineData(100, 0.5f, 0.32f)]
+    [InlineData(30, 0.5f, 0.06f)]
+    [InlineData(100, 0.5f, 0.48f)]
     [InlineData(int.MaxValue, 0.5f, 0.6f)]
     public void Computer_level_sets_its_pause_and_its_skill(int level, float pause, float skill)
     {
