@@ -9,7 +9,7 @@ internal readonly record struct MixPart(int Stages, int Layout, string File, int
 /// <summary>
 /// The layouts the autoplay bench plays, so its figures stand for the set as a person plays it: for every number of
 /// stages the set has, its first layout with that many, measured for a share of the frames as large as that number's
-/// share of the set's layouts (the shipped set: 10 one-stage layouts of 50, 17 two-stage, 15 three, 8 four).
+/// share of the set's layouts (the shipped set: 7 one-stage layouts of 50, 20 two-stage, 15 three, 8 four).
 /// </summary>
 internal static class StageMix
 {

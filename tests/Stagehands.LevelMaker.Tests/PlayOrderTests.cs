@@ -60,9 +60,9 @@ public sealed class PlayOrderTests : IDisposable
     [Fact]
     public void Ordering_a_made_set_renames_its_generated_layouts_into_play_order_and_keeps_their_texts()
     {
-        // 01 hand-made, then generated ones of four stages (the shipped 32), three, two and one (21), in that order.
+        // 01 hand-made, then generated ones of four stages (the shipped 24), three, two and one (23), in that order.
         File.WriteAllText(_set.File("01.json"), TempFolder.Shipped("01.json"));
-        string[] shipped = ["32.json", "22.json", "06.json", "21.json"];
+        string[] shipped = ["24.json", "20.json", "06.json", "23.json"];
         for (int i = 0; i < shipped.Length; i++) File.WriteAllText(_set.File($"{i + 2:00}.json"), TempFolder.Shipped(shipped[i]));
 
         var set = new SetOrderer(new MakerSettings { LevelsFolder = _set.Path }, new StagesLab()).Order();
@@ -71,8 +71,8 @@ public sealed class PlayOrderTests : IDisposable
         Assert.Equal(TempFolder.Shipped("01.json"), File.ReadAllText(_set.File("01.json")));
         // The one-stage layout first, the four-stage one last, each file's text as it was.
         Assert.Equal([1, 1, 2, 3, 4], set.Entries.Select(e => e.Stages));
-        Assert.Equal(TempFolder.Shipped("21.json"), File.ReadAllText(_set.File("02.json")));
-        Assert.Equal(TempFolder.Shipped("32.json"), File.ReadAllText(_set.File("05.json")));
+        Assert.Equal(TempFolder.Shipped("23.json"), File.ReadAllText(_set.File("02.json")));
+        Assert.Equal(TempFolder.Shipped("24.json"), File.ReadAllText(_set.File("05.json")));
         Assert.StartsWith("seed ", set.Entries[1].Origin);
         Assert.DoesNotContain("tilt", set.Entries[1].Origin);
     }
