@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
 
@@ -34,28 +33,9 @@ internal static partial class LoudnessMeter
         return double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
     }
 
-    private static string Ffmpeg(params string[] args)
-    {
-        var psi = new ProcessStartInfo("ffmpeg") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        Process p;
-        try
-        {
-            p = Process.Start(psi)!;
-        }
-        catch (System.ComponentModel.Win32Exception e)
-        {
-            throw new InvalidOperationException("The loudness test needs ffmpeg (apt-get install ffmpeg).", e);
-        }
-        using (p)
-        {
-            _ = p.StandardOutput.ReadToEndAsync();
-            string report = p.StandardError.ReadToEnd();
-            p.WaitForExit();
-            if (p.ExitCode != 0) throw new InvalidOperationException("ffmpeg failed: " + report);
-            return report;
-        }
-    }
+    // ffmpeg's report, the ebur128 summary among it, is on standard error.
+    private static string Ffmpeg(params string[] args) =>
+        ExternalTool.Run("ffmpeg", args, "The loudness test needs ffmpeg (apt-get install ffmpeg).", timeoutMs: 300_000).Error;
 
     [GeneratedRegex(@"I:\s+(-?\d+(?:\.\d+)?) LUFS")]
     private static partial Regex IntegratedLine();

@@ -71,33 +71,8 @@ internal static class RealInput
     }
 
     /// <summary>Runs xdotool; what it printed.</summary>
-    public static string Xdotool(string[] args, int timeoutMs = 30_000)
-    {
-        var psi = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        Process p;
-        try
-        {
-            p = Process.Start(psi)!;
-        }
-        catch (System.ComponentModel.Win32Exception e)
-        {
-            throw new InvalidOperationException("The window input tests need xdotool (apt-get install xdotool).", e);
-        }
-        using (p)
-        {
-            var output = p.StandardOutput.ReadToEndAsync();
-            var error = p.StandardError.ReadToEndAsync();
-            if (!p.WaitForExit(timeoutMs))
-            {
-                p.Kill();
-                throw new TimeoutException($"xdotool {string.Join(' ', args)} did not finish in time");
-            }
-            p.WaitForExit();
-            if (p.ExitCode != 0) throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed: {error.GetAwaiter().GetResult()}");
-            return output.GetAwaiter().GetResult();
-        }
-    }
+    public static string Xdotool(string[] args, int timeoutMs = 30_000) =>
+        ExternalTool.Run("xdotool", args, "The window input tests need xdotool (apt-get install xdotool).", timeoutMs).Output;
 }
 
 /// <summary>Real input to another program's window, found by its title; points are in that window's pixels.</summary>

@@ -7,6 +7,7 @@ using Stagehands.Desktop.Rendering;
 using Stagehands.Engine.Core;
 using Stagehands.Engine.Rendering;
 using Stagehands.Engine.Scenes;
+using Stagehands.Engine.Services;
 using Stagehands.Game.Core.States;
 using Stagehands.Game.Scenes;
 using Stagehands.Game.Sound;
@@ -30,7 +31,7 @@ internal sealed partial class GameWindow : IDisposable
     private readonly TextWriter _output;
     private readonly TextWriter _error;
     private readonly WindowHooks? _hooks;
-    private readonly ScreenshotFile? _screenshot;
+    private readonly ReplacedFile? _screenshot;
     private string? _screenshotProblem;
     private readonly ColliderWalk _colliders = new();
     private readonly ViewNudge _nudge = new();
@@ -52,7 +53,7 @@ internal sealed partial class GameWindow : IDisposable
     private ViewLayout _layout;
     private int _windowWidth, _windowHeight;
 
-    public GameWindow(CommandLineOptions options, TextWriter output, TextWriter error, WindowHooks? hooks, ScreenshotFile? screenshot = null)
+    public GameWindow(CommandLineOptions options, TextWriter output, TextWriter error, WindowHooks? hooks, ReplacedFile? screenshot = null)
     {
         _options = options;
         _output = output;
@@ -131,7 +132,7 @@ internal sealed partial class GameWindow : IDisposable
     }
 
     /// <summary>One frame: input, engine, drawing, buffer swap. Returns its cost in milliseconds (the wait for the frame rate excluded).</summary>
-    private double RunFrame(int frame, float dt, ScreenshotFile? screenshot, long t0)
+    private double RunFrame(int frame, float dt, ReplacedFile? screenshot, long t0)
     {
         var host = _host!;
         if (GetScreenWidth() != _windowWidth || GetScreenHeight() != _windowHeight) Relayout(GetScreenWidth(), GetScreenHeight());
@@ -390,7 +391,7 @@ internal sealed partial class GameWindow : IDisposable
         DrawStats.State();
     }
 
-    private unsafe void SaveScreenshot(ScreenshotFile file)
+    private unsafe void SaveScreenshot(ReplacedFile file)
     {
         Rlgl.DrawRenderBatchActive();
         var img = LoadImageFromScreen();

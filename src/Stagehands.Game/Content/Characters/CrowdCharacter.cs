@@ -87,19 +87,9 @@ public static class CrowdCharacter
 
         // The ring takes the side's colour, which the bench under it is tinted in too: a white glow below it
         // keeps the partner readable from across the screen.
-        var highlight = Shapes.Child(root.Transform, "highlight", Vec3.Zero);
-        highlight.Transform.LocalPosition = new Vec3(0, 0.04f, 0);
-        var ring = highlight.AddComponent<SpriteRenderer>();
-        ring.Sprite = "ring";
-        ring.Flat = true;
-        ring.Size = new Vector2(1.35f, 1.35f);
-        var glow = Shapes.Child(highlight.Transform, "glow", Vec3.Zero);
-        glow.Transform.LocalPosition = new Vec3(0, -0.01f, 0);
-        var glowSprite = glow.AddComponent<SpriteRenderer>();
-        glowSprite.Sprite = "round";
-        glowSprite.Flat = true;
-        glowSprite.Size = new Vector2(1.5f, 1.5f);
-        glowSprite.Color = new Rgba(1f, 1f, 0.9f, 0.55f);
+        var ring = Shapes.FlatSprite(root.Transform, "highlight", new Vec3(0, 0.04f, 0), "ring", 1.35f);
+        var highlight = ring.GameObject;
+        Shapes.FlatSprite(highlight.Transform, "glow", new Vec3(0, -0.01f, 0), "round", 1.5f, new Rgba(1f, 1f, 0.9f, 0.55f));
         highlight.AddComponent<DraggableElementMaterialHighlighter>().highlightRenderer = ring;
         skinHandler.highlightRenderer = ring;
         element.highlightObject = highlight;
@@ -112,19 +102,8 @@ public static class CrowdCharacter
     /// <summary>A gold ring, wider than the highlight, that marks an equal partner while the player drags.</summary>
     private static void BuildPartnerMark(GameObject root, DraggableElement element)
     {
-        var mark = Shapes.Child(root.Transform, "partner mark", Vec3.Zero);
-        mark.Transform.LocalPosition = new Vec3(0, 0.03f, 0);
-        var ring = mark.AddComponent<SpriteRenderer>();
-        ring.Sprite = "ring";
-        ring.Flat = true;
-        ring.Size = new Vector2(1.75f, 1.75f);
-        ring.Color = new Rgba(1f, 0.78f, 0.1f, 1f);
-        var glow = Shapes.Child(mark.Transform, "glow", new Vec3(0, -0.01f, 0));
-        var glowSprite = glow.AddComponent<SpriteRenderer>();
-        glowSprite.Sprite = "round";
-        glowSprite.Flat = true;
-        glowSprite.Size = new Vector2(1.7f, 1.7f);
-        glowSprite.Color = new Rgba(1f, 0.85f, 0.25f, 0.6f);
+        var mark = Shapes.FlatSprite(root.Transform, "partner mark", new Vec3(0, 0.03f, 0), "ring", 1.75f, new Rgba(1f, 0.78f, 0.1f, 1f)).GameObject;
+        Shapes.FlatSprite(mark.Transform, "glow", new Vec3(0, -0.01f, 0), "round", 1.7f, new Rgba(1f, 0.85f, 0.25f, 0.6f));
         var logic = root.AddComponent<PartnerMark>();
         logic.element = element;
         logic.mark = mark;

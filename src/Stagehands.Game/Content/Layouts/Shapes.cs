@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Stagehands.Game.Content.Layouts;
 
 /// <summary>Small helpers for building layout objects out of primitives.</summary>
@@ -10,6 +12,20 @@ internal static class Shapes
         go.Transform.SetParent(parent, worldPositionStays: false);
         go.Transform.LocalPosition = localPosition;
         return go;
+    }
+
+    /// <summary>
+    /// A child lying flat at a local position, drawing <paramref name="sprite"/> <paramref name="size"/> wide, in
+    /// <paramref name="color"/> when given.
+    /// </summary>
+    public static SpriteRenderer FlatSprite(Transform parent, string name, Vec3 localPosition, string sprite, float size, Rgba? color = null)
+    {
+        var renderer = Child(parent, name, localPosition).AddComponent<SpriteRenderer>();
+        renderer.Sprite = sprite;
+        renderer.Flat = true;
+        renderer.Size = new Vector2(size, size);
+        if (color is { } c) renderer.Color = c;
+        return renderer;
     }
 
     /// <summary>A mesh renderer on <paramref name="go"/>.</summary>
